@@ -1,0 +1,24 @@
+using System.Collections;
+
+namespace Grainfall.Platform.Core;
+
+/// <summary>A running timed routine; stop it through its owner or the scheduler.</summary>
+public sealed class RoutineHandle
+{
+    internal RoutineHandle(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    public Component Owner { get; }
+
+    internal IEnumerator Body { get; }
+
+    internal double ResumeAt { get; set; }
+
+    internal long ResumeFrame { get; set; }
+
+    /// <summary>False once the routine finished, was stopped or its object was destroyed.</summary>
+    public bool IsRunning { get; internal set; } = true;
+}

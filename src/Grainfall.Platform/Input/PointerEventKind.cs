@@ -1,0 +1,7 @@
+namespace Grainfall.Platform.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Up,
+}

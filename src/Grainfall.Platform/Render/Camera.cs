@@ -1,0 +1,59 @@
+using System.Numerics;
+using Grainfall.Platform.Core;
+
+namespace Grainfall.Platform.Render;
+
+/// <summary>
+/// A perspective camera looking along the world's +z (x right, y up), placed by its object.
+/// Screen positions are in pixels of the 540×960 reference screen, origin top left.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const float ReferenceWidth = 540f;
+    public const float ReferenceHeight = 960f;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public bool IsMain { get; set; } = true;
+
+    public Rgba Background { get; set; } = Rgba.FromHex("#1b2436");
+
+    public float Aspect => ReferenceWidth / ReferenceHeight;
+
+    /// <summary>The world point at <paramref name="depth"/> units in front of the camera under a screen point.</summary>
+    public Vector3 ScreenToWorld(Vector2 screen, float depth)
+    {
+        var halfH = depth * MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        var halfW = halfH * Aspect;
+        var nx = (screen.X / ReferenceWidth * 2f) - 1f;
+        var ny = 1f - (screen.Y / ReferenceHeight * 2f);
+        var local = new Vector3(nx * halfW, ny * halfH, depth);
+        return SceneObject.Position + Vector3.Transform(local, SceneObject.Rotation);
+    }
+
+    /// <summary>The screen point of a world point, and its depth in front of the camera.</summary>
+    public Vector2 WorldToScreen(Vector3 world, out float depth)
+    {
+        var local = Vector3.Transform(world - SceneObject.Position, Quaternion.Inverse(SceneObject.Rotation));
+        depth = local.Z;
+        var d = MathF.Max(local.Z, 1e-6f);
+        var halfH = d * MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        var halfW = halfH * Aspect;
+        return new Vector2((local.X / halfW + 1f) * 0.5f * ReferenceWidth, (1f - (local.Y / halfH)) * 0.5f * ReferenceHeight);
+    }
+
+    /// <summary>The scene's main camera, if any.</summary>
+    public static Camera? Main(Engine engine)
+    {
+        foreach (var c in engine.FindObjectsOfType<Camera>())
+        {
+            if (c.IsMain && c.Enabled)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Grainfall.Platform.Render;
+
+/// <summary>
+/// Vertices and a triangle list (three indices a triangle) in an object's local frame, with
+/// normals. A renderer uploads it again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+    private int[] _triangles = [];
+    private Vector3[] _normals = [];
+    private int _vertexCount;
+    private int _indexCount;
+
+    public Mesh(string name = "") => Name = name;
+
+    public string Name { get; set; }
+
+    public int Version { get; private set; }
+
+    public int VertexCount => _vertexCount;
+
+    public int IndexCount => _indexCount;
+
+    public ReadOnlySpan<Vector3> Vertices => _vertices.AsSpan(0, _vertexCount);
+
+    public ReadOnlySpan<int> Triangles => _triangles.AsSpan(0, _indexCount);
+
+    public ReadOnlySpan<Vector3> Normals => _normals.AsSpan(0, Math.Min(_normals.Length, _vertexCount));
+
+    /// <summary>Optional per-vertex colours; empty when the mesh is drawn in its material colour.</summary>
+    public Rgba[] Colors { get; set; } = [];
+
+    /// <summary>Replaces the vertices; the buffers are reused when large enough.</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> vertices)
+    {
+        if (_vertices.Length < vertices.Length)
+        {
+            _vertices = new Vector3[Math.Max(vertices.Length, _vertices.Length * 2)];
+        }
+
+        vertices.CopyTo(_vertices);
+        _vertexCount = vertices.Length;
+        Version++;
+    }
+
+    public void SetTriangles(ReadOnlySpan<int> triangles)
+    {
+        if (_triangles.Length < triangles.Length)
+        {
+            _triangles = new int[Math.Max(triangles.Length, _triangles.Length * 2)];
+        }
+
+        triangles.CopyTo(_triangles);
+        _indexCount = triangles.Length;
+        Version++;
+    }
+
+    /// <summary>Normals as the area-weighted average of the faces around each vertex.</summary>
+    public void RecalculateNormals()
+    {
+        if (_normals.Length < _vertexCount)
+        {
+            _normals = new Vector3[Math.Max(_vertexCount, _normals.Length * 2)];
+        }
+
+        Array.Clear(_normals, 0, _vertexCount);
+        for (var i = 0; i + 2 < _indexCount; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            _normals[a] += n;
+            _normals[b] += n;
+            _normals[c] += n;
+        }
+
+        for (var i = 0; i < _vertexCount; i++)
+        {
+            var n = _normals[i];
+            var len = n.Length();
+            _normals[i] = len > 1e-12f ? n / len : -Vector3.UnitZ;
+        }
+
+        Version++;
+    }
+
+    public void Clear()
+    {
+        _vertexCount = 0;
+        _indexCount = 0;
+        Version++;
+    }
+}
