@@ -33,6 +33,9 @@ public sealed class Body2D : Component
 
     public bool IsAwake { get; set; } = true;
 
+    /// <summary>The last pose change came from a move call: a kinematic body sweeps to it instead of jumping.</summary>
+    internal bool PendingMove { get; set; }
+
     /// <summary>The body's rotation in degrees about z, as the physics world sees it.</summary>
     public float Rotation => SceneObject.AngleZ;
 
@@ -40,10 +43,21 @@ public sealed class Body2D : Component
     public void MoveRotation(float degrees)
     {
         var p = SceneObject.Position;
+        PendingMove = true;
         SceneObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
         SceneObject.Position = p;
     }
 
     /// <summary>Moves the body to the point during the next step, pushing what it touches.</summary>
-    public void MovePosition(Vector2 position) => SceneObject.Position = new Vector3(position, SceneObject.Position.Z);
+    public void MovePosition(Vector2 position)
+    {
+        PendingMove = true;
+        SceneObject.Position = new Vector3(position, SceneObject.Position.Z);
+    }
+
+    protected internal override void OnEnabled() => Engine.Physics.AddBody(this);
+
+    protected internal override void OnDisabled() => Engine.Physics.RemoveBody(this);
+
+    protected internal override void OnDestroyed() => Engine.Physics.RemoveBody(this);
 }

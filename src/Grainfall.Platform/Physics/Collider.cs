@@ -22,4 +22,10 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider moves with, if any.</summary>
     public Body2D? AttachedBody => SceneObject.GetComponentInParent<Body2D>();
+
+    protected internal override void OnEnabled() => Engine.Physics.AddCollider(this);
+
+    protected internal override void OnDisabled() => Engine.Physics.RemoveCollider(this);
+
+    protected internal override void OnDestroyed() => Engine.Physics.RemoveCollider(this);
 }

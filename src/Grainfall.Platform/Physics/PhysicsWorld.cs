@@ -1,5 +1,10 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Grainfall.Platform.Physics;
 
@@ -10,23 +15,365 @@ namespace Grainfall.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(Engine engine) => Engine = engine;
+    /// <summary>Aether's linear slop: shorter edges are accepted silently and break contacts.</summary>
+    private const float WeldDistance = 0.005f;
+
+    private readonly World _world;
+    private readonly List<BodyState> _bodies = [];
+    private readonly Dictionary<Body2D, BodyState> _bodyOf = [];
+    private readonly List<ColliderState> _colliders = [];
+    private readonly Dictionary<Collider, ColliderState> _colliderOf = [];
+    private readonly Dictionary<(ColliderState, ColliderState), ContactPair> _pairs = [];
+    private readonly List<ContactRecord> _events = [];
+    private readonly List<(ColliderState, ColliderState)> _apart = [];
+    private long _nextColliderId;
+    private bool _structureDirty;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        Engine = engine;
+        _world = new World(new AVector2(0f, -9.81f));
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
+    }
 
     public Engine Engine { get; }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
+    /// <summary>Side of the square tiles (metres, in the body's frame) at which polygon outlines are cut into chains.</summary>
+    internal float ChainTileSize { get; set; } = 1f;
+
+    /// <summary>Bodies in the world, the static bodies of colliders without a <see cref="Body2D"/> included.</summary>
+    public int BodyCount
+    {
+        get
+        {
+            Prepare();
+            return _world.BodyList.Count;
+        }
+    }
+
+    /// <summary>Fixture contacts that touch now.</summary>
+    public int ContactCount
+    {
+        get
+        {
+            var n = 0;
+            for (var c = _world.ContactList.Next; c != _world.ContactList; c = c.Next)
+            {
+                if (c.IsTouching)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Fixtures that make up a collider (a polygon collider has one per chain piece); 0 when it is not in the world.</summary>
+    public int FixtureCountOf(Collider collider)
+    {
+        Prepare();
+        return _colliderOf.TryGetValue(collider, out var s) ? s.FixtureCount : 0;
+    }
+
+    /// <summary>Colliders containing the point, in registration order; a polygon collider when the point is inside its solid.</summary>
+    public List<Collider> OverlapPoint(Vector2 point)
+    {
+        Prepare();
+        SyncColliders();
+        var p = new AVector2(point.X, point.Y);
+        var result = new List<Collider>();
+        foreach (var s in _colliders)
+        {
+            if (s.Contains(p))
+            {
+                result.Add(s.Collider);
+            }
+        }
+
+        return result;
+    }
+
+    internal void AddBody(Body2D body)
+    {
+        if (_bodyOf.ContainsKey(body))
+        {
+            return;
+        }
+
+        var o = body.SceneObject;
+        var b = _world.CreateBody(new AVector2(o.Position.X, o.Position.Y), o.AngleZ * (MathF.PI / 180f), BodyState.ToAether(body.Kind));
+        var state = new BodyState(body, b);
+        b.Tag = state;
+        _bodies.Add(state);
+        _bodyOf.Add(body, state);
+        _structureDirty = true;
+    }
+
+    internal void RemoveBody(Body2D body)
+    {
+        if (!_bodyOf.Remove(body, out var state))
+        {
+            return;
+        }
+
+        foreach (var c in _colliders)
+        {
+            if (c.Owner == state)
+            {
+                c.Detach(_world);
+            }
+        }
+
+        _world.Remove(state.Body);
+        _bodies.Remove(state);
+        _structureDirty = true;
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (_colliderOf.ContainsKey(collider))
+        {
+            return;
+        }
+
+        var state = new ColliderState(collider, _nextColliderId++);
+        _colliders.Add(state);
+        _colliderOf.Add(collider, state);
+        _structureDirty = true;
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (!_colliderOf.Remove(collider, out var state))
+        {
+            return;
+        }
+
+        state.Detach(_world);
+        _colliders.Remove(state);
+    }
+
     /// <summary>Pushes transforms that the game changed into the bodies (before the step).</summary>
     internal void SyncFromScene()
     {
+        Prepare();
+        SyncBodies(GameTime.FixedDeltaTime);
+        SyncColliders();
     }
 
     internal void Step(float dt)
     {
+        // Components moved bodies in their physics steps, after the first sync.
+        Prepare();
+        SyncBodies(dt);
+        SyncColliders();
+        var gravity = new AVector2(Gravity.X, Gravity.Y);
+        _world.Gravity = gravity;
+        foreach (var b in _bodies)
+        {
+            b.ApplyGravity(gravity);
+        }
+
+        _world.Step(dt);
+        foreach (var b in _bodies)
+        {
+            b.SyncOut();
+        }
+
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.Touching <= 0)
+            {
+                _apart.Add(key);
+            }
+        }
+
+        foreach (var key in _apart)
+        {
+            _pairs.Remove(key);
+        }
+
+        _apart.Clear();
     }
 
     /// <summary>Delivers the begin notifications collected during the last step.</summary>
     internal void DeliverContacts()
     {
+        if (_events.Count == 0)
+        {
+            return;
+        }
+
+        var events = _events.ToArray();
+        _events.Clear();
+        foreach (var e in events)
+        {
+            var a = e.A.Collider;
+            var b = e.B.Collider;
+            if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (e.IsTrigger)
+            {
+                DeliverTrigger(a, b);
+                if (a.IsActiveAndEnabled && b.IsActiveAndEnabled)
+                {
+                    DeliverTrigger(b, a);
+                }
+            }
+            else
+            {
+                DeliverCollision(new Collision2D(a, b, e.VelocityB - e.VelocityA, e.Point));
+                if (a.IsActiveAndEnabled && b.IsActiveAndEnabled)
+                {
+                    DeliverCollision(new Collision2D(b, a, e.VelocityA - e.VelocityB, e.Point));
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<Component> Receivers(Collider collider)
+    {
+        var own = collider.SceneObject;
+        foreach (var c in own.Components.ToArray())
+        {
+            yield return c;
+        }
+
+        var bodyObject = collider.AttachedBody?.SceneObject;
+        if (bodyObject is not null && bodyObject != own)
+        {
+            foreach (var c in bodyObject.Components.ToArray())
+            {
+                yield return c;
+            }
+        }
+    }
+
+    private static void DeliverTrigger(Collider self, Collider other)
+    {
+        foreach (var c in Receivers(self))
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                c.OnTriggerBegin(other);
+            }
+        }
+    }
+
+    private static void DeliverCollision(Collision2D collision)
+    {
+        foreach (var c in Receivers(collision.Collider))
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                c.OnCollisionBegin(collision);
+            }
+        }
+    }
+
+    /// <summary>Hangs new and orphaned colliders on their bodies; runs outside steps only.</summary>
+    private void Prepare()
+    {
+        if (!_structureDirty || _world.IsLocked)
+        {
+            return;
+        }
+
+        _structureDirty = false;
+        foreach (var c in _colliders)
+        {
+            var attached = c.Collider.AttachedBody;
+            BodyState? owner = null;
+            if (attached is not null)
+            {
+                _bodyOf.TryGetValue(attached, out owner);
+            }
+
+            if (c.Body is null || c.Owner != owner)
+            {
+                c.Detach(_world);
+                c.Attach(_world, owner);
+            }
+        }
+    }
+
+    private void SyncBodies(float dt)
+    {
+        foreach (var b in _bodies)
+        {
+            b.SyncIn(dt);
+        }
+    }
+
+    private void SyncColliders()
+    {
+        foreach (var c in _colliders)
+        {
+            c.Sync(WeldDistance, ChainTileSize);
+        }
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not ColliderState a || contact.FixtureB.Tag is not ColliderState b)
+        {
+            return true;
+        }
+
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+        }
+
+        if (!_pairs.TryGetValue((a, b), out var pair))
+        {
+            pair = new ContactPair();
+            _pairs.Add((a, b), pair);
+        }
+
+        pair.Touching++;
+        if (pair.Reported)
+        {
+            return true;
+        }
+
+        pair.Reported = true;
+        var bodyA = contact.FixtureA.Tag == a ? contact.FixtureA.Body : contact.FixtureB.Body;
+        var bodyB = contact.FixtureA.Tag == a ? contact.FixtureB.Body : contact.FixtureA.Body;
+        var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        var point = BodyState.FromAether(bodyB.Position);
+        if (!trigger && contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out _, out FixedArray2<AVector2> points);
+            point = BodyState.FromAether(points[0]);
+        }
+
+        _events.Add(new ContactRecord(a, b, trigger, BodyState.FromAether(bodyA.LinearVelocity), BodyState.FromAether(bodyB.LinearVelocity), point));
+        return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not ColliderState a || contact.FixtureB.Tag is not ColliderState b)
+        {
+            return;
+        }
+
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+        }
+
+        if (_pairs.TryGetValue((a, b), out var pair))
+        {
+            pair.Touching--;
+        }
     }
 }

@@ -1,0 +1,342 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Grainfall.Platform.Physics;
+
+/// <summary>The fixtures of one <see cref="Collider"/> and the body they hang on.</summary>
+internal sealed class ColliderState
+{
+    private readonly List<Fixture> _fixtures = [];
+    private List<ChainPiece> _pieces = [];
+    private readonly List<AVector2[]> _paths = [];
+    private Affine2 _toBody;
+    private float _size0;
+    private float _size1;
+    private int _pathVersion = int.MinValue;
+    private bool _built;
+    private bool _isTrigger;
+    private float _friction;
+    private float _restitution;
+    private float _density;
+    private Vector2 _offset;
+    private int _staticVersion = int.MinValue;
+
+    public ColliderState(Collider collider, long id)
+    {
+        Collider = collider;
+        Id = id;
+    }
+
+    public Collider Collider { get; }
+
+    /// <summary>Registration order; orders contact pairs.</summary>
+    public long Id { get; }
+
+    /// <summary>The registered body this collider moves with, or null when it has a static body of its own.</summary>
+    public BodyState? Owner { get; private set; }
+
+    /// <summary>The Aether body the fixtures are on.</summary>
+    public Body? Body { get; private set; }
+
+    public int FixtureCount => _fixtures.Count + _pieces.Count;
+
+    /// <summary>Hangs the collider on a body: the owner's, or a new static one at the object's pose.</summary>
+    public void Attach(World world, BodyState? owner)
+    {
+        Owner = owner;
+        if (owner is not null)
+        {
+            Body = owner.Body;
+        }
+        else
+        {
+            var o = Collider.SceneObject;
+            Body = world.CreateBody(new AVector2(o.Position.X, o.Position.Y), o.AngleZ * (MathF.PI / 180f), BodyType.Static);
+            _staticVersion = o.TransformVersion;
+        }
+
+        Body.Tag = owner;
+        _built = false;
+        _pathVersion = int.MinValue;
+    }
+
+    /// <summary>Takes the fixtures off their body; a static body of its own leaves the world.</summary>
+    public void Detach(World world)
+    {
+        if (Body is null)
+        {
+            return;
+        }
+
+        if (Owner is null)
+        {
+            world.Remove(Body);
+        }
+        else if (Body.World is not null)
+        {
+            foreach (var f in _fixtures)
+            {
+                Body.Remove(f);
+            }
+
+            foreach (var p in _pieces)
+            {
+                if (p.Fixture is not null)
+                {
+                    Body.Remove(p.Fixture);
+                }
+            }
+        }
+
+        _fixtures.Clear();
+        _pieces.Clear();
+        _paths.Clear();
+        Body = null;
+        Owner = null;
+        _built = false;
+    }
+
+    /// <summary>Brings the fixtures up to date with the collider's settings, scale and paths.</summary>
+    public void Sync(float weld, float tile)
+    {
+        if (Body is null)
+        {
+            return;
+        }
+
+        var c = Collider;
+        var o = c.SceneObject;
+        if (Owner is null && o.TransformVersion != _staticVersion)
+        {
+            _staticVersion = o.TransformVersion;
+            var p = new AVector2(o.Position.X, o.Position.Y);
+            var a = o.AngleZ * (MathF.PI / 180f);
+            if (p != Body.Position || a != Body.Rotation)
+            {
+                Body.SetTransform(p, a);
+            }
+        }
+
+        var toBody = ToBody();
+        var materialChanged = c.IsTrigger != _isTrigger || c.Friction != _friction || c.Restitution != _restitution || c.Density != _density;
+        var frameChanged = !_built || !toBody.Near(_toBody) || c.Offset != _offset;
+        switch (c)
+        {
+            case CircleCollider circle:
+                if (frameChanged || materialChanged || circle.Radius != _size0)
+                {
+                    RebuildSimple(toBody);
+                }
+
+                break;
+            case BoxCollider box:
+                if (frameChanged || materialChanged || box.Size.X != _size0 || box.Size.Y != _size1)
+                {
+                    RebuildSimple(toBody);
+                }
+
+                break;
+            case PolygonCollider polygon:
+                if (frameChanged || polygon.Version != _pathVersion)
+                {
+                    RebuildChains(polygon, toBody, weld, tile);
+                }
+                else if (materialChanged)
+                {
+                    Remember(toBody);
+                    foreach (var p in _pieces)
+                    {
+                        ApplyMaterial(p.Fixture!);
+                    }
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Whether the world point lies inside this collider (polygons: inside the solid).</summary>
+    public bool Contains(AVector2 point)
+    {
+        if (Body is null)
+        {
+            return false;
+        }
+
+        if (Collider is PolygonCollider)
+        {
+            return ChainBuilder.InsideSolid(_paths, Body.GetLocalPoint(point));
+        }
+
+        foreach (var f in _fixtures)
+        {
+            if (f.TestPoint(ref point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Affine2 ToBody()
+    {
+        var o = Collider.SceneObject;
+        if (Owner is null || Owner.Component.SceneObject == o)
+        {
+            var s = o.LossyScale;
+            return Affine2.Scale(s.X, s.Y);
+        }
+
+        var m = o.LocalToWorld;
+        var b = Owner.Component.SceneObject;
+        var bp = b.Position;
+        var angle = b.AngleZ * (MathF.PI / 180f);
+        var cos = MathF.Cos(angle);
+        var sin = MathF.Sin(angle);
+        Vector2 Rotate(float x, float y) => new((x * cos) + (y * sin), (-x * sin) + (y * cos));
+        var ex = Rotate(m.M11, m.M12);
+        var ey = Rotate(m.M21, m.M22);
+        var t = Rotate(m.M41 - bp.X, m.M42 - bp.Y);
+        return new Affine2(ex.X, ex.Y, ey.X, ey.Y, t.X, t.Y);
+    }
+
+    private void Remember(Affine2 toBody)
+    {
+        var c = Collider;
+        _toBody = toBody;
+        _offset = c.Offset;
+        _isTrigger = c.IsTrigger;
+        _friction = c.Friction;
+        _restitution = c.Restitution;
+        _density = c.Density;
+        _built = true;
+    }
+
+    private void RebuildSimple(Affine2 toBody)
+    {
+        var body = Body!;
+        foreach (var f in _fixtures)
+        {
+            body.Remove(f);
+        }
+
+        _fixtures.Clear();
+        Remember(toBody);
+        var c = Collider;
+        Shape shape;
+        if (c is CircleCollider circle)
+        {
+            var s = c.SceneObject.LossyScale;
+            var radius = MathF.Max(circle.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), 0.001f);
+            _size0 = circle.Radius;
+            shape = new CircleShape(radius, c.Density) { Position = toBody.Apply(c.Offset) };
+        }
+        else
+        {
+            var box = (BoxCollider)c;
+            _size0 = box.Size.X;
+            _size1 = box.Size.Y;
+            var h = box.Size * 0.5f;
+            var corners = new Vertices(4)
+            {
+                toBody.Apply(c.Offset + new Vector2(-h.X, -h.Y)),
+                toBody.Apply(c.Offset + new Vector2(h.X, -h.Y)),
+                toBody.Apply(c.Offset + new Vector2(h.X, h.Y)),
+                toBody.Apply(c.Offset + new Vector2(-h.X, h.Y)),
+            };
+            shape = new PolygonShape(corners, c.Density);
+        }
+
+        var fixture = body.CreateFixture(shape);
+        ApplyMaterial(fixture);
+        _fixtures.Add(fixture);
+    }
+
+    private void RebuildChains(PolygonCollider polygon, Affine2 toBody, float weld, float tile)
+    {
+        var body = Body!;
+        var materialChanged = _built && (polygon.IsTrigger != _isTrigger || polygon.Friction != _friction || polygon.Restitution != _restitution || polygon.Density != _density);
+        Remember(toBody);
+        _pathVersion = polygon.Version;
+        _paths.Clear();
+        var fresh = new List<ChainPiece>();
+        for (var i = 0; i < polygon.PathCount; i++)
+        {
+            ChainBuilder.Build(polygon.GetPath(i), toBody, weld, tile, _paths, fresh);
+        }
+
+        // Pieces whose points did not change keep their fixtures, and with them their contacts'
+        // warm start and the sleep of the bodies resting on them.
+        var old = new Dictionary<int, List<ChainPiece>>(_pieces.Count);
+        foreach (var p in _pieces)
+        {
+            if (!old.TryGetValue(p.Hash, out var list))
+            {
+                old[p.Hash] = list = [];
+            }
+
+            list.Add(p);
+        }
+
+        foreach (var p in fresh)
+        {
+            if (old.TryGetValue(p.Hash, out var list))
+            {
+                var match = list.FindIndex(p.SameShape);
+                if (match >= 0)
+                {
+                    p.Fixture = list[match].Fixture;
+                    list.RemoveAt(match);
+                    if (materialChanged)
+                    {
+                        ApplyMaterial(p.Fixture!);
+                    }
+
+                    continue;
+                }
+            }
+        }
+
+        foreach (var list in old.Values)
+        {
+            foreach (var p in list)
+            {
+                body.Remove(p.Fixture!);
+            }
+        }
+
+        foreach (var p in fresh)
+        {
+            if (p.Fixture is null)
+            {
+                ChainShape shape;
+                if (p.Loop)
+                {
+                    shape = new ChainShape(new Vertices(p.Vertices), createLoop: true);
+                }
+                else
+                {
+                    shape = new ChainShape { Vertices = new Vertices(p.Vertices), PrevVertex = p.Prev, NextVertex = p.Next };
+                }
+
+                p.Fixture = body.CreateFixture(shape);
+                ApplyMaterial(p.Fixture);
+            }
+        }
+
+        _pieces = fresh;
+    }
+
+    private void ApplyMaterial(Fixture f)
+    {
+        var c = Collider;
+        f.IsSensor = c.IsTrigger;
+        f.Friction = c.Friction;
+        f.Restitution = c.Restitution;
+        f.Tag = this;
+    }
+}
