@@ -76,6 +76,7 @@ public sealed class PhysicsWorld
     public int FixtureCountOf(Collider collider)
     {
         Prepare();
+        SyncColliders();
         return _colliderOf.TryGetValue(collider, out var s) ? s.FixtureCount : 0;
     }
 
