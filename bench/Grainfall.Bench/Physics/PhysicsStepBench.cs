@@ -1,0 +1,137 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Physics;
+
+namespace Grainfall.Bench.Physics;
+
+/// <summary>
+/// One physics step with balls resting and rolling on three sand regions (outline plus holes, cut into
+/// chain pieces). Dug: one region's paths are handed over anew every step with a dent that changes, as
+/// the cutter does. Reference: every region's chains destroyed and recreated every step.
+/// </summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class PhysicsStepBench
+{
+    private Engine _engine = null!;
+    private PolygonCollider[] _regions = null!;
+    private int _step;
+
+    [Params(100, 300)]
+    public int Balls { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = new Engine(new EngineLog(TextWriter.Null));
+        _regions = new PolygonCollider[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var o = _engine.CreateObject($"region {i}");
+            o.Position = new Vector3(-4f + (4f * i), 0f, 0f);
+            _regions[i] = o.AddComponent<PolygonCollider>();
+            SetRegion(_regions[i], 0f);
+        }
+
+        Wall(new Vector2(-6.2f, 2f));
+        Wall(new Vector2(6.2f, 2f));
+        for (var i = 0; i < Balls; i++)
+        {
+            var o = _engine.CreateObject("ball");
+            o.Tag = "Ball";
+            o.Position = new Vector3(-5.8f + (11.6f * (i % 50) / 49f), 0.3f + (0.25f * (i / 50)), 0f);
+            o.AddComponent<Body2D>();
+            o.AddComponent<CircleCollider>();
+            o.LocalScale = new Vector3(0.1f + (0.1f * ((i * 37) % 11) / 10f));
+        }
+
+        for (var i = 0; i < 240; i++)
+        {
+            Step();
+        }
+    }
+
+    [Benchmark]
+    public void PathsUntouched() => Step();
+
+    [Benchmark]
+    public void OneRegionDug()
+    {
+        _step++;
+        SetRegion(_regions[1], 0.02f * (_step % 8));
+        Step();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void ReferenceRecreateAllChains()
+    {
+        _step++;
+        SetRegion(_regions[1], 0.02f * (_step % 8));
+        foreach (var r in _regions)
+        {
+            r.Enabled = false;
+            r.Enabled = true;
+        }
+
+        Step();
+    }
+
+    private static void SetRegion(PolygonCollider region, float dent)
+    {
+        // Outline 4 m wide and 5 m deep, points every 0.1 m like a marching-squares edge, with two holes.
+        var outline = new List<Vector2>();
+        for (var x = -2f; x < 2f - 1e-3f; x += 0.1f)
+        {
+            outline.Add(new Vector2(x, -5f));
+        }
+
+        for (var y = -5f; y < -1e-3f; y += 0.1f)
+        {
+            outline.Add(new Vector2(2f, y));
+        }
+
+        for (var x = 2f; x > -2f + 1e-3f; x -= 0.1f)
+        {
+            var d = MathF.Abs(x) < 0.6f ? dent * (0.6f - MathF.Abs(x)) : 0f;
+            outline.Add(new Vector2(x, -d));
+        }
+
+        for (var y = 0f; y > -5f + 1e-3f; y -= 0.1f)
+        {
+            outline.Add(new Vector2(-2f, y));
+        }
+
+        region.PathCount = 3;
+        region.SetPath(0, outline);
+        region.SetPath(1, Hole(new Vector2(-1f, -2.5f)));
+        region.SetPath(2, Hole(new Vector2(1f, -3.5f)));
+    }
+
+    private static Vector2[] Hole(Vector2 centre)
+    {
+        var path = new Vector2[40];
+        for (var i = 0; i < path.Length; i++)
+        {
+            var a = 2f * MathF.PI * i / path.Length;
+            path[i] = centre + (0.6f * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+        }
+
+        return path;
+    }
+
+    private void Wall(Vector2 position)
+    {
+        var o = _engine.CreateObject("wall");
+        o.Position = new Vector3(position, 0f);
+        o.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 4f);
+    }
+
+    private void Step()
+    {
+        var world = _engine.Physics;
+        world.SyncFromScene();
+        world.Step(GameTime.FixedDeltaTime);
+        world.DeliverContacts();
+    }
+}
