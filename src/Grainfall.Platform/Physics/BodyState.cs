@@ -91,9 +91,14 @@ internal sealed class BodyState
             var angle = o.AngleZ;
             if (position != _scenePosition || angle != _sceneAngle)
             {
+                // Small per-step changes of a kinematic part (a swinging paddle setting its own
+                // rotation) are swept too, so the part pushes balls instead of jumping through them.
+                var turn = angle - _sceneAngle;
+                turn -= MathF.Round(turn / 360f) * 360f;
+                var small = Vector2.Distance(position, _scenePosition) < 0.5f && MathF.Abs(turn) < 20f;
                 _scenePosition = position;
                 _sceneAngle = angle;
-                if (c.PendingMove && Kind == BodyKind.Kinematic)
+                if (Kind == BodyKind.Kinematic && (c.PendingMove || small))
                 {
                     SweepTo(ToAether(position), angle * DegToRad, dt);
                 }
