@@ -32,13 +32,24 @@ public sealed class GameTime
     /// <summary>Multiplies real frame time into game time; 0 pauses game time.</summary>
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>Between <see cref="Advance"/> and <see cref="EndFrame"/>.</summary>
+    internal bool InFrame { get; private set; }
+
+    /// <summary>The frame count of the next frame that is not yet under way.</summary>
+    internal long NextFrame => InFrame ? FrameCount + 1 : FrameCount;
+
     internal void Advance(float unscaledDelta)
     {
+        InFrame = true;
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * TimeScale;
         Time += DeltaTime;
         UnscaledTime += unscaledDelta;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }

@@ -5,6 +5,8 @@ namespace Grainfall.Platform.Core;
 /// <summary>A running timed routine; stop it through its owner or the scheduler.</summary>
 public sealed class RoutineHandle
 {
+    private bool _running = true;
+
     internal RoutineHandle(Component owner, IEnumerator body)
     {
         Owner = owner;
@@ -20,5 +22,9 @@ public sealed class RoutineHandle
     internal long ResumeFrame { get; set; }
 
     /// <summary>False once the routine finished, was stopped or its object was destroyed.</summary>
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning
+    {
+        get => _running && !Owner.SceneObject.IsDestroyed;
+        internal set => _running = value;
+    }
 }

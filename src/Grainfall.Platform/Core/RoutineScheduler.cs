@@ -117,13 +117,14 @@ public sealed class RoutineScheduler
         {
             case Wait { SecondsToWait: >= 0f } w:
                 r.ResumeAt = _time.Time + w.SecondsToWait;
-                r.ResumeFrame = _time.FrameCount + 1;
+                r.ResumeFrame = _time.NextFrame;
                 break;
             case IEnumerator:
                 throw new NotSupportedException("Nested routines are not supported; yield a Wait instead.");
             default:
+                // Started between frames (a host's scene load), it resumes in the first frame that runs.
                 r.ResumeAt = 0;
-                r.ResumeFrame = _time.FrameCount + 1;
+                r.ResumeFrame = _time.NextFrame;
                 break;
         }
     }

@@ -38,9 +38,11 @@ public sealed class SharedRandom
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max)
     {
-        var unit = (NextUInt() >> 8) / 16777215f;
-        return min + ((max - min) * unit);
+        return min + ((max - min) * Unit(NextUInt()));
     }
+
+    /// <summary>The top 24 bits over their largest value, so both 0 and 1 can come out.</summary>
+    internal static float Unit(uint bits) => (bits >> 8) / 16777215f;
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => Range(0f, 1f);

@@ -1,49 +1,457 @@
+using System.Globalization;
+using System.Text.Json;
 using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Storage;
 
 /// <summary>
-/// The settings store kept in a file of the data directory. It writes behind on its own (a few
-/// times a second at most, from <see cref="Tick"/>) and at <see cref="Flush"/> / <see cref="Dispose"/>.
+/// The settings store kept in <c>settings.json</c> of the data directory. It writes behind on its
+/// own (a few times a second at most, from <see cref="Tick"/>) and at <see cref="Flush"/> /
+/// <see cref="Dispose"/>.
+/// <para>
+/// A write never changes the settings file in place: the new content goes to a temp file that is
+/// flushed to disk, the current file is kept as <c>settings.json.bak</c>, and the temp file is
+/// renamed over the settings file; so a kill at any moment leaves the old or the new content.
+/// A damaged file is moved aside (<c>settings.json.damaged-*</c>), a warning names it, and the
+/// store goes on from the backup or from defaults. A lock file keeps a second copy of the game
+/// off the same directory.
+/// </para>
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {
-    private readonly MemorySettingsStore _values = new();
+    public const string FileName = "settings.json";
+    public const string BackupFileName = FileName + ".bak";
+    public const string LockFileName = "settings.lock";
 
-    private FileSettingsStore(string directory, EngineLog log)
+    /// <summary>The shortest time between two writes behind, in seconds.</summary>
+    public const double WriteInterval = 0.25;
+
+    private const string TempSuffix = ".tmp";
+
+    private readonly MemorySettingsStore _values = new();
+    private FileStream? _lock;
+    private bool _dirty;
+    private double? _lastWriteAt;
+    private bool _failing;
+    private bool _closed;
+
+    private FileSettingsStore(string directory, EngineLog log, FileStream lockStream)
     {
         Directory = directory;
         Log = log;
+        _lock = lockStream;
     }
 
     public string Directory { get; }
 
     public EngineLog Log { get; }
 
-    /// <summary>Opens (or creates) the store in a directory.</summary>
-    public static FileSettingsStore Open(string directory, EngineLog log) => new(directory, log);
+    public string FilePath => Path.Combine(Directory, FileName);
+
+    public string BackupPath => Path.Combine(Directory, BackupFileName);
+
+    /// <summary>Changes are waiting to be written.</summary>
+    public bool HasPendingChanges => _dirty;
+
+    /// <summary>Test hook: the next write stops right after this step as if the process were killed.</summary>
+    internal SettingsWriteStep? KillAfter { get; set; }
+
+    /// <summary>
+    /// Opens (or creates) the store in a directory and locks the directory for this process.
+    /// </summary>
+    /// <exception cref="SettingsStoreLockedException">Another open store holds the directory.</exception>
+    public static FileSettingsStore Open(string directory, EngineLog log)
+    {
+        directory = Path.GetFullPath(directory);
+        System.IO.Directory.CreateDirectory(directory);
+        var lockStream = AcquireLock(directory);
+        try
+        {
+            var store = new FileSettingsStore(directory, log, lockStream);
+            store.Load();
+            return store;
+        }
+        catch
+        {
+            lockStream.Dispose();
+            throw;
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
     public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
 
-    public void SetInt(string key, int value) => _values.SetInt(key, value);
+    public void SetInt(string key, int value)
+    {
+        if (_values.Values.TryGetValue(key, out var old) && old is int i && i == value)
+        {
+            return;
+        }
 
-    public void SetString(string key, string value) => _values.SetString(key, value);
+        _values.SetInt(key, value);
+        Changed(key);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (_values.Values.TryGetValue(key, out var old) && old is string s && s == value)
+        {
+            return;
+        }
+
+        _values.SetString(key, value);
+        Changed(key);
+    }
 
     public bool HasKey(string key) => _values.HasKey(key);
 
-    public void DeleteKey(string key) => _values.DeleteKey(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.HasKey(key))
+        {
+            _values.DeleteKey(key);
+            Changed(key);
+        }
+    }
 
     /// <summary>Called every frame with the real time in seconds; writes pending changes when due.</summary>
     public void Tick(double nowSeconds)
     {
+        if (!_dirty || _closed)
+        {
+            return;
+        }
+
+        if (_lastWriteAt is { } last && nowSeconds - last < WriteInterval && nowSeconds >= last)
+        {
+            return;
+        }
+
+        _lastWriteAt = nowSeconds;
+        Write();
     }
 
-    /// <summary>Writes pending changes now.</summary>
+    /// <summary>Writes pending changes now. Never throws: a failed write is logged and retried later.</summary>
     public void Flush()
     {
+        if (_dirty && !_closed)
+        {
+            Write();
+        }
     }
 
-    public void Dispose() => Flush();
+    /// <summary>Writes pending changes and releases the directory.</summary>
+    public void Dispose()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        Flush();
+        Close();
+    }
+
+    private static FileStream AcquireLock(string directory)
+    {
+        var path = Path.Combine(directory, LockFileName);
+        try
+        {
+            // FileShare.None takes an exclusive advisory lock on Unix, held until the stream closes,
+            // and the system drops it when a process dies.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        {
+            throw new SettingsStoreLockedException(directory, e);
+        }
+    }
+
+    private void Changed(string key)
+    {
+        if (_closed)
+        {
+            Log.Warning($"settings store in '{Directory}' is closed; the change to '{key}' is not saved");
+            return;
+        }
+
+        _dirty = true;
+    }
+
+    private void Close()
+    {
+        _closed = true;
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private void Load()
+    {
+        DeleteQuietly(FilePath + TempSuffix);
+        DeleteQuietly(BackupPath + TempSuffix);
+
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        if (TryRead(FilePath, out var values, out var problem))
+        {
+            Replace(values);
+            return;
+        }
+
+        var moved = MoveAside(FilePath);
+        var hasBackup = File.Exists(BackupPath);
+        var backupProblem = "";
+        if (hasBackup && TryRead(BackupPath, out var backup, out backupProblem))
+        {
+            Log.Warning($"settings file '{FilePath}' is damaged ({problem}); kept it as '{moved}' and went back to the last good copy '{BackupPath}'");
+            Replace(backup);
+            _dirty = true;
+            return;
+        }
+
+        Log.Warning($"settings file '{FilePath}' is damaged ({problem}); kept it as '{moved}' and started from defaults");
+        if (hasBackup)
+        {
+            var movedBackup = MoveAside(BackupPath);
+            Log.Warning($"settings backup '{BackupPath}' is damaged too ({backupProblem}); kept it as '{movedBackup}'");
+        }
+    }
+
+    private void Replace(Dictionary<string, object> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            if (value is int i)
+            {
+                _values.SetInt(key, i);
+            }
+            else
+            {
+                _values.SetString(key, (string)value);
+            }
+        }
+    }
+
+    private static bool TryRead(string path, out Dictionary<string, object> values, out string problem)
+    {
+        values = [];
+        problem = "";
+        try
+        {
+            values = Parse(File.ReadAllBytes(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Reads the file's form: <c>{"ints":{key:number,...},"texts":{key:"text",...}}</c>.</summary>
+    internal static Dictionary<string, object> Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the top level is not an object");
+        }
+
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (root.TryGetProperty("ints", out var ints))
+        {
+            foreach (var p in Members(ints, "ints"))
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i))
+                {
+                    throw new FormatException($"'{p.Name}' under ints is not a 32-bit integer");
+                }
+
+                Add(values, p.Name, i);
+            }
+        }
+
+        if (root.TryGetProperty("texts", out var texts))
+        {
+            foreach (var p in Members(texts, "texts"))
+            {
+                if (p.Value.ValueKind != JsonValueKind.String)
+                {
+                    throw new FormatException($"'{p.Name}' under texts is not a text");
+                }
+
+                Add(values, p.Name, p.Value.GetString()!);
+            }
+        }
+
+        return values;
+    }
+
+    internal static byte[] Serialize(IReadOnlyDictionary<string, object> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var key in values.Keys.Where(k => values[k] is int).Order(StringComparer.Ordinal))
+            {
+                w.WriteNumber(key, (int)values[key]);
+            }
+
+            w.WriteEndObject();
+            w.WriteStartObject("texts");
+            foreach (var key in values.Keys.Where(k => values[k] is string).Order(StringComparer.Ordinal))
+            {
+                w.WriteString(key, (string)values[key]);
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private static JsonElement.ObjectEnumerator Members(JsonElement e, string name) =>
+        e.ValueKind == JsonValueKind.Object ? e.EnumerateObject() : throw new FormatException($"{name} is not an object");
+
+    private static void Add(Dictionary<string, object> values, string key, object value)
+    {
+        if (!values.TryAdd(key, value))
+        {
+            throw new FormatException($"'{key}' is stored twice");
+        }
+    }
+
+    private void Write()
+    {
+        var temp = FilePath + TempSuffix;
+        try
+        {
+            var bytes = Serialize(_values.Values);
+
+            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                f.Write(bytes, 0, bytes.Length / 2);
+                if (Killed(SettingsWriteStep.TempHalfWritten))
+                {
+                    return;
+                }
+
+                f.Write(bytes, bytes.Length / 2, bytes.Length - (bytes.Length / 2));
+                f.Flush(flushToDisk: true);
+            }
+
+            if (Killed(SettingsWriteStep.TempFlushed))
+            {
+                return;
+            }
+
+            // The backup is what a later open falls back to if the settings file is ever found damaged.
+            var hasCurrent = File.Exists(FilePath);
+            var backupTemp = BackupPath + TempSuffix;
+            if (hasCurrent)
+            {
+                File.Copy(FilePath, backupTemp, overwrite: true);
+                using var b = new FileStream(backupTemp, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+                b.Flush(flushToDisk: true);
+            }
+
+            if (Killed(SettingsWriteStep.BackupCopied))
+            {
+                return;
+            }
+
+            if (hasCurrent)
+            {
+                File.Move(backupTemp, BackupPath, overwrite: true);
+            }
+
+            if (Killed(SettingsWriteStep.BackupRenamed))
+            {
+                return;
+            }
+
+            File.Move(temp, FilePath, overwrite: true);
+            if (Killed(SettingsWriteStep.Renamed))
+            {
+                return;
+            }
+
+            DirectorySync.Flush(Directory);
+            if (Killed(SettingsWriteStep.FolderFlushed))
+            {
+                return;
+            }
+
+            _dirty = false;
+            if (_failing)
+            {
+                _failing = false;
+                Log.Info($"settings file '{FilePath}' written again");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(temp);
+            if (!_failing)
+            {
+                _failing = true;
+                Log.Warning($"could not write settings file '{FilePath}' ({e.Message}); will try again");
+            }
+        }
+    }
+
+    private bool Killed(SettingsWriteStep step)
+    {
+        if (KillAfter != step)
+        {
+            return false;
+        }
+
+        // As after a kill: no more writes, and the lock goes with the process.
+        Close();
+        return true;
+    }
+
+    private string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(target); n++)
+        {
+            target = $"{path}.damaged-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not move '{path}' aside ({e.Message})");
+            return path;
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temp file is harmless; the next write replaces it.
+        }
+    }
 }

@@ -1,0 +1,169 @@
+using System.Collections;
+using Grainfall.Platform.Core;
+using Xunit;
+
+namespace Grainfall.Tests.Core;
+
+public sealed class RoutineTests
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly Engine _engine = new(new EngineLog());
+
+    private sealed class Host : Component
+    {
+    }
+
+    private Host NewHost() => _engine.CreateObject("host").AddComponent<Host>();
+
+    private void RunFrames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            _engine.RunFrame(Frame);
+        }
+    }
+
+    private IEnumerator WaitThenMark(float seconds, List<double> times)
+    {
+        times.Add(_engine.Time.Time);
+        yield return Wait.Seconds(seconds);
+        times.Add(_engine.Time.Time);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(1f, 60)]
+    [InlineData(0.1f, 6)]
+    [InlineData(0f, 1)]
+    public void WaitSecondsResumesOnTheFrameThatReachesTheGameTime(float seconds, int framesLater)
+    {
+        var host = NewHost();
+        RunFrames(3);
+        var times = new List<double>();
+        host.StartRoutine(WaitThenMark(seconds, times));
+
+        RunFrames(framesLater - 1);
+        Assert.Single(times);
+        RunFrames(1);
+        Assert.Equal(2, times.Count);
+        Assert.Equal(framesLater * (double)Frame, times[1] - times[0], 1e-6);
+    }
+
+    [Fact]
+    public void WaitSecondsFollowsScaledGameTime()
+    {
+        var host = NewHost();
+        var frames = new List<double>();
+        _engine.Time.TimeScale = 0.5f;
+        host.StartRoutine(WaitThenMark(0.5f, frames));
+        RunFrames(59);
+        Assert.Single(frames);
+        RunFrames(1);
+        Assert.Equal(2, frames.Count);
+    }
+
+    private sealed class Starter : Component
+    {
+        public Func<IEnumerator>? Body { get; set; }
+
+        protected internal override void OnFrame()
+        {
+            if (Body is { } body)
+            {
+                Body = null;
+                StartRoutine(body());
+            }
+        }
+    }
+
+    [Fact]
+    public void WaitingAFrameResumesInEachFollowingFrame()
+    {
+        var seen = new List<long>();
+        IEnumerator EveryFrame()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                seen.Add(_engine.Time.FrameCount);
+                yield return i == 1 ? Wait.Frame : null;
+            }
+
+            seen.Add(-1);
+        }
+
+        RunFrames(2);
+        _engine.CreateObject("starter").AddComponent(new Starter { Body = EveryFrame });
+        RunFrames(1);
+        Assert.Equal([2L], seen);
+        RunFrames(3);
+        Assert.Equal([2L, 3L, 4L, -1L], seen);
+
+        // Started between frames, it resumes in the very next frame.
+        seen.Clear();
+        NewHost().StartRoutine(EveryFrame());
+        RunFrames(2);
+        Assert.Equal([6L, 6L, 7L], seen);
+    }
+
+    [Fact]
+    public void AStoppedRoutineDoesNotResume()
+    {
+        var host = NewHost();
+        var frames = new List<double>();
+        var handle = host.StartRoutine(WaitThenMark(0.1f, frames));
+        Assert.True(handle.IsRunning);
+
+        host.StopRoutine(handle);
+        RunFrames(20);
+
+        Assert.Single(frames);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(0, _engine.Routines.RunningRoutines);
+    }
+
+    [Fact]
+    public void RoutinesAndCallsEndWithTheirObject()
+    {
+        var host = NewHost();
+        var frames = new List<double>();
+        var called = 0;
+        var handle = host.StartRoutine(WaitThenMark(0.2f, frames));
+        host.CallLater(() => called++, 0.2f);
+
+        _engine.Destroy(host.SceneObject);
+        RunFrames(30);
+
+        Assert.Single(frames);
+        Assert.False(handle.IsRunning);
+        Assert.Equal(0, called);
+        Assert.Equal(0, _engine.Routines.PendingCalls);
+    }
+
+    private sealed class Caller : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public void Ring() => Calls.Add("ring@" + Engine.Time.FrameCount);
+
+        public void Knock() => Calls.Add("knock@" + Engine.Time.FrameCount);
+    }
+
+    [Fact]
+    public void DelayedCallsFireAtTheirGameTimeInDueOrderAndCancelByName()
+    {
+        var c = _engine.CreateObject("caller").AddComponent<Caller>();
+        c.CallLater(c.Ring, 1f);
+        c.CallLater(c.Knock, 0.5f);
+        c.CallLater(c.Ring, 0.25f);
+        Assert.True(c.IsCallPending(nameof(Caller.Ring)));
+
+        RunFrames(40);
+        Assert.Equal(["ring@14", "knock@29"], c.Calls);
+
+        c.CancelCall(nameof(Caller.Ring));
+        Assert.False(c.IsCallPending(nameof(Caller.Ring)));
+        RunFrames(60);
+        Assert.Equal(["ring@14", "knock@29"], c.Calls);
+    }
+}

@@ -1,0 +1,73 @@
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
+using Xunit;
+
+namespace Grainfall.Tests.Services;
+
+public sealed class AppServicesTests
+{
+    [Fact]
+    public void OpenUrlOnlyLogsTheLinkAndQuitAsksTheEngine()
+    {
+        var engine = new Engine(new EngineLog());
+        var app = new AppServices(engine, null);
+
+        app.OpenUrl("https://example.org/app?id=1; rm -rf /");
+        app.Quit();
+
+        var line = Assert.Single(engine.Log.Entries);
+        Assert.Equal(new LogEntry(LogLevel.Information, "open url https://example.org/app?id=1; rm -rf /"), line);
+        Assert.True(engine.QuitRequested);
+    }
+
+    [Fact]
+    public void TheInstallIdIsMadeOnceAndKept()
+    {
+        using var dir = new TempDirectory();
+        var engine = new Engine(new EngineLog());
+
+        var first = new AppServices(engine, dir.Path).DeviceId;
+        var second = new AppServices(engine, dir.Path).DeviceId;
+
+        Assert.Equal(first, second);
+        Assert.Equal(32, first.Length);
+        Assert.Empty(engine.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnIdThatCannotBeKeptOrIsDamagedIsReplaced(bool unwritable)
+    {
+        using var dir = new TempDirectory();
+        var engine = new Engine(new EngineLog());
+        string dataDir;
+        if (unwritable)
+        {
+            // A plain file where the data directory should be: nothing can be written under it.
+            dataDir = dir.File("not-a-directory");
+            File.WriteAllText(dataDir, "");
+        }
+        else
+        {
+            dataDir = dir.Path;
+            File.WriteAllText(dir.File(AppServices.DeviceIdFileName), "garbage");
+        }
+
+        var app = new AppServices(engine, dataDir);
+        var id = app.DeviceId;
+
+        Assert.True(Guid.TryParseExact(id, "N", out _));
+        Assert.Equal(id, app.DeviceId);
+        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TheFixedClockMovesOnlyWhenTold()
+    {
+        var clock = new FixedClock(new DateTime(2024, 12, 31, 23, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(2));
+        Assert.Equal(new DateTime(2025, 1, 1, 1, 0, 0), clock.LocalNow);
+        clock.Advance(TimeSpan.FromHours(1));
+        Assert.Equal(new DateTime(2025, 1, 1, 0, 0, 0), clock.UtcNow);
+    }
+}

@@ -1,0 +1,103 @@
+using Grainfall.Platform.Storage;
+using Grainfall.Play;
+using Xunit;
+
+namespace Grainfall.Tests.Storage;
+
+public sealed class RecordJsonTests
+{
+    private const string FirstVisitCarts =
+        "{\"carts\":[{\"CartID\":0,\"unlocked\":true,\"Selected\":true},{\"CartID\":1,\"unlocked\":false,\"Selected\":false},"
+        + "{\"CartID\":2,\"unlocked\":false,\"Selected\":false},{\"CartID\":3,\"unlocked\":false,\"Selected\":false},"
+        + "{\"CartID\":4,\"unlocked\":false,\"Selected\":false}],\"lastselected\":0}";
+
+    private static cartGroup FirstVisitRecord()
+    {
+        var g = new cartGroup { lastselected = 0 };
+        for (var i = 0; i < 5; i++)
+        {
+            g.carts.Add(new CartElement { CartID = i, unlocked = i == 0, Selected = i == 0 });
+        }
+
+        return g;
+    }
+
+    [Fact]
+    public void TheFirstVisitCartRecordHasItsExactTextAndRoundTrips()
+    {
+        Assert.Equal(FirstVisitCarts, RecordJson.ToJson(FirstVisitRecord()));
+
+        var parsed = RecordJson.FromJson<cartGroup>(FirstVisitCarts)!;
+        Assert.Equal(FirstVisitCarts, RecordJson.ToJson(parsed));
+
+        var populated = new cartGroup();
+        RecordJson.PopulateFromJson(FirstVisitCarts, populated);
+        Assert.Equal(FirstVisitCarts, RecordJson.ToJson(populated));
+    }
+
+    private sealed class Sample
+    {
+        public int count = 1;
+        public string name = "keep";
+        public bool on = false;
+        public List<int> items = [9];
+
+        public int NotAField { get; set; } = 42;
+    }
+
+    [Fact]
+    public void FieldsAreWrittenInDeclaredOrderAndPropertiesAreLeftOut() =>
+        Assert.Equal("{\"count\":1,\"name\":\"keep\",\"on\":false,\"items\":[9]}", RecordJson.ToJson(new Sample()));
+
+    [Fact]
+    public void PopulateReplacesTheNamedFieldsAndKeepsTheOthers()
+    {
+        var s = new Sample();
+        RecordJson.PopulateFromJson("{\"on\":true,\"items\":[1,2],\"unknown\":5}", s);
+
+        Assert.True(s.on);
+        Assert.Equal([1, 2], s.items);
+        Assert.Equal(1, s.count);
+        Assert.Equal("keep", s.name);
+    }
+
+    [Fact]
+    public void PopulateOntoAnEmptiedCartListGivesTheStoredEntries()
+    {
+        var stored = FirstVisitRecord();
+        stored.carts[3].unlocked = true;
+        stored.lastselected = 3;
+        var shop = FirstVisitRecord();
+        shop.carts.Clear();
+
+        RecordJson.PopulateFromJson(RecordJson.ToJson(stored), shop);
+
+        Assert.Equal([0, 1, 2, 3, 4], shop.carts.Select(c => c.CartID));
+        Assert.True(shop.carts[3].unlocked);
+        Assert.Equal(3, shop.lastselected);
+    }
+
+    [Fact]
+    public void EmptyTextChangesNothingAndGivesNoRecord()
+    {
+        var s = new Sample { count = 5 };
+        RecordJson.PopulateFromJson("", s);
+        Assert.Equal(5, s.count);
+        Assert.Null(RecordJson.FromJson<cartGroup>(""));
+        Assert.Null(RecordJson.FromJson<cartGroup>(null));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"count\":2,\"name\":")]
+    [InlineData("{\"count\":2,\"name\":7}")]
+    [InlineData("[1]")]
+    public void BadTextIsAFormatErrorAndChangesNothing(string text)
+    {
+        var s = new Sample();
+        Assert.Throws<FormatException>(() => RecordJson.PopulateFromJson(text, s));
+        Assert.Equal(1, s.count);
+        Assert.Equal("keep", s.name);
+        Assert.Throws<FormatException>(() => RecordJson.FromJson<Sample>(text));
+    }
+}
