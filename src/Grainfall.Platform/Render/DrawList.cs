@@ -43,7 +43,7 @@ public sealed class DrawList
                 switch (c)
                 {
                     case MeshRenderer r when o.GetComponent<MeshHolder>() is { Mesh: { IndexCount: > 0 } mesh }:
-                        Meshes.Add(new MeshDraw(mesh, r.Material, o.LocalToWorld, r.Layer, o.Order));
+                        Meshes.Add(new MeshDraw(r, mesh, r.Material, o.LocalToWorld, r.Layer, o.Order));
                         break;
                     case TextLabel t when t.Text.Length > 0:
                         Labels.Add(t);

@@ -26,6 +26,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private readonly RaylibWindow _window;
     private readonly DrawList _list = new();
+    private readonly Dictionary<MeshRenderer, RaylibMeshSlot> _slots = [];
+    private readonly List<MeshRenderer> _stale = [];
+    private Raylib_cs.Material _defaultMaterial;
+    private long _frame;
     private RenderTexture2D _target;
     private RlColor[] _vertexColors = [];
     private Vector3[] _worldVertices = [];
@@ -36,6 +40,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _window = window;
         _target = Raylib.LoadRenderTexture((int)Camera.ReferenceWidth, (int)Camera.ReferenceHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _defaultMaterial = Raylib.LoadMaterialDefault();
     }
 
     /// <summary>Triangles drawn in the last frame.</summary>
@@ -53,10 +58,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib.BeginMode3D(ToRaylib(cam));
             Rlgl.DisableBackfaceCulling();
+            _frame++;
             foreach (var m in _list.Meshes)
             {
-                DrawMesh(m);
+                if (m.Mesh.VertexCount <= RaylibMeshSlot.MaxVertices)
+                {
+                    DrawMeshBuffered(m);
+                }
+                else
+                {
+                    DrawMeshImmediate(m);
+                }
             }
+
+            ReleaseUnusedSlots();
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
@@ -120,6 +135,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         _disposed = true;
+        foreach (var slot in _slots.Values)
+        {
+            slot.Dispose();
+        }
+
+        _slots.Clear();
+        Raylib.UnloadMaterial(_defaultMaterial);
         Raylib.UnloadRenderTexture(_target);
     }
 
@@ -138,7 +160,54 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new RlCamera(position, position + ToRaylib(forward), ToRaylib(up), cam.FieldOfView, CameraProjection.Perspective);
     }
 
-    private void DrawMesh(in MeshDraw draw)
+    private void DrawMeshBuffered(in MeshDraw draw)
+    {
+        if (!_slots.TryGetValue(draw.Renderer, out var slot))
+        {
+            slot = new RaylibMeshSlot();
+            _slots[draw.Renderer] = slot;
+        }
+
+        slot.LastUsedFrame = _frame;
+        slot.Update(draw.Mesh, draw.Material, draw.Renderer.SceneObject.Rotation, Shade);
+
+        // Vertices stay local: the object matrix, then the z flip; raylib takes it transposed.
+        var flip = Matrix4x4.CreateScale(1f, 1f, -1f);
+        Raylib.DrawMesh(slot.Mesh, _defaultMaterial, Matrix4x4.Transpose(draw.LocalToWorld * flip));
+        Triangles += slot.TriangleCount;
+    }
+
+    private void ReleaseUnusedSlots()
+    {
+        _stale.Clear();
+        foreach (var (renderer, slot) in _slots)
+        {
+            if (slot.LastUsedFrame != _frame)
+            {
+                _stale.Add(renderer);
+            }
+        }
+
+        foreach (var r in _stale)
+        {
+            _slots.Remove(r, out var slot);
+            slot?.Dispose();
+        }
+    }
+
+    private static Rgba Shade(Rgba color, Vector3 worldNormal, bool lit)
+    {
+        if (!lit)
+        {
+            return color;
+        }
+
+        var len = worldNormal.Length();
+        var facing = len > 1e-12f ? MathF.Abs(Vector3.Dot(worldNormal / len, LightDirection)) : 1f;
+        return color.Scaled(Ambient + ((1f - Ambient) * facing));
+    }
+
+    private void DrawMeshImmediate(in MeshDraw draw)
     {
         var mesh = draw.Mesh;
         var vertices = mesh.Vertices;
@@ -158,13 +227,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (var i = 0; i < vertices.Length; i++)
         {
             var c = colors is null ? material.Color : Multiply(material.Color, colors[i]);
-            if (material.Lit && i < normals.Length)
-            {
-                var n = Vector3.TransformNormal(normals[i], matrix);
-                var len = n.Length();
-                var facing = len > 1e-12f ? MathF.Abs(Vector3.Dot(n / len, LightDirection)) : 1f;
-                c = c.Scaled(Ambient + ((1f - Ambient) * facing));
-            }
+            c = Shade(c, Vector3.TransformNormal(i < normals.Length ? normals[i] : -Vector3.UnitZ, matrix), material.Lit);
 
             _vertexColors[i] = ToRaylib(c);
             _worldVertices[i] = ToRaylib(Vector3.Transform(vertices[i], matrix));
