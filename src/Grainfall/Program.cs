@@ -1,10 +1,8 @@
+using Grainfall.App;
+
 namespace Grainfall;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        _ = args;
-        return 0;
-    }
+    private static int Main(string[] args) => GameHost.Run(args, Console.Error);
 }

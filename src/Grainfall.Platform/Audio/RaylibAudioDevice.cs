@@ -1,0 +1,79 @@
+using Grainfall.Platform.Core;
+using Raylib_cs;
+
+namespace Grainfall.Platform.Audio;
+
+/// <summary>Plays clips on the sound card through raylib; each clip is uploaded once, on first play.</summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private readonly Dictionary<AudioClip, Sound> _sounds = [];
+    private bool _closed;
+
+    private RaylibAudioDevice()
+    {
+    }
+
+    public bool IsSilent => false;
+
+    /// <summary>The sound card, or a silent device (with one warning line) when none opens.</summary>
+    public static IAudioDevice Open(EngineLog log)
+    {
+        // raylib's own lines about a missing card would repeat ours.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return new RaylibAudioDevice();
+        }
+
+        log.Warning("no sound device could be opened; sound is off for this run");
+        return new SilentAudioDevice();
+    }
+
+    public unsafe void Play(AudioClip clip, float volume)
+    {
+        if (_closed || clip.Samples.Length == 0)
+        {
+            return;
+        }
+
+        if (!_sounds.TryGetValue(clip, out var sound))
+        {
+            fixed (float* data = clip.Samples)
+            {
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.Samples.Length,
+                    SampleRate = (uint)clip.SampleRate,
+                    SampleSize = 32,
+                    Channels = 1,
+                    Data = data,
+                };
+                sound = Raylib.LoadSoundFromWave(wave);
+            }
+
+            _sounds[clip] = sound;
+        }
+
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(sound);
+    }
+
+    public void Dispose()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        foreach (var s in _sounds.Values)
+        {
+            Raylib.UnloadSound(s);
+        }
+
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

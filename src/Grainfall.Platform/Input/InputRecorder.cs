@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Grainfall.Platform.Input;
+
+/// <summary>
+/// Passes another source's pointer through and writes it as a pointer script that
+/// <see cref="ScriptedInputSource"/> plays back. Moves are written only while the pointer is down.
+/// </summary>
+public sealed class InputRecorder : IInputSource, IDisposable
+{
+    private readonly IInputSource? _inner;
+    private readonly TextWriter _writer;
+    private readonly bool _ownsWriter;
+    private Vector2 _lastWritten;
+    private bool _disposed;
+
+    /// <param name="inner">The source to record; none records an idle pointer.</param>
+    public InputRecorder(IInputSource? inner, TextWriter writer, bool ownsWriter = false)
+    {
+        _inner = inner;
+        _writer = writer;
+        _ownsWriter = ownsWriter;
+        _writer.WriteLine("# frame event x y   (reference pixels, 540x960, origin top left)");
+    }
+
+    public static InputRecorder ToFile(IInputSource? inner, string path) =>
+        new(inner, new StreamWriter(path, append: false) { NewLine = "\n" }, ownsWriter: true);
+
+    public PointerSample Read(long frame)
+    {
+        var s = _inner?.Read(frame) ?? default;
+        if (s.Pressed)
+        {
+            Write(frame, "down", s.Position);
+        }
+        else if (s.IsDown && s.Position != _lastWritten)
+        {
+            Write(frame, "move", s.Position);
+        }
+
+        if (s.Released)
+        {
+            Write(frame, "up", s.Position);
+        }
+
+        return s;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _writer.Flush();
+        if (_ownsWriter)
+        {
+            _writer.Dispose();
+        }
+    }
+
+    private void Write(long frame, string kind, Vector2 p)
+    {
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {kind} {p.X} {p.Y}"));
+        _lastWritten = p;
+    }
+}

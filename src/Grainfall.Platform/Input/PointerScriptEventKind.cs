@@ -1,0 +1,8 @@
+namespace Grainfall.Platform.Input;
+
+public enum PointerScriptEventKind
+{
+    Down,
+    Move,
+    Up,
+}

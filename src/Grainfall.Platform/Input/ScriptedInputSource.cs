@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Grainfall.Platform.Input;
+
+/// <summary>
+/// Plays a pointer script: one event a line, <c>frame event x y</c> with the event down, move or
+/// up and x, y in reference pixels; <c>#</c> starts a comment. The position holds between
+/// events and the pointer is down from <c>down</c> to <c>up</c>.
+/// </summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly PointerScriptEvent[] _events;
+    private int _next;
+    private bool _down;
+    private Vector2 _position;
+
+    public ScriptedInputSource(IReadOnlyList<PointerScriptEvent> events) => _events = [.. events];
+
+    public IReadOnlyList<PointerScriptEvent> Events => _events;
+
+    /// <summary>The frame of the last event; a run that plays the script needs at least this many frames.</summary>
+    public long LastFrame => _events.Length == 0 ? 0 : _events[^1].Frame;
+
+    public static ScriptedInputSource Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PointerScriptException(path, 0, "cannot read the pointer script: " + e.Message);
+        }
+
+        return new ScriptedInputSource(Parse(text, path));
+    }
+
+    public static List<PointerScriptEvent> Parse(string text, string fileName)
+    {
+        var events = new List<PointerScriptEvent>();
+        var down = false;
+        var lastFrame = -1L;
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var hash = line.IndexOf('#');
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+
+            var parts = line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0)
+            {
+                continue;
+            }
+
+            var lineNo = i + 1;
+            if (parts.Length != 4)
+            {
+                throw new PointerScriptException(fileName, lineNo, $"expected 'frame event x y', found {parts.Length} field(s)");
+            }
+
+            if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            {
+                throw new PointerScriptException(fileName, lineNo, $"'{parts[0]}' is not a frame number (a whole number from 0)");
+            }
+
+            if (frame < lastFrame)
+            {
+                throw new PointerScriptException(fileName, lineNo, $"frame {frame} comes before the previous event's frame {lastFrame}");
+            }
+
+            var kind = parts[1] switch
+            {
+                "down" => PointerScriptEventKind.Down,
+                "move" => PointerScriptEventKind.Move,
+                "up" => PointerScriptEventKind.Up,
+                _ => throw new PointerScriptException(fileName, lineNo, $"'{parts[1]}' is not an event (down, move or up)"),
+            };
+
+            var x = ParseCoordinate(parts[2], fileName, lineNo);
+            var y = ParseCoordinate(parts[3], fileName, lineNo);
+            if (kind == PointerScriptEventKind.Down && down)
+            {
+                throw new PointerScriptException(fileName, lineNo, "'down' while the pointer is already down");
+            }
+
+            if (kind == PointerScriptEventKind.Up && !down)
+            {
+                throw new PointerScriptException(fileName, lineNo, "'up' while the pointer is not down");
+            }
+
+            down = kind switch
+            {
+                PointerScriptEventKind.Down => true,
+                PointerScriptEventKind.Up => false,
+                _ => down,
+            };
+            lastFrame = frame;
+            events.Add(new PointerScriptEvent(frame, kind, new Vector2(x, y)));
+        }
+
+        return events;
+    }
+
+    public PointerSample Read(long frame)
+    {
+        var pressed = false;
+        var released = false;
+        while (_next < _events.Length && _events[_next].Frame <= frame)
+        {
+            var e = _events[_next++];
+            _position = e.Position;
+            switch (e.Kind)
+            {
+                case PointerScriptEventKind.Down:
+                    pressed = true;
+                    _down = true;
+                    break;
+                case PointerScriptEventKind.Up:
+                    released = true;
+                    _down = false;
+                    break;
+            }
+        }
+
+        return new PointerSample(_position, _down, pressed, released, false);
+    }
+
+    private static float ParseCoordinate(string s, string fileName, int line) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new PointerScriptException(fileName, line, $"'{s}' is not a coordinate");
+}

@@ -1,0 +1,33 @@
+using Grainfall.Platform.Core;
+
+namespace Grainfall.Platform.Render;
+
+/// <summary>Draws nothing; counts what a window would have drawn in the last frame.</summary>
+public sealed class HeadlessRenderer : IRenderer
+{
+    private readonly DrawList _list = new();
+
+    public long Frames { get; private set; }
+
+    public int Meshes { get; private set; }
+
+    public int Triangles { get; private set; }
+
+    /// <summary>World text labels and screen labels and buttons with text.</summary>
+    public int Labels { get; private set; }
+
+    public int UiElements { get; private set; }
+
+    public bool HasCamera { get; private set; }
+
+    public void Draw(Engine engine)
+    {
+        _list.Gather(engine);
+        Frames++;
+        Meshes = _list.Meshes.Count;
+        Triangles = _list.TriangleCount();
+        UiElements = _list.Ui.Count;
+        Labels = _list.Labels.Count + _list.Ui.Count(static u => u is Ui.UiLabel { Text.Length: > 0 } or Ui.UiButton { Label.Length: > 0 });
+        HasCamera = _list.Camera is not null;
+    }
+}

@@ -1,0 +1,355 @@
+using System.Numerics;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Ui;
+using Raylib_cs;
+using RlCamera = Raylib_cs.Camera3D;
+using RlColor = Raylib_cs.Color;
+
+namespace Grainfall.Platform.Render;
+
+/// <summary>
+/// Draws a frame into a 540×960 picture (world meshes with the main camera, world text, particles,
+/// then the screen elements) and shows it letterboxed in the window.
+/// <para>
+/// The world is x right, y up, +z away from the camera; raylib is right-handed, so z is negated
+/// in <see cref="ToRaylib(Vector3)"/> and nowhere else.
+/// </para>
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private const float Ambient = 0.4f;
+
+    // The light travels into the scene from the camera's upper left, so faces that point back at
+    // the camera are brightest and walls extruded in +z shade by their side.
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.55f, 1f));
+    private static readonly RlColor Bars = new(8, 8, 12, 255);
+
+    private readonly RaylibWindow _window;
+    private readonly DrawList _list = new();
+    private readonly Dictionary<MeshRenderer, RaylibMeshSlot> _slots = [];
+    private readonly List<MeshRenderer> _stale = [];
+    private Raylib_cs.Material _defaultMaterial;
+    private long _frame;
+    private RenderTexture2D _target;
+    private RlColor[] _vertexColors = [];
+    private Vector3[] _worldVertices = [];
+    private bool _disposed;
+
+    public RaylibRenderer(RaylibWindow window)
+    {
+        _window = window;
+        _target = Raylib.LoadRenderTexture((int)Camera.ReferenceWidth, (int)Camera.ReferenceHeight);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _defaultMaterial = Raylib.LoadMaterialDefault();
+    }
+
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int Triangles { get; private set; }
+
+    public void Draw(Engine engine)
+    {
+        _list.Gather(engine);
+        var cam = _list.Camera;
+
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(ToRaylib(cam?.Background ?? Rgba.FromHex("#1b2436")));
+        Triangles = 0;
+        if (cam is not null)
+        {
+            Raylib.BeginMode3D(ToRaylib(cam));
+            Rlgl.DisableBackfaceCulling();
+            _frame++;
+            foreach (var m in _list.Meshes)
+            {
+                if (m.Mesh.VertexCount <= RaylibMeshSlot.MaxVertices)
+                {
+                    DrawMeshBuffered(m);
+                }
+                else
+                {
+                    DrawMeshImmediate(m);
+                }
+            }
+
+            ReleaseUnusedSlots();
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+
+            foreach (var p in _list.Particles)
+            {
+                DrawParticles(cam, p);
+            }
+
+            foreach (var t in _list.Labels)
+            {
+                DrawWorldText(cam, t);
+            }
+        }
+
+        foreach (var u in _list.Ui)
+        {
+            DrawUi(u);
+        }
+
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        var box = _window.Letterbox;
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, Camera.ReferenceWidth * box.Scale, Camera.ReferenceHeight * box.Scale);
+
+        // Render textures are stored upside down; the picture is opaque, so no blending on the way out.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Camera.ReferenceWidth, -Camera.ReferenceHeight), dest, Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn frame (540×960, without the bars) as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (!Raylib.ExportImage(image, path))
+            {
+                throw new IOException($"could not write the screenshot {path}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var slot in _slots.Values)
+        {
+            slot.Dispose();
+        }
+
+        _slots.Clear();
+        Raylib.UnloadMaterial(_defaultMaterial);
+        Raylib.UnloadRenderTexture(_target);
+    }
+
+    private static Vector3 ToRaylib(Vector3 world) => new(world.X, world.Y, -world.Z);
+
+    private static RlColor ToRaylib(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static RlCamera ToRaylib(Camera cam)
+    {
+        var o = cam.SceneObject;
+        var forward = Vector3.Transform(Vector3.UnitZ, o.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, o.Rotation);
+        var position = ToRaylib(o.Position);
+        return new RlCamera(position, position + ToRaylib(forward), ToRaylib(up), cam.FieldOfView, CameraProjection.Perspective);
+    }
+
+    private void DrawMeshBuffered(in MeshDraw draw)
+    {
+        if (!_slots.TryGetValue(draw.Renderer, out var slot))
+        {
+            slot = new RaylibMeshSlot();
+            _slots[draw.Renderer] = slot;
+        }
+
+        slot.LastUsedFrame = _frame;
+        slot.Update(draw.Mesh, draw.Material, draw.Renderer.SceneObject.Rotation, Shade);
+
+        // Vertices stay local: the object matrix, then the z flip; raylib takes it transposed.
+        var flip = Matrix4x4.CreateScale(1f, 1f, -1f);
+        Raylib.DrawMesh(slot.Mesh, _defaultMaterial, Matrix4x4.Transpose(draw.LocalToWorld * flip));
+        Triangles += slot.TriangleCount;
+    }
+
+    private void ReleaseUnusedSlots()
+    {
+        _stale.Clear();
+        foreach (var (renderer, slot) in _slots)
+        {
+            if (slot.LastUsedFrame != _frame)
+            {
+                _stale.Add(renderer);
+            }
+        }
+
+        foreach (var r in _stale)
+        {
+            _slots.Remove(r, out var slot);
+            slot?.Dispose();
+        }
+    }
+
+    private static Rgba Shade(Rgba color, Vector3 worldNormal, bool lit)
+    {
+        if (!lit)
+        {
+            return color;
+        }
+
+        var len = worldNormal.Length();
+        var facing = len > 1e-12f ? MathF.Abs(Vector3.Dot(worldNormal / len, LightDirection)) : 1f;
+        return color.Scaled(Ambient + ((1f - Ambient) * facing));
+    }
+
+    private void DrawMeshImmediate(in MeshDraw draw)
+    {
+        var mesh = draw.Mesh;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var triangles = mesh.Triangles;
+        var colors = mesh.Colors.Length >= vertices.Length ? mesh.Colors : null;
+        var material = draw.Material;
+        var matrix = draw.LocalToWorld;
+
+        if (_vertexColors.Length < vertices.Length)
+        {
+            _vertexColors = new RlColor[vertices.Length * 2];
+            _worldVertices = new Vector3[vertices.Length * 2];
+        }
+
+        // Light and transform each vertex once; the triangle list then only looks them up.
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var c = colors is null ? material.Color : Multiply(material.Color, colors[i]);
+            c = Shade(c, Vector3.TransformNormal(i < normals.Length ? normals[i] : -Vector3.UnitZ, matrix), material.Lit);
+
+            _vertexColors[i] = ToRaylib(c);
+            _worldVertices[i] = ToRaylib(Vector3.Transform(vertices[i], matrix));
+        }
+
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var v = triangles[i + k];
+                if ((uint)v >= (uint)vertices.Length)
+                {
+                    v = 0;
+                }
+
+                var col = _vertexColors[v];
+                var p = _worldVertices[v];
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+        }
+
+        Rlgl.End();
+        Triangles += triangles.Length / 3;
+    }
+
+    private static Rgba Multiply(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    /// <summary>Reference pixels per world unit at a depth in front of the camera.</summary>
+    private static float PixelsPerUnit(Camera cam, float depth) =>
+        Camera.ReferenceHeight / (2f * depth * MathF.Tan(cam.FieldOfView * (MathF.PI / 360f)));
+
+    private void DrawWorldText(Camera cam, TextLabel label)
+    {
+        var screen = cam.WorldToScreen(label.Position, out var depth);
+        if (depth <= 0.01f)
+        {
+            return;
+        }
+
+        var size = label.Size * PixelsPerUnit(cam, depth);
+        var measured = Raylib.MeasureTextEx(_window.Font, label.Text, size, Spacing(size));
+        Raylib.DrawTextEx(_window.Font, label.Text, screen - (measured / 2f), size, Spacing(size), ToRaylib(label.Color));
+    }
+
+    private static void DrawParticles(Camera cam, ParticleEffect effect)
+    {
+        var origin = effect.Position;
+        var fade = 1f - effect.Progress;
+        foreach (var p in effect.Particles)
+        {
+            var screen = cam.WorldToScreen(origin + p.Offset, out var depth);
+            if (depth <= 0.01f)
+            {
+                continue;
+            }
+
+            var size = MathF.Max(1f, effect.ParticleSize * PixelsPerUnit(cam, depth));
+            var color = p.Color with { A = p.Color.A * fade };
+            Raylib.DrawRectangleRec(new Rectangle(screen.X - (size / 2f), screen.Y - (size / 2f), size, size), ToRaylib(color));
+        }
+    }
+
+    private void DrawUi(UiElement element)
+    {
+        var r = element.ScreenRect;
+        switch (element)
+        {
+            case UiPanel panel:
+                FillRect(r, panel.Color, panel.CornerRadius);
+                break;
+            case UiImage image:
+                FillRect(r, image.Color, image.CornerRadius);
+                break;
+            case UiButton button:
+                var color = button.IsHeld ? button.Color.Scaled(0.8f) : button.Color;
+                FillRect(r, color, button.CornerRadius);
+                DrawText(button.Label, r, button.LabelSize, button.LabelColor, UiAlign.Center);
+                break;
+            case UiLabel label:
+                DrawText(label.Text, r, label.Size, label.Color, label.Alignment);
+                break;
+        }
+    }
+
+    private static void FillRect(UiRect r, Rgba color, float radius)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var shortSide = MathF.Min(r.Width, r.Height);
+        if (radius > 0f && shortSide > 0f)
+        {
+            Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * radius / shortSide, 0f, 1f), 8, ToRaylib(color));
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, ToRaylib(color));
+        }
+    }
+
+    private void DrawText(string text, UiRect r, float size, Rgba color, UiAlign align)
+    {
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        var measured = Raylib.MeasureTextEx(_window.Font, text, size, Spacing(size));
+        var x = align switch
+        {
+            UiAlign.Left => r.X,
+            UiAlign.Right => r.X + r.Width - measured.X,
+            _ => r.X + ((r.Width - measured.X) / 2f),
+        };
+        var y = r.Y + ((r.Height - measured.Y) / 2f);
+        Raylib.DrawTextEx(_window.Font, text, new Vector2(x, y), size, Spacing(size), ToRaylib(color));
+    }
+
+    private static float Spacing(float size) => size / 32f;
+}

@@ -1,0 +1,8 @@
+namespace Grainfall.Platform.Ui;
+
+public enum UiAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Grainfall.App;
+
+/// <summary>Reads the command line. Every option is given at most once; anything else is refused.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
+        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N]";
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            if (!a.StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new CommandLineException($"unexpected argument '{a}'");
+            }
+
+            if (!seen.Add(a))
+            {
+                throw new CommandLineException($"{a} is given more than once");
+            }
+
+            o = a switch
+            {
+                "--data-dir" => o with { DataDir = Text(args, ref i, a) },
+                "--level" => o with { Level = Number(args, ref i, a, min: 1) },
+                "--headless" => o with { Headless = true },
+                "--frames" => o with { Frames = Number(args, ref i, a, min: 1) },
+                "--input" => o with { InputFile = Text(args, ref i, a) },
+                "--bot" => o with { Bot = true },
+                "--record" => o with { RecordFile = Text(args, ref i, a) },
+                "--screenshot" => o with { ScreenshotFile = Text(args, ref i, a) },
+                "--report" => o with { ReportFile = Text(args, ref i, a) },
+                "--seed" => o with { Seed = Number(args, ref i, a, min: int.MinValue) },
+                _ => throw new CommandLineException($"unknown option '{a}'"),
+            };
+        }
+
+        if (o.InputFile is not null && o.Bot)
+        {
+            throw new CommandLineException("--input and --bot cannot be used together");
+        }
+
+        if (o.Headless && o.ScreenshotFile is not null)
+        {
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        }
+
+        return o;
+    }
+
+    private static string Text(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"{option} needs a value");
+        }
+
+        return args[++i];
+    }
+
+    private static int Number(IReadOnlyList<string> args, ref int i, string option, int min)
+    {
+        var text = Text(args, ref i, option);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min)
+        {
+            throw new CommandLineException(min == 1
+                ? $"{option} needs a whole number from 1, not '{text}'"
+                : $"{option} needs a whole number, not '{text}'");
+        }
+
+        return n;
+    }
+}

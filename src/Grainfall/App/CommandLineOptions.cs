@@ -1,0 +1,28 @@
+namespace Grainfall.App;
+
+/// <summary>The options of one run, as given on the command line.</summary>
+public sealed record CommandLineOptions
+{
+    public string? DataDir { get; init; }
+
+    public int? Level { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? InputFile { get; init; }
+
+    public bool Bot { get; init; }
+
+    public string? RecordFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public string? ReportFile { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Scripted or bot play: such a run ends one second after the level is decided.</summary>
+    public bool IsAutomatic => InputFile is not null || Bot;
+}

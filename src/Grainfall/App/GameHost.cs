@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using Grainfall.Platform.Audio;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Input;
+using Grainfall.Platform.Render;
+using Grainfall.Platform.Storage;
+using Grainfall.Play;
+
+namespace Grainfall.App;
+
+/// <summary>
+/// Runs the game from the command line: opens the data directory and the settings store, the
+/// window (or not, headless), registers the services and scenes, runs frames until the run ends,
+/// then writes the store, the screenshot and the report.
+/// Exit status: 0 done, 1 the run could not start or finish its outputs, 2 bad arguments.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly CommandLineOptions _options;
+    private readonly TextWriter _error;
+
+    private GameHost(CommandLineOptions options, TextWriter error)
+    {
+        _options = options;
+        _error = error;
+    }
+
+    public static int Run(IReadOnlyList<string> args, TextWriter error)
+    {
+        CommandLineOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            error.WriteLine("grainfall: " + e.Message);
+            error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        return new GameHost(options, error).Execute();
+    }
+
+    /// <summary>Where the store and service logs live when <c>--data-dir</c> is not given.</summary>
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "grainfall");
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "grainfall");
+    }
+
+    private int Fail(string message)
+    {
+        _error.WriteLine("grainfall: " + message);
+        return 1;
+    }
+
+    private int Execute()
+    {
+        if (!_options.Headless && !RaylibWindow.TryFindDisplay(out var problem))
+        {
+            return Fail(problem);
+        }
+
+        var dataDir = _options.DataDir ?? DefaultDataDirectory();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail($"cannot use the data directory {dataDir}: {e.Message}");
+        }
+
+        ScriptedInputSource? script = null;
+        if (_options.InputFile is { } inputFile)
+        {
+            try
+            {
+                script = ScriptedInputSource.Load(inputFile);
+            }
+            catch (PointerScriptException e)
+            {
+                return Fail(e.Message);
+            }
+        }
+
+        var engine = new Engine(new EngineLog(_error), _options.Seed);
+        FileSettingsStore store;
+        try
+        {
+            store = FileSettingsStore.Open(dataDir, engine.Log);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A second copy on the same data directory lands here too: its message says so.
+            return Fail(e.Message);
+        }
+
+        using (store)
+        {
+            engine.Services.Add<ISettingsStore>(store);
+            GameSetup.Configure(engine, _options);
+            IInputSource? bot = null;
+            if (_options.Bot)
+            {
+                if (engine.Services.Find<IBotFactory>() is not { } factory)
+                {
+                    return Fail("--bot: this build has no digging bot");
+                }
+
+                bot = factory.Create(engine);
+            }
+
+            return _options.Headless
+                ? RunHeadless(engine, store, script ?? bot)
+                : RunWindowed(engine, store, script ?? bot);
+        }
+    }
+
+    private int RunHeadless(Engine engine, FileSettingsStore store, IInputSource? input)
+    {
+        engine.Services.Add<IAudioDevice>(new SilentAudioDevice());
+        engine.Renderer = new HeadlessRenderer();
+        return RunFrames(engine, store, input, window: null, screenshot: null);
+    }
+
+    private int RunWindowed(Engine engine, FileSettingsStore store, IInputSource? input)
+    {
+        using var window = RaylibWindow.Open("Grainfall");
+        using var renderer = new RaylibRenderer(window);
+        var audio = RaylibAudioDevice.Open(engine.Log);
+        try
+        {
+            engine.Services.Add(audio);
+            engine.Renderer = renderer;
+            return RunFrames(engine, store, input ?? new RaylibInputSource(window), window, renderer.SaveScreenshot);
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    private int RunFrames(Engine engine, FileSettingsStore store, IInputSource? input, RaylibWindow? window, Action<string>? screenshot)
+    {
+        using var recorder = _options.RecordFile is { } recordFile ? InputRecorder.ToFile(input, recordFile) : null;
+        engine.Input = recorder ?? input;
+        engine.LoadSceneNow(0);
+
+        var clock = Stopwatch.StartNew();
+        var times = new FrameTimes();
+        long frames = 0;
+        double? decidedAt = null;
+        while (window?.ShouldClose != true)
+        {
+            var dt = GameTime.FixedDeltaTime;
+            if (window is not null && window.FrameTime is > 0f and var real)
+            {
+                // A stalled window (dragged, suspended) must not fast-forward the game.
+                dt = MathF.Min(real, 0.25f);
+            }
+
+            var start = clock.Elapsed;
+            engine.RunFrame(dt);
+            store.Tick(clock.Elapsed.TotalSeconds);
+            times.Add((clock.Elapsed - start).TotalMilliseconds);
+            frames++;
+
+            if ((_options.Frames is { } limit && frames >= limit) || engine.QuitRequested)
+            {
+                break;
+            }
+
+            if (_options.IsAutomatic && engine.Services.Find<IRunProbe>() is { Outcome: not RunOutcome.None })
+            {
+                decidedAt ??= engine.Time.UnscaledTime;
+                if (engine.Time.UnscaledTime - decidedAt.Value >= 1.0 - 1e-9)
+                {
+                    break;
+                }
+            }
+        }
+
+        var status = 0;
+        if (screenshot is not null && _options.ScreenshotFile is { } shot)
+        {
+            try
+            {
+                screenshot(shot);
+            }
+            catch (IOException e)
+            {
+                status = Fail(e.Message);
+            }
+        }
+
+        var report = MakeReport(engine, store, frames, times);
+        engine.Shutdown();
+        store.Flush();
+        if (_options.ReportFile is { } reportFile)
+        {
+            try
+            {
+                report.WriteTo(reportFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                status = Fail($"cannot write the report {reportFile}: {e.Message}");
+            }
+        }
+
+        return status;
+    }
+
+    private static RunReport MakeReport(Engine engine, ISettingsStore store, long frames, FrameTimes times)
+    {
+        var (median, p99, max) = times.Summary();
+        var probe = engine.Services.Find<IRunProbe>();
+        return probe is null
+            ? new RunReport(SavedState.LastLevel.Read(store), engine.ActiveSceneIndex, RunOutcome.None, 0, 0, frames, 0, 0, median, p99, max)
+            : new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max);
+    }
+}

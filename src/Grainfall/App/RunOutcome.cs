@@ -1,0 +1,8 @@
+namespace Grainfall.App;
+
+public enum RunOutcome
+{
+    None,
+    Won,
+    Lost,
+}

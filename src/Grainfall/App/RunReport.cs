@@ -1,0 +1,51 @@
+using System.Text.Json;
+
+namespace Grainfall.App;
+
+/// <summary>The JSON summary of a run written for <c>--report</c>.</summary>
+public sealed record RunReport(
+    int Level,
+    int BuildIndex,
+    RunOutcome Outcome,
+    int BallsInBox,
+    int Coins,
+    long Frames,
+    ulong TerrainHash,
+    ulong BallsHash,
+    double FrameMsMedian,
+    double FrameMsP99,
+    double FrameMsMax)
+{
+    public static string OutcomeText(RunOutcome outcome) => outcome switch
+    {
+        RunOutcome.Won => "won",
+        RunOutcome.Lost => "lost",
+        _ => "none",
+    };
+
+    public void WriteTo(Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteNumber("level", Level);
+        w.WriteNumber("buildIndex", BuildIndex);
+        w.WriteString("outcome", OutcomeText(Outcome));
+        w.WriteNumber("ballsInBox", BallsInBox);
+        w.WriteNumber("coins", Coins);
+        w.WriteNumber("frames", Frames);
+        w.WriteString("terrainHash", TerrainHash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
+        w.WriteString("ballsHash", BallsHash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
+        w.WriteStartObject("frameMs");
+        w.WriteNumber("median", Math.Round(FrameMsMedian, 3));
+        w.WriteNumber("p99", Math.Round(FrameMsP99, 3));
+        w.WriteNumber("max", Math.Round(FrameMsMax, 3));
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    public void WriteTo(string path)
+    {
+        using var f = File.Create(path);
+        WriteTo(f);
+    }
+}

@@ -1,0 +1,69 @@
+using Grainfall.App;
+using Xunit;
+
+namespace Grainfall.Tests.App;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var o = CommandLine.Parse([
+            "--data-dir", "d", "--level", "7", "--headless", "--frames", "120", "--input", "in.txt",
+            "--record", "rec.txt", "--report", "r.json", "--seed", "-3",
+        ]);
+
+        Assert.Equal(
+            new CommandLineOptions
+            {
+                DataDir = "d",
+                Level = 7,
+                Headless = true,
+                Frames = 120,
+                InputFile = "in.txt",
+                RecordFile = "rec.txt",
+                ReportFile = "r.json",
+                Seed = -3,
+            },
+            o);
+        Assert.True(o.IsAutomatic);
+    }
+
+    [Fact]
+    public void DefaultsWhenEmpty()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.Equal(new CommandLineOptions(), o);
+        Assert.False(o.IsAutomatic);
+    }
+
+    [Theory]
+    [InlineData("--bot", "--screenshot", "s.png")]
+    [InlineData("--level", "16")]
+    [InlineData("--frames", "1")]
+    public void AcceptsGoodLists(params string[] args) => CommandLine.Parse(args);
+
+    [Theory]
+    [InlineData("--nope")]
+    [InlineData("level")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--level", "0")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--input", "a.txt", "--bot")]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--headless", "--screenshot", "s.png")]
+    [InlineData("--report", "")]
+    public void RefusesBadListsWithUsageAndStatus2(params string[] args)
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, GameHost.Run(args, error));
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("grainfall: ", lines[0]);
+        Assert.Equal(CommandLine.Usage, lines[1]);
+    }
+}

@@ -1,0 +1,15 @@
+using Xunit;
+
+namespace Grainfall.Tests.Window;
+
+/// <summary>A test that needs a real window: skipped, saying why, when there is neither a display nor xvfb-run.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && GameProcess.FindOnPath("xvfb-run") is null)
+        {
+            Skip = "no display and no xvfb-run: install xvfb (apt-get install xvfb xauth) to run the window test";
+        }
+    }
+}
