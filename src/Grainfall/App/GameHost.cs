@@ -3,6 +3,7 @@ using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
+using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 
@@ -43,18 +44,6 @@ public sealed class GameHost
     }
 
     /// <summary>Where the store and service logs live when <c>--data-dir</c> is not given.</summary>
-    public static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "grainfall");
-        }
-
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "grainfall");
-    }
-
     private int Fail(string message)
     {
         _error.WriteLine("grainfall: " + message);
@@ -68,14 +57,14 @@ public sealed class GameHost
             return Fail(problem);
         }
 
-        var dataDir = _options.DataDir ?? DefaultDataDirectory();
+        string dataDir;
         try
         {
-            Directory.CreateDirectory(dataDir);
+            dataDir = DataDirectory.Resolve(_options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Fail($"cannot use the data directory {dataDir}: {e.Message}");
+            return Fail($"cannot use the data directory {_options.DataDir}: {e.Message}");
         }
 
         ScriptedInputSource? script = null;
@@ -97,15 +86,20 @@ public sealed class GameHost
         {
             store = FileSettingsStore.Open(dataDir, engine.Log);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (SettingsStoreLockedException e)
         {
-            // A second copy on the same data directory lands here too: its message says so.
             return Fail(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot open the settings in {dataDir}: {e.Message}");
         }
 
         using (store)
         {
             engine.Services.Add<ISettingsStore>(store);
+            engine.Services.Add<IClock>(new SystemClock());
+            engine.Services.Add<IAppServices>(new AppServices(engine, dataDir));
             GameSetup.Configure(engine, _options);
             IInputSource? bot = null;
             if (_options.Bot)
