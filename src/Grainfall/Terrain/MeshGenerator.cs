@@ -84,6 +84,10 @@ public sealed partial class MeshGenerator : Component
     private bool[] _canOutline = [];
     private byte[] _neighbourCount = [];
     private int[] _neighbours = [];
+    private Vector3[] _vertexBuffer = [];
+    private int _vertexCount;
+    private int[] _indexBuffer = [];
+    private int _indexCount;
     private Vector3[] _wallVertices = [];
     private int[] _wallTriangles = [];
     private Vector2[] _path = [];
@@ -131,8 +135,13 @@ public sealed partial class MeshGenerator : Component
             TriangulateAll(m);
         }
 
-        _sandMesh.SetVertices(CollectionsMarshal.AsSpan(vertices));
-        _sandMesh.SetTriangles(CollectionsMarshal.AsSpan(triangles));
+        // Written into plain buffers while building; the public lists get one copy each.
+        var builtVertices = new ReadOnlySpan<Vector3>(_vertexBuffer, 0, _vertexCount);
+        var builtIndices = new ReadOnlySpan<int>(_indexBuffer, 0, _indexCount);
+        vertices.AddRange(builtVertices);
+        triangles.AddRange(builtIndices);
+        _sandMesh.SetVertices(builtVertices);
+        _sandMesh.SetTriangles(builtIndices);
         _sandMesh.RecalculateNormals();
         if (_sandHolder is not null)
         {
@@ -156,6 +165,19 @@ public sealed partial class MeshGenerator : Component
             _neighbours = new int[maxVertices * MaxOutlineNeighbours];
         }
 
+        var squares = Math.Max(_w - 1, 0) * Math.Max(_h - 1, 0);
+        if (_indexBuffer.Length < squares * 12)
+        {
+            _indexBuffer = new int[squares * 12];
+        }
+
+        if (_vertexBuffer.Length < 3 * points)
+        {
+            _vertexBuffer = new Vector3[3 * points];
+        }
+
+        _vertexCount = 0;
+        _indexCount = 0;
         _cornerIndex.AsSpan(0, points).Fill(-1);
         _aboveIndex.AsSpan(0, points).Fill(-1);
         _rightIndex.AsSpan(0, points).Fill(-1);
@@ -221,12 +243,14 @@ public sealed partial class MeshGenerator : Component
         var tr = Corner(x + 1, y + 1);
         var br = Corner(x + 1, y);
         var bl = Corner(x, y);
-        triangles.Add(tl);
-        triangles.Add(tr);
-        triangles.Add(br);
-        triangles.Add(tl);
-        triangles.Add(br);
-        triangles.Add(bl);
+        var t = _indexBuffer.AsSpan(_indexCount, 6);
+        t[0] = tl;
+        t[1] = tr;
+        t[2] = br;
+        t[3] = tl;
+        t[4] = br;
+        t[5] = bl;
+        _indexCount += 6;
         checkedVertices.Add(tl);
         checkedVertices.Add(tr);
         checkedVertices.Add(br);
@@ -313,8 +337,8 @@ public sealed partial class MeshGenerator : Component
 
     private int AddVertex(Vector3 position, bool canOutline)
     {
-        var v = vertices.Count;
-        vertices.Add(position);
+        var v = _vertexCount++;
+        _vertexBuffer[v] = position;
         _canOutline[v] = canOutline;
         _neighbourCount[v] = 0;
         return v;
@@ -323,9 +347,10 @@ public sealed partial class MeshGenerator : Component
     // ab, bc, ca: non-zero when that edge of the triangle bounds the sand.
     private void CreateTriangle(int a, int b, int c, int ab, int bc, int ca)
     {
-        triangles.Add(a);
-        triangles.Add(b);
-        triangles.Add(c);
+        _indexBuffer[_indexCount] = a;
+        _indexBuffer[_indexCount + 1] = b;
+        _indexBuffer[_indexCount + 2] = c;
+        _indexCount += 3;
         var triangle = new Triangle(a, b, c);
         if (_canOutline[a])
         {
