@@ -1,0 +1,52 @@
+using BenchmarkDotNet.Attributes;
+using Grainfall.Platform.Physics;
+using Grainfall.Platform.Render;
+using Grainfall.Terrain;
+using Grainfall.Tests.Terrain.Reference;
+
+namespace Grainfall.Bench.Terrain;
+
+/// <summary>
+/// A full surface rebuild (sand mesh, outlines, wall mesh, collider paths) of one region, as the
+/// cutter causes for every active region on every dug frame: the game's builder against the
+/// plain reference, on fresh and dug maps of three sizes.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
+public class SurfaceRebuildBench
+{
+    private readonly MeshGenerator _game = new() { walls = new MeshHolder(), wallCollider = new PolygonCollider() };
+    private readonly ReferenceMeshGenerator _reference = new();
+    private float[,] _map = new float[0, 0];
+
+    [Params("61x41", "96x64", "121x81")]
+    public string Size { get; set; } = "96x64";
+
+    [Params("fresh", "dug")]
+    public string Map { get; set; } = "dug";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var parts = Size.Split('x');
+        var w = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+        var h = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        _map = Map == "dug" ? TerrainMaps.Dug(w, h, seed: 7) : TerrainMaps.Fresh(w, h);
+        _game.GenerateMesh(_map, 0.1f);
+        _reference.GenerateMesh(_map, 0.1f);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int Reference()
+    {
+        _reference.GenerateMesh(_map, 0.1f);
+        return _reference.Outlines.Count;
+    }
+
+    [Benchmark]
+    public int Game()
+    {
+        _game.GenerateMesh(_map, 0.1f);
+        return _game.outlines.Count;
+    }
+}

@@ -1,0 +1,57 @@
+namespace Grainfall.Terrain;
+
+/// <summary>
+/// A set of vertex indices kept as flags, so that a rebuild can clear and refill it without
+/// hashing or allocating.
+/// </summary>
+public sealed class VertexSet
+{
+    private bool[] _flags = new bool[64];
+    private int _highWater;
+
+    public int Count { get; private set; }
+
+    public bool Contains(int vertexIndex) => (uint)vertexIndex < (uint)_flags.Length && _flags[vertexIndex];
+
+    /// <summary>Adds the index; false when it was already in the set.</summary>
+    public bool Add(int vertexIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vertexIndex);
+        if (vertexIndex >= _flags.Length)
+        {
+            Array.Resize(ref _flags, Math.Max(vertexIndex + 1, _flags.Length * 2));
+        }
+
+        if (_flags[vertexIndex])
+        {
+            return false;
+        }
+
+        _flags[vertexIndex] = true;
+        _highWater = Math.Max(_highWater, vertexIndex + 1);
+        Count++;
+        return true;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_flags, 0, _highWater);
+        _highWater = 0;
+        Count = 0;
+    }
+
+    /// <summary>The members in ascending order (allocates; for inspection).</summary>
+    public List<int> ToList()
+    {
+        var result = new List<int>(Count);
+        for (var i = 0; i < _highWater; i++)
+        {
+            if (_flags[i])
+            {
+                result.Add(i);
+            }
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Grainfall.Platform.Physics;
+using Grainfall.Platform.Render;
+using Grainfall.Terrain;
+using Grainfall.Tests.Terrain.Reference;
+using Xunit;
+
+namespace Grainfall.Tests.Terrain;
+
+public sealed class SurfaceTests
+{
+    private static MeshGenerator NewBuilder() => new() { walls = new MeshHolder(), wallCollider = new PolygonCollider() };
+
+    private static float[,] Square2x2(int configuration) => new float[,]
+    {
+        // map[x, y]: x = 0 is the left column, y = 0 the bottom row.
+        { (configuration & 1) != 0 ? 1f : 0f, (configuration & 8) != 0 ? 1f : 0f },
+        { (configuration & 2) != 0 ? 1f : 0f, (configuration & 4) != 0 ? 1f : 0f },
+    };
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 3)]
+    [InlineData(2, 3)]
+    [InlineData(3, 4)]
+    [InlineData(4, 3)]
+    [InlineData(5, 6)]
+    [InlineData(6, 4)]
+    [InlineData(7, 5)]
+    [InlineData(8, 3)]
+    [InlineData(9, 4)]
+    [InlineData(10, 6)]
+    [InlineData(11, 5)]
+    [InlineData(12, 4)]
+    [InlineData(13, 5)]
+    [InlineData(14, 5)]
+    [InlineData(15, 4)]
+    public void Each_configuration_gives_its_polygon_as_a_fan(int configuration, int points)
+    {
+        var g = NewBuilder();
+        g.GenerateMesh(Square2x2(configuration), 1f);
+
+        Assert.Equal(points, g.vertices.Count);
+        Assert.Equal(Math.Max(points - 2, 0) * 3, g.triangles.Count);
+        for (var t = 0; t < g.triangles.Count; t += 3)
+        {
+            Assert.Equal(0, g.triangles[t]);
+        }
+
+        AssertSameAsReference(g, Square2x2(configuration), 1f);
+    }
+
+    [Fact]
+    public void Configuration_5_joins_its_corners_through_the_middle()
+    {
+        var g = NewBuilder();
+        g.GenerateMesh(Square2x2(5), 1f);
+
+        // Points in order cT, TR, cR, cB, BL, cL; crossings 0.7 of the way from an empty corner.
+        Vector3[] expected = [new(0.2f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, 0.2f, 0f), new(-0.2f, -0.5f, 0f), new(-0.5f, -0.5f, 0f), new(-0.5f, -0.2f, 0f)];
+        Assert.Equal(6, g.vertices.Count);
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.True(Vector3.Distance(expected[i], g.vertices[i]) < 1e-6f, $"point {i}: {g.vertices[i]}");
+        }
+
+        Assert.Equal([0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5], g.triangles);
+    }
+
+    [Fact]
+    public void Neighbouring_full_squares_share_their_corners()
+    {
+        var map = new float[,] { { 1f, 1f }, { 1f, 1f }, { 1f, 1f } };
+        var g = NewBuilder();
+        g.GenerateMesh(map, 1f);
+
+        Assert.Equal(6, g.vertices.Count);
+        Assert.Equal(12, g.triangles.Count);
+        Assert.Equal(6, g.checkedVertices.Count);
+        AssertSameAsReference(g, map, 1f);
+    }
+
+    [Fact]
+    public void A_fresh_region_has_one_outline_just_outside_its_first_inner_ring()
+    {
+        const float s = 0.5f;
+        var map = TerrainMaps.Fresh(10, 8);
+        var g = NewBuilder();
+        g.GenerateMesh(map, s);
+
+        var outline = Assert.Single(g.outlines);
+        var m = outline.Count - 1;
+        Assert.Equal(outline[0], outline[^1]);
+        Assert.Equal(outline[0], outline.Min());
+
+        // First inner ring: grid points 1 and W-2 (H-2); local x of point i is (i - (W-1)/2)·s.
+        var left = (1 - 4.5f) * s;
+        var bottom = (1 - 3.5f) * s;
+        foreach (var v in outline.Take(m))
+        {
+            var p = g.vertices[v];
+            var onSide = Near(p.X, left - (0.3f * s)) || Near(p.X, -left + (0.3f * s)) || Near(p.Y, bottom - (0.3f * s)) || Near(p.Y, -bottom + (0.3f * s));
+            Assert.True(onSide, $"outline point {p}");
+        }
+
+        Assert.Equal(1, g.wallCollider!.PathCount);
+        Assert.Equal(m, g.wallCollider.GetPath(0).Length);
+        Assert.Equal(4 * m, g.WallMesh.VertexCount);
+        Assert.Equal(6 * m, g.WallMesh.IndexCount);
+        Assert.Same(g.WallMesh, g.walls!.Mesh);
+    }
+
+    [Fact]
+    public void A_hole_dug_inside_adds_a_second_outline_and_path()
+    {
+        var map = TerrainMaps.Fresh(30, 30);
+        TerrainMaps.Cut(map, 14.5f, 14.5f, 6f);
+        var g = NewBuilder();
+        g.GenerateMesh(map, 0.1f);
+
+        Assert.Equal(2, g.outlines.Count);
+        var collider = g.wallCollider!;
+        Assert.Equal(2, collider.PathCount);
+        var outer = collider.GetPath(0).ToArray();
+        var hole = collider.GetPath(1).ToArray();
+        Assert.Equal(g.outlines[1].Count - 1, hole.Length);
+        Assert.True(hole.Max(p => p.X) < outer.Max(p => p.X) && hole.Min(p => p.Y) > outer.Min(p => p.Y));
+
+        var segments = g.outlines.Sum(o => o.Count - 1);
+        Assert.Equal(4 * segments, g.WallMesh.VertexCount);
+        Assert.Equal(6 * segments, g.WallMesh.IndexCount);
+        Assert.Equal(g.vertices[g.outlines[1][0]] + new Vector3(0f, 0f, 0.5f), g.WallMesh.Vertices[(4 * (g.outlines[0].Count - 1)) + 2]);
+    }
+
+    [Fact]
+    public void A_map_without_sand_gives_an_empty_surface_and_no_paths()
+    {
+        var g = NewBuilder();
+        g.GenerateMesh(TerrainMaps.Fresh(12, 9), 1f);
+        g.GenerateMesh(new float[12, 9], 1f);
+
+        Assert.Empty(g.vertices);
+        Assert.Empty(g.triangles);
+        Assert.Empty(g.outlines);
+        Assert.Equal(0, g.wallCollider!.PathCount);
+        Assert.Equal(0, g.WallMesh.VertexCount);
+        Assert.Equal(0, g.SandMesh.VertexCount);
+    }
+
+    [Fact]
+    public void The_node_grid_of_the_last_build_carries_its_vertex_indices()
+    {
+        var map = TerrainMaps.Dug(20, 14, seed: 3);
+        var g = NewBuilder();
+        g.GenerateMesh(map, 0.1f);
+
+        var grid = g.squareGrid!;
+        Assert.Equal(19, grid.squares.GetLength(0));
+        var full = grid.squares[10, 1];
+        Assert.Equal(g.vertices[full.bottomLeft.vertexIndex], full.bottomLeft.position);
+        var triangleIndices = g.triangles.ToHashSet();
+        foreach (var sq in grid.squares)
+        {
+            foreach (var node in new MeshGenerator.Node[] { sq.topLeft, sq.topRight, sq.bottomRight, sq.bottomLeft, sq.centreTop, sq.centreRight, sq.centreBottom, sq.centreLeft })
+            {
+                if (node.vertexIndex >= 0)
+                {
+                    Assert.Equal(g.vertices[node.vertexIndex], node.position);
+                    Assert.Contains(node.vertexIndex, triangleIndices);
+                }
+            }
+        }
+    }
+
+    public static TheoryData<string, int, int, int> Maps => new()
+    {
+        { "dug", 61, 41, 1 },
+        { "dug", 61, 41, 2 },
+        { "dug", 96, 64, 3 },
+        { "dug", 121, 81, 4 },
+        { "dug", 40, 30, 5 },
+        { "fresh", 61, 41, 0 },
+        { "noise", 25, 19, 6 },
+        { "noise", 31, 7, 7 },
+        { "noise", 2, 9, 8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void The_game_builder_matches_the_plain_reference(string kind, int width, int height, int seed)
+    {
+        var map = kind switch
+        {
+            "dug" => TerrainMaps.Dug(width, height, seed),
+            "noise" => TerrainMaps.Noise(width, height, seed),
+            _ => TerrainMaps.Fresh(width, height),
+        };
+
+        // One builder across several maps: nothing may leak from one build into the next.
+        var g = NewBuilder();
+        g.GenerateMesh(TerrainMaps.Noise(width + 5, height + 3, seed + 100), 0.1f);
+        g.GenerateMesh(map, 0.1f);
+        AssertSameAsReference(g, map, 0.1f);
+        g.GenerateMesh(TerrainMaps.Fresh(3, 3), 0.1f);
+        g.GenerateMesh(map, 0.1f);
+        AssertSameAsReference(g, map, 0.1f);
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-5f;
+
+    private static void AssertSameAsReference(MeshGenerator g, float[,] map, float s)
+    {
+        var r = new ReferenceMeshGenerator();
+        r.GenerateMesh(map, s);
+
+        Assert.Equal(r.Vertices, g.vertices);
+        Assert.Equal(r.Triangles, g.triangles);
+        Assert.Equal(r.Outlines.Count, g.outlines.Count);
+        for (var k = 0; k < r.Outlines.Count; k++)
+        {
+            Assert.Equal(r.Outlines[k], g.outlines[k]);
+        }
+
+        Assert.Equal(r.CheckedVertices.Order(), g.checkedVertices.ToList());
+        Assert.Equal(r.SandMesh.Normals.ToArray(), g.SandMesh.Normals.ToArray());
+        Assert.Equal(r.WallMesh.Vertices.ToArray(), g.WallMesh.Vertices.ToArray());
+        Assert.Equal(r.WallMesh.Triangles.ToArray(), g.WallMesh.Triangles.ToArray());
+        Assert.Equal(r.Collider.PathCount, g.wallCollider!.PathCount);
+        for (var k = 0; k < r.Collider.PathCount; k++)
+        {
+            Assert.Equal(r.Collider.GetPath(k).ToArray(), g.wallCollider.GetPath(k).ToArray());
+        }
+
+        // Outline vertices keep their full triangle lists in the game's smaller record.
+        foreach (var o in r.Outlines)
+        {
+            foreach (var v in o)
+            {
+                Assert.Equal(r.TriangleDictionary[v].Select(t => (t.A, t.B, t.C)), g.triangleDictionary.TrianglesOf(v).Select(t => (t.vertexIndexA, t.vertexIndexB, t.vertexIndexC)));
+            }
+        }
+    }
+}
