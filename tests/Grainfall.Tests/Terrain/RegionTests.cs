@@ -144,7 +144,7 @@ public sealed class RegionTests
             RegionGenerator region = null!;
             TerrainScene.Run(e =>
             {
-                e.CreateObject("game").AddComponent(new Play.GameManager { level = level });
+                e.CreateObject("game").AddComponent(new Grainfall.Play.GameManager { level = level });
                 for (var i = 0; i < 4; i++)
                 {
                     var at = new Vector3(0f, -0.5f * i, 0f);
