@@ -22,7 +22,7 @@ public static class GameSetup
         for (var i = 1; i <= StartupLoader.RepeatSceneIndex; i++)
         {
             var index = i;
-            engine.Scenes.Register(index, $"Level {index}", e => BuildLevelPlaceholder(e, index));
+            engine.Scenes.Register(index, $"Level {index}", Grainfall.Terrain.SandboxScene.Build);
         }
     }
 
