@@ -43,6 +43,29 @@ public sealed class Camera : Component
         return new Vector2((local.X / halfW + 1f) * 0.5f * ReferenceWidth, (1f - (local.Y / halfH)) * 0.5f * ReferenceHeight);
     }
 
+    /// <summary>
+    /// Whether any of a world-space box can be on screen (for an unrotated camera; a rotated one
+    /// always says yes). Lets the renderer skip sand regions far above or below the view.
+    /// </summary>
+    public bool MayShow(Vector3 min, Vector3 max)
+    {
+        if (SceneObject.Rotation != Quaternion.Identity)
+        {
+            return true;
+        }
+
+        var eye = SceneObject.Position;
+        var depth = max.Z - eye.Z;
+        if (depth <= 0f)
+        {
+            return false;
+        }
+
+        var halfH = (depth * MathF.Tan(FieldOfView * (MathF.PI / 360f))) + 0.01f;
+        var halfW = (halfH * Aspect) + 0.01f;
+        return max.X >= eye.X - halfW && min.X <= eye.X + halfW && max.Y >= eye.Y - halfH && min.Y <= eye.Y + halfH;
+    }
+
     /// <summary>The scene's main camera, if any.</summary>
     public static Camera? Main(Engine engine)
     {

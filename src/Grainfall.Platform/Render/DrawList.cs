@@ -43,7 +43,12 @@ public sealed class DrawList
                 switch (c)
                 {
                     case MeshRenderer r when o.GetComponent<MeshHolder>() is { Mesh: { IndexCount: > 0 } mesh }:
-                        Meshes.Add(new MeshDraw(r, mesh, r.Material, o.LocalToWorld, r.Layer, o.Order));
+                        var world = o.LocalToWorld;
+                        if (Camera is null || IsVisible(Camera, mesh, world))
+                        {
+                            Meshes.Add(new MeshDraw(r, mesh, r.Material, world, r.Layer, o.Order));
+                        }
+
                         break;
                     case TextLabel t when t.Text.Length > 0:
                         Labels.Add(t);
@@ -60,6 +65,22 @@ public sealed class DrawList
 
         // Stable: equal layers keep object order.
         Meshes.Sort(static (a, b) => a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Order.CompareTo(b.Order));
+    }
+
+    private static bool IsVisible(Camera camera, Mesh mesh, System.Numerics.Matrix4x4 world)
+    {
+        var (lo, hi) = mesh.Bounds;
+        var min = new System.Numerics.Vector3(float.MaxValue);
+        var max = new System.Numerics.Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new System.Numerics.Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var w = System.Numerics.Vector3.Transform(corner, world);
+            min = System.Numerics.Vector3.Min(min, w);
+            max = System.Numerics.Vector3.Max(max, w);
+        }
+
+        return camera.MayShow(min, max);
     }
 
     public int TriangleCount()

@@ -14,7 +14,34 @@ public sealed class Mesh
     private int _vertexCount;
     private int _indexCount;
 
+    private int _boundsVersion = -1;
+    private Vector3 _boundsMin;
+    private Vector3 _boundsMax;
+
     public Mesh(string name = "") => Name = name;
+
+    /// <summary>The corners of the box around every vertex (local frame); computed once per version.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (_boundsVersion != Version)
+            {
+                _boundsVersion = Version;
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (var v in Vertices)
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+
+                (_boundsMin, _boundsMax) = _vertexCount == 0 ? (Vector3.Zero, Vector3.Zero) : (min, max);
+            }
+
+            return (_boundsMin, _boundsMax);
+        }
+    }
 
     public string Name { get; set; }
 
