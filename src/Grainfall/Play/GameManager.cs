@@ -1,7 +1,226 @@
+using System.Globalization;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Storage;
+using Grainfall.Screens;
+using Grainfall.Services;
+
 namespace Grainfall.Play;
 
 /// <summary>The rules of one level's play: level number, goal, end of the level, the wallet.</summary>
 public sealed class GameManager : Singleton<GameManager>
 {
+    public delegate void OnWinAction(int points);
+
+    public delegate void OnloseAction();
+
+    public delegate void OnMoneyChangeAction(int amount);
+
     public int level;
+    public int levelGoal = 20;
+    public bool autoBalls = true;
+    internal bool won;
+    internal bool lost;
+    public int starsWon;
+    public static int rateatlevel = 3;
+    public static int rateCounter = 3;
+    public static int days_counter = 1;
+    public static bool rateusActive;
+    public Wallet wallet;
+    internal int collectedAmount;
+    public static bool _isrestart;
+
+    public GameManager() => wallet = new Wallet(this);
+
+    public static event OnWinAction? OnWin;
+
+    public static event OnloseAction? OnLose;
+
+    public static event OnMoneyChangeAction? OnMoneyChange;
+
+    public int GetGoal => levelGoal;
+
+    public bool Won => won;
+
+    public bool Lost => lost;
+
+    public int CollectedAmount => collectedAmount;
+
+    /// <summary>Drops every subscriber of the three events (tests; a new run).</summary>
+    public static void ClearEvents()
+    {
+        OnWin = null;
+        OnLose = null;
+        OnMoneyChange = null;
+    }
+
+    public void InitializeGame()
+    {
+        var store = SavedState.Store(Engine);
+        if (level >= 16)
+        {
+            level = SavedState.LastLevel.Read(store, SavedState.LastLevelDefaultForRepeatScene);
+        }
+
+        Engine.CreateObject("Logo Controller").AddComponent<Logo>();
+        if (!Loader.IsLive)
+        {
+            Engine.CreateObject("Loader").AddComponent<Loader>();
+        }
+
+        wallet.Initialize();
+        if (autoBalls)
+        {
+            levelGoal = BallBasedGoal();
+        }
+
+        CallLater(CalculatGoal, 0.5f);
+        collectedAmount = 0;
+        if (AnalyticsEvents.isAnalyticsInit == 0)
+        {
+            try
+            {
+                var live = Instance ?? this;
+                AnalyticsEvents.LogLevelStart("level_" + live.level.ToString(CultureInfo.InvariantCulture));
+            }
+            catch (Exception e)
+            {
+                AnalyticsEvents.SendCustomException(e);
+            }
+        }
+    }
+
+    public void CalculatGoal() => levelGoal = BallBasedGoal();
+
+    public void PlayerWon(int CA)
+    {
+        if (won || lost)
+        {
+            return;
+        }
+
+        won = true;
+        OnWin?.Invoke(CA);
+        collectedAmount = CA;
+        SavedState.LastLevel.Write(SavedState.Store(Engine), level + 1);
+    }
+
+    public void PlayerLost()
+    {
+        if (won || lost)
+        {
+            return;
+        }
+
+        lost = true;
+        OnLose?.Invoke();
+    }
+
+    public void Reload()
+    {
+        AnalyticsEvents.LogAnalyticsEvent("clicked_retryBtn", "clickevent", 0);
+        ReloadGameplay();
+        _isrestart = true;
+    }
+
+    public void Home()
+    {
+        AnalyticsEvents.LogAnalyticsEvent("clicked_HomeBtn", "clickevent", 0);
+        ReloadGameplay();
+        _isrestart = false;
+    }
+
+    public void ReloadGameplay()
+    {
+        try
+        {
+            Advertisements.Instance?.ShowInterstitial2();
+        }
+        catch (Exception e)
+        {
+            AnalyticsEvents.SendCustomException(e);
+        }
+
+        Logo.instance?.Remove();
+        Loader.instance?.Restart();
+    }
+
+    public void NextLevel()
+    {
+        try
+        {
+            Advertisements.Instance?.ShowInterstitial();
+        }
+        catch (Exception e)
+        {
+            AnalyticsEvents.SendCustomException(e);
+        }
+
+        AnalyticsEvents.LogAnalyticsEvent("clicked_nextlevelBtn", "clickevent", 0);
+        Loader.instance?.NextLevel();
+    }
+
+    public void GetReward(int multiplyer) => wallet.Money = wallet.Money + (multiplyer * collectedAmount);
+
+    public void CloseGame() => wallet.Save();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        InitializeGame();
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        CloseGame();
+    }
+
+    private int BallBasedGoal() => (int)(Engine.FindObjectsOfType<Ball>().Count * 0.8f);
+
+    /// <summary>The coin wallet. Every balance change is stored at once, so an app kill loses nothing.</summary>
+    public sealed class Wallet
+    {
+        private readonly GameManager owner;
+        private int money;
+
+        internal Wallet(GameManager owner) => this.owner = owner;
+
+        public int Money
+        {
+            get => money;
+            set
+            {
+                money = value;
+                if (Store is { } store)
+                {
+                    SavedState.Money.Write(store, money);
+                }
+
+                OnMoneyChange?.Invoke(money);
+            }
+        }
+
+        private ISettingsStore? Store => owner.SceneObject?.Engine.Services.Find<ISettingsStore>();
+
+        public bool CanBuy(int price)
+        {
+            if (money < price)
+            {
+                return false;
+            }
+
+            Money = money - price;
+            return true;
+        }
+
+        public void Initialize() => Money = Store is { } store ? SavedState.Money.Read(store) : SavedState.Money.Default;
+
+        public void Save()
+        {
+            if (Store is { } store)
+            {
+                SavedState.Money.Write(store, money);
+            }
+        }
+    }
 }

@@ -3,13 +3,53 @@ namespace Grainfall.Services;
 /// <summary>Analytics and crash reports (a local stand-in until the services arrive).</summary>
 public sealed class AnalyticsEvents
 {
+    /// <summary>The analytics service's own level-start event and level parameter names.</summary>
+    public const string LevelStartEvent = "level_start";
+    public const string LevelParameter = "level";
+
     private static readonly List<Exception> reported = [];
+    private static readonly List<LoggedAnalyticsEvent> logged = [];
+
+    /// <summary>Result of the services' start-up: 0 = success; anything else gates the logging off.</summary>
+    public static int isAnalyticsInit;
 
     /// <summary>Caught exceptions recorded with the crash reporter, oldest first.</summary>
     public static IReadOnlyList<Exception> Reported => reported;
+
+    /// <summary>Events handed to the analytics service, oldest first.</summary>
+    public static IReadOnlyList<LoggedAnalyticsEvent> Logged => logged;
 
     /// <summary>Records a caught exception with the crash reporter.</summary>
     public static void SendCustomException(Exception exception) => reported.Add(exception);
 
     public static void ClearReported() => reported.Clear();
+
+    /// <summary>Logs an event with one numeric parameter; nothing unless the services started.</summary>
+    public static void LogAnalyticsEvent(string eventName, string parameterName, double value)
+    {
+        if (isAnalyticsInit != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            logged.Add(new LoggedAnalyticsEvent(eventName, parameterName, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        catch (Exception e)
+        {
+            SendCustomException(e);
+        }
+    }
+
+    /// <summary>Logs the service's level-start event; the caller gates and catches.</summary>
+    public static void LogLevelStart(string levelValue) => logged.Add(new LoggedAnalyticsEvent(LevelStartEvent, LevelParameter, levelValue));
+
+    /// <summary>Forgets every logged event and report and restores the start-up value (tests, new runs).</summary>
+    public static void Reset()
+    {
+        reported.Clear();
+        logged.Clear();
+        isAnalyticsInit = 0;
+    }
 }

@@ -142,7 +142,7 @@ public sealed class RegionTests
         static int Draw(float y, int level)
         {
             RegionGenerator region = null!;
-            TerrainScene.Run(e =>
+            var engine = TerrainScene.Run(e =>
             {
                 e.CreateObject("game").AddComponent(new Grainfall.Play.GameManager { level = level });
                 for (var i = 0; i < 4; i++)
@@ -163,6 +163,9 @@ public sealed class RegionTests
             var set = Assert.Single(region.SceneObject.Children, c => c.Name.StartsWith("Set", StringComparison.Ordinal));
             var index = int.Parse(set.Name[3..], System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal(0f, region.map[10, 10 - index]);
+
+            // The game core's slot is class-wide: leave it empty for the next run.
+            engine.Shutdown();
             return index;
         }
 

@@ -3,6 +3,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
+using Grainfall.Platform.Storage;
 using Grainfall.Terrain;
 
 namespace Grainfall.Tests.Terrain;
@@ -16,6 +17,7 @@ internal static class TerrainScene
     public static Engine Run(Action<Engine> build, int seed = 0, IInputSource? input = null)
     {
         var engine = new Engine(new EngineLog(), seed) { Input = input };
+        engine.Services.Add<ISettingsStore>(new MemorySettingsStore());
         engine.Scenes.Register(1, "terrain test", build);
         engine.LoadSceneNow(1);
         engine.RunFrame(Frame);

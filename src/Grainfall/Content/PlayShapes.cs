@@ -1,0 +1,87 @@
+using System.Numerics;
+using Grainfall.Platform.Render;
+
+namespace Grainfall.Content;
+
+/// <summary>The meshes of the play objects: ball gems (and the gold cone), boxes for carts, walls, bars, doors and paddles.</summary>
+public static class PlayShapes
+{
+    /// <summary>A faceted gem of unit diameter: a ring of <paramref name="sides"/> points with a tip in front and behind.</summary>
+    public static Mesh Gem(string name, int sides)
+    {
+        var v = new List<Vector3> { new(0f, 0f, -0.35f), new(0f, 0f, 0.35f) };
+        var t = new List<int>();
+        for (var i = 0; i < sides; i++)
+        {
+            var a = MathF.Tau * i / sides;
+            v.Add(new Vector3(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), 0f));
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            int p = 2 + i, q = 2 + ((i + 1) % sides);
+            t.AddRange([0, q, p, 1, p, q]);
+        }
+
+        return Build(name, v, t);
+    }
+
+    /// <summary>The gold ball: a cone seen from its tip, so it reads as a round nugget.</summary>
+    public static Mesh GoldCone() => Cone(BallAssetsNames.Gold, 10);
+
+    public static Mesh Cone(string name, int sides)
+    {
+        var v = new List<Vector3> { new(0f, 0f, -0.5f), new(0f, 0f, 0.2f) };
+        var t = new List<int>();
+        for (var i = 0; i < sides; i++)
+        {
+            var a = MathF.Tau * i / sides;
+            v.Add(new Vector3(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), 0.2f));
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            int p = 2 + i, q = 2 + ((i + 1) % sides);
+            t.AddRange([0, q, p, 1, p, q]);
+        }
+
+        return Build(name, v, t);
+    }
+
+    /// <summary>An axis-aligned box centred on the origin.</summary>
+    public static Mesh Box(string name, float width, float height, float depth = 0.4f)
+    {
+        float x = width / 2f, y = height / 2f, z = depth / 2f;
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            var s = v.Count;
+            v.AddRange([a, b, c, d]);
+            t.AddRange([s, s + 1, s + 2, s, s + 2, s + 3]);
+        }
+
+        Face(new(-x, -y, -z), new(-x, y, -z), new(x, y, -z), new(x, -y, -z));
+        Face(new(x, -y, z), new(x, y, z), new(-x, y, z), new(-x, -y, z));
+        Face(new(-x, y, -z), new(-x, y, z), new(x, y, z), new(x, y, -z));
+        Face(new(-x, -y, z), new(-x, -y, -z), new(x, -y, -z), new(x, -y, z));
+        Face(new(-x, -y, z), new(-x, y, z), new(-x, y, -z), new(-x, -y, -z));
+        Face(new(x, -y, -z), new(x, y, -z), new(x, y, z), new(x, -y, z));
+        return Build(name, v, t);
+    }
+
+    /// <summary>A flat quad facing the camera, for backgrounds and zones.</summary>
+    public static Mesh Quad(string name, float width, float height) => Box(name, width, height, 0.01f);
+
+    /// <summary>The ball meshes in shop order; the gold cone is the last.</summary>
+    public static Mesh[] BallMeshes() => [Gem("Gem01", 6), Gem("Gem02", 8), GoldCone()];
+
+    private static Mesh Build(string name, List<Vector3> vertices, List<int> triangles)
+    {
+        var m = new Mesh(name);
+        m.SetVertices(vertices.ToArray());
+        m.SetTriangles(triangles.ToArray());
+        m.RecalculateNormals();
+        return m;
+    }
+}

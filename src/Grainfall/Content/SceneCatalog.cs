@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Numerics;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Render;
+using Grainfall.Play;
+using Grainfall.Services;
+
+namespace Grainfall.Content;
+
+/// <summary>
+/// The game's scenes by build index: 0 the start-up scene, 1..15 the level scenes, 16 the repeat
+/// scene, each level built from its file in the levels folder.
+/// </summary>
+public static class SceneCatalog
+{
+    public const int LevelScenes = 15;
+    public const string Title = "Grainfall";
+
+    /// <summary>Where the level files are copied beside the game.</summary>
+    public static string DefaultLevelsFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
+
+    public static void Register(Engine engine) => Register(engine, DefaultLevelsFolder);
+
+    /// <summary>
+    /// Registers every scene. A level file that is missing or broken is logged with its name and
+    /// field, and its scene falls back to a plain built-in level so the game stays playable.
+    /// </summary>
+    public static void Register(Engine engine, string levelsFolder)
+    {
+        LevelSceneBuilder.RegisterObstacleSets(engine.Resources);
+        engine.Scenes.Register(0, "Start", BuildStartup);
+        for (var index = 1; index <= Loader.RepeatSceneIndex; index++)
+        {
+            var level = LoadOrFallback(engine.Log, levelsFolder, index);
+            engine.Scenes.Register(index, "Level " + index.ToString(CultureInfo.InvariantCulture), e => LevelSceneBuilder.Build(e, level));
+        }
+    }
+
+    public static LevelFile LoadOrFallback(EngineLog log, string levelsFolder, int buildIndex)
+    {
+        var path = Path.Combine(levelsFolder, LevelFileReader.FileName(buildIndex));
+        try
+        {
+            return LevelFileReader.Load(path);
+        }
+        catch (LevelFileException e)
+        {
+            log.Error(e.Message);
+            return Fallback(buildIndex);
+        }
+    }
+
+    /// <summary>A plain three-region column with balls on top: playable whatever went wrong with the file.</summary>
+    public static LevelFile Fallback(int level) => new()
+    {
+        Level = level,
+        Regions =
+        [
+            new RegionData { Position = [0f, 0f], Width = 31, Height = 21 },
+            new RegionData { Position = [0f, -3.6f], Width = 31, Height = 21 },
+            new RegionData { Position = [0f, -7.2f], Width = 31, Height = 21 },
+        ],
+        Balls = [new BallGroupData { Position = [-0.8f, 2.6f], IsPreactive = true, Count = 30, Columns = 8 }],
+        Goal = new GoalData { Position = [0f, -11f] },
+    };
+
+    private static void BuildStartup(Engine engine)
+    {
+        var camera = engine.CreateObject("Main Camera");
+        camera.Position = new Vector3(0f, 0f, CameraController.Depth);
+        camera.AddComponent<Camera>();
+        var title = engine.CreateObject("Title");
+        title.Position = new Vector3(0f, 1f, 0f);
+        var label = title.AddComponent<TextLabel>();
+        label.Text = Title;
+        label.Size = 0.9f;
+        label.Color = Rgba.FromHex("#ffd23d");
+        engine.CreateObject("Advertisements").AddComponent<Advertisements>();
+        var loaderObject = engine.CreateObject("Loader");
+
+        // Placeholder for the daily-reward panel, which the loader only switches on.
+        var canvas = engine.CreateObject("DRCanvas", loaderObject);
+        canvas.SetActive(false);
+        loaderObject.AddComponent<Loader>().DRCanvas = canvas;
+    }
+}

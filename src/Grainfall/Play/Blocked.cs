@@ -1,0 +1,25 @@
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Physics;
+
+namespace Grainfall.Play;
+
+/// <summary>A part no ball may touch: the first touch ends the level early.</summary>
+public sealed class Blocked : Component
+{
+    public const string HitWarning = "hit";
+
+    public Finish? _finish;
+
+    protected override void OnStart() => _finish = Engine.FindObjectOfType<Finish>();
+
+    protected override void OnCollisionBegin(Collision2D collision)
+    {
+        if (!collision.OtherObject.Tag.Contains(Ball.BallTag, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        Engine.Log.Warning(HitWarning);
+        _finish?.GameLost();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using Grainfall.Platform.Audio;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Physics;
+using Grainfall.Platform.Render;
+using Grainfall.Terrain;
+
+namespace Grainfall.Play;
+
+/// <summary>Blows its stamp's crater into its own sand region when a ball first touches it.</summary>
+public sealed class Bomb : Component
+{
+    public SceneObject? Stamp;
+    public SceneObject? BombObj;
+    public ObjectTemplate? PSefx;
+    public ObjectTemplate? PSefx2;
+    public SceneObject? Bar1;
+    public SceneObject? Bar2;
+    private SceneObject? Psfx;
+    private SceneObject? Psfx1;
+    private SceneObject? Psfx2;
+    private bool _done;
+    private RegionGenerator? region;
+
+    /// <summary>The region the crater goes into: the one three levels above the bomb.</summary>
+    public RegionGenerator? Region => region;
+
+    public bool HasGoneOff => _done;
+
+    protected override void OnStart() => region = SceneObject.Parent?.Parent?.Parent?.GetComponent<RegionGenerator>();
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Tag != Ball.BallTag || _done)
+        {
+            return;
+        }
+
+        Psfx = Spawn(PSefx, Position);
+        if (Stamp?.GetComponent<Terrain.Stamp>() is { } stamp)
+        {
+            stamp.Enabled = true;
+            if (region is not null)
+            {
+                stamp.CutStamp(region);
+            }
+        }
+
+        BombObj?.SetActive(false);
+        GetComponent<AudioSource>()?.Play();
+        Psfx1 = Bar1 is null ? null : Spawn(PSefx2, Bar1.Position);
+        Psfx2 = Bar2 is null ? null : Spawn(PSefx2, Bar2.Position);
+        Hide(Bar1);
+        Hide(Bar2);
+        StartRoutine(KillPS());
+        _done = true;
+    }
+
+    private static void Hide(SceneObject? bar)
+    {
+        if (bar?.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Enabled = false;
+        }
+    }
+
+    private SceneObject? Spawn(ObjectTemplate? template, Vector3 at) =>
+        template is null ? null : Engine.Create(template, at, Quaternion.Identity);
+
+    private IEnumerator KillPS()
+    {
+        yield return Wait.Seconds(0.1f);
+        Engine.Destroy(Psfx);
+        Bar1?.SetActive(false);
+        Bar2?.SetActive(false);
+        yield return Wait.Seconds(1f);
+        Engine.Destroy(Psfx1);
+        Engine.Destroy(Psfx2);
+    }
+}

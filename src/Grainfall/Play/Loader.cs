@@ -1,0 +1,86 @@
+using Grainfall.Platform.Core;
+using Grainfall.Services;
+
+namespace Grainfall.Play;
+
+/// <summary>
+/// Maps level numbers to scenes: 1..15 have scenes of their own, every later level plays in the
+/// repeat scene. One loader lives for the whole run.
+/// </summary>
+public sealed class Loader : Component
+{
+    /// <summary>Build index of the repeat scene; fixed, whatever <see cref="lastScene"/> says.</summary>
+    public const int RepeatSceneIndex = 16;
+
+    public static Loader? instance;
+
+    internal int lastScene = 15;
+    internal int lastLevelIndex = 1;
+    public bool testing;
+    public int testlevel;
+    public SceneObject? DRCanvas;
+
+    /// <summary>A loader is registered and its object still exists.</summary>
+    public static bool IsLive => instance is { SceneObject.IsDestroyed: false };
+
+    public int LastScene
+    {
+        get => lastScene;
+        set => lastScene = value;
+    }
+
+    public int LastLevelIndex => lastLevelIndex;
+
+    /// <summary>The build index that plays a level number.</summary>
+    public int BuildIndexOf(int levelNumber) => levelNumber > lastScene ? RepeatSceneIndex : levelNumber;
+
+    public void LastLevel() => Load(() => BuildIndexOf(lastLevelIndex));
+
+    public void NextLevel() => Load(() => BuildIndexOf(GameManager.Instance!.level + 1));
+
+    public void Restart() => Load(() => Engine.ActiveSceneIndex);
+
+    public void doopenDR() => DRCanvas?.SetActive(true);
+
+    protected override void OnCreate()
+    {
+        if (!IsLive)
+        {
+            instance = this;
+        }
+        else
+        {
+            Engine.Destroy(SceneObject);
+        }
+
+        Engine.MarkToSurvive(SceneObject);
+        var store = SavedState.Store(Engine);
+        if (testing)
+        {
+            SavedState.LastLevel.Write(store, testlevel);
+        }
+
+        lastLevelIndex = SavedState.LastLevel.Read(store);
+        LastLevel();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private void Load(Func<int> buildIndex)
+    {
+        try
+        {
+            Engine.LoadScene(buildIndex());
+        }
+        catch (Exception e)
+        {
+            AnalyticsEvents.SendCustomException(e);
+        }
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Physics;
+using Grainfall.Play;
+using Xunit;
+
+namespace Grainfall.Tests.Play;
+
+public sealed class GoalBoxTests : PlayFixture
+{
+    private int wins;
+    private int losses;
+    private int points = -1;
+
+    private (GameManager Core, Finish Box, List<Ball> Balls) Level(int balls, float waitTimer = 2f)
+    {
+        var list = SpawnBalls(balls);
+        var core = SpawnCore();
+        var box = SpawnBox(waitTimer);
+        GameManager.OnWin += p => { wins++; points = p; };
+        GameManager.OnLose += () => losses++;
+        return (core, box, list);
+    }
+
+    [Theory]
+    [InlineData(8, 2)]
+    [InlineData(9, 3)]
+    [InlineData(10, 3)]
+    public void Goal_reached_then_quiet_time_wins_with_the_count(int entering, int stars)
+    {
+        var (core, box, balls) = Level(10);
+        Assert.Equal(8, core.GetGoal);
+        for (var i = 0; i < entering; i++)
+        {
+            Enter(box, balls[i].SceneObject);
+            Run(6);
+        }
+
+        RunSeconds(1.9f);
+        Assert.Equal(0, wins);
+        RunSeconds(0.2f);
+        Assert.Equal(1, wins);
+        Assert.Equal(entering, points);
+        Assert.Equal(stars, core.starsWon);
+        Assert.Equal(0, losses);
+        RunSeconds(3f);
+        Assert.Equal(0, losses);
+    }
+
+    [Fact]
+    public void Label_counts_down_and_hides_when_the_goal_is_reached()
+    {
+        var (_, box, balls) = Level(10);
+        var shown = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            Enter(box, balls[i].SceneObject);
+            shown.Add(box.textMesh!.Text);
+        }
+
+        Assert.Equal(["7", "6", "5", "4", "3", "2", "1", "0"], shown);
+        Assert.False(box.textMesh!.SceneObject.ActiveSelf);
+        Assert.True(box.isComplete);
+    }
+
+    [Fact]
+    public void A_lone_entry_with_the_goal_open_ends_in_a_loss()
+    {
+        var (_, box, balls) = Level(10);
+        Enter(box, balls[0].SceneObject);
+        RunSeconds(2.1f);
+        Assert.Equal(1, losses);
+        Assert.False(box.IsWatching);
+        for (var i = 1; i < 10; i++)
+        {
+            Enter(box, balls[i].SceneObject);
+        }
+
+        RunSeconds(3f);
+        Assert.Equal(0, wins);
+    }
+
+    [Fact]
+    public void Each_entry_stops_the_loss_check_of_the_one_before()
+    {
+        var (_, box, balls) = Level(10);
+        for (var i = 0; i < 7; i++)
+        {
+            Enter(box, balls[i].SceneObject);
+            RunSeconds(1.5f);
+        }
+
+        Assert.Equal(0, losses);
+        RunSeconds(0.6f);
+        Assert.Equal(1, losses);
+    }
+
+    [Fact]
+    public void Entered_balls_are_removed_half_a_second_later()
+    {
+        var (_, box, balls) = Level(10);
+        Enter(box, balls[0].SceneObject);
+        Enter(box, balls[1].SceneObject);
+        RunSeconds(0.45f);
+        Assert.False(balls[0].SceneObject.IsDestroyed);
+        RunSeconds(0.1f);
+        Assert.True(balls[0].SceneObject.IsDestroyed && balls[1].SceneObject.IsDestroyed);
+        Assert.Equal(2, box.CurrentAmount);
+    }
+
+    [Fact]
+    public void Ended_early_before_any_entry_is_lost_after_the_wait()
+    {
+        var (_, box, _) = Level(10);
+        box.GameLost();
+        box.GameLost();
+        RunSeconds(1.9f);
+        Assert.Equal(0, losses);
+        RunSeconds(0.2f);
+        Assert.Equal(1, losses);
+    }
+
+    [Fact]
+    public void Ended_early_then_an_entry_wins_with_what_the_box_holds()
+    {
+        var (_, box, balls) = Level(10);
+        box.GameLost();
+        RunSeconds(1f);
+        Enter(box, balls[0].SceneObject);
+        RunSeconds(2.2f);
+        Assert.Equal(0, losses);
+        Assert.Equal(1, wins);
+        Assert.Equal(1, points);
+    }
+
+    [Fact]
+    public void Blocker_touched_by_a_ball_warns_and_ends_the_level()
+    {
+        var (_, box, balls) = Level(10);
+        var blocker = Spawn("Blocker", o =>
+        {
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<Blocked>();
+        }).GetComponent<Blocked>()!;
+        Run(1);
+        var other = Spawn("Wall", o => o.AddComponent<BoxCollider>());
+        Touch(blocker, other, Vector2.Zero);
+        Assert.False(box._gamelost);
+        Touch(blocker, balls[0].SceneObject, Vector2.Zero);
+        Assert.Equal(1, Log.Count(LogLevel.Warning, Blocked.HitWarning));
+        Assert.True(box._gamelost);
+        RunSeconds(2.1f);
+        Assert.Equal(1, losses);
+    }
+
+    [Fact]
+    public void After_a_kill_zone_took_a_ball_the_box_watches_the_balls_left()
+    {
+        var (core, box, balls) = Level(10);
+        box.ondestroyer = true;
+        Run(1);
+        Assert.False(box._gamelost);
+        Engine.Destroy(balls[0].SceneObject);
+        Engine.Destroy(balls[1].SceneObject);
+        Run(1);
+        Assert.False(box._gamelost);
+        Engine.Destroy(balls[2].SceneObject);
+        Run(2);
+        Assert.Equal(8, core.GetGoal);
+        Assert.True(box._gamelost);
+    }
+
+    [Fact]
+    public void Cart_fill_grows_by_tenths_then_alternates()
+    {
+        var (_, box, _) = Level(0);
+        var shop = Spawn("Shop", o => o.AddComponent<Grainfall.Screens.ShopManager>()).GetComponent<Grainfall.Screens.ShopManager>()!;
+        var cart = Spawn("Cart", o =>
+        {
+            var fill = Engine.CreateObject("Fill", o);
+            fill.SetActive(false);
+        });
+        shop._cartChoosen = cart;
+
+        // Goal 0 with no balls: every entry counts as complete, so keep the box open by hand.
+        var balls = SpawnBalls(14);
+        var scales = new List<float>();
+        foreach (var b in balls)
+        {
+            box.isComplete = false;
+            GameManager.Instance!.levelGoal = 100;
+            Enter(box, b.SceneObject);
+            scales.Add(box.GoldScale);
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(0.1f * (i + 1), scales[i], 0.0001f);
+        }
+
+        // Ten single-precision tenths end just above 1, so the eleventh entry resets to exactly 1.
+        Assert.True(scales[9] > 1f);
+        Assert.Equal([1f, 1.1f, 1f, 1.1f], scales[10..14].Select(v => MathF.Round(v, 4)));
+        Assert.True(cart.Children[0].ActiveSelf);
+        Assert.Equal(new Vector3(scales[^1]), cart.Children[0].LocalScale);
+    }
+}

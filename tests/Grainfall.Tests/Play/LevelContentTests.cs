@@ -1,0 +1,126 @@
+using Grainfall.Content;
+using Grainfall.Platform.Core;
+using Grainfall.Play;
+using Grainfall.Screens;
+using Grainfall.Terrain;
+using Xunit;
+
+namespace Grainfall.Tests.Play;
+
+public sealed class LevelContentTests : PlayFixture
+{
+    private static string Folder => SceneCatalog.DefaultLevelsFolder;
+
+    [Fact]
+    public void Every_level_file_reads_and_keeps_to_the_content_rules()
+    {
+        for (var i = 1; i <= 16; i++)
+        {
+            var level = LevelFileReader.Load(Path.Combine(Folder, LevelFileReader.FileName(i)));
+            Assert.Equal(i, level.Level);
+            Assert.InRange(level.Regions.Count, 3, 8);
+            Assert.InRange(level.Balls.Sum(b => b.Count), 20, 120);
+        }
+
+        Assert.Contains(LevelFileReader.Load(Path.Combine(Folder, "level-16.json")).Regions, r => r.RandomObstacle);
+    }
+
+    [Theory]
+    [InlineData("{\"level\":1,\"regions\":[{\"position\":[0,0],\"width\":1,\"height\":21}],\"balls\":[{\"position\":[0,0]}],\"goal\":{\"position\":[0,-4]}}", "regions[0].width")]
+    [InlineData("{\"level\":1,\"regions\":[{\"position\":[0],\"width\":31,\"height\":21}],\"balls\":[{\"position\":[0,0]}],\"goal\":{\"position\":[0,-4]}}", "regions[0].position")]
+    [InlineData("{\"level\":1,\"regions\":[{\"position\":[0,0],\"width\":\"wide\",\"height\":21}],\"balls\":[{\"position\":[0,0]}],\"goal\":{\"position\":[0,-4]}}", "regions[0].width")]
+    [InlineData("{\"level\":1,\"regions\":[{\"position\":[0,0],\"width\":31,\"height\":21}],\"balls\":[{\"position\":[0,0]}]}", "goal")]
+    [InlineData("{\"level\":1,\"regions\":[{\"position\":[0,0],\"width\":31,\"height\":21}],\"balls\":[{\"position\":[0,0]}],\"goal\":{\"position\":[0,-4]},\"hazards\":{\"bombs\":[{\"region\":3,\"position\":[0,0],\"stamp\":{\"position\":[0,0]}}]}}", "hazards.bombs[0].region")]
+    [InlineData("{\"level\":1,\"regions\":[{\"position\":[0,0],\"width\":31,\"height\":21}],\"balls\":[{\"position\":[0,0]}],\"goal\":{\"position\":[0,-4]},\"colours\":{}}", "colours")]
+    [InlineData("{\"level\":1,\"regions\":[{\"position\":[0,0],\"width\":31,\"height\":21}],\"balls\":[{\"position\":[0,0]}],\"goal\":{\"position\":[0,-4]},\"colors\":{\"sand\":\"beige\"}}", "colors.sand")]
+    [InlineData("{\"level\":1,", "")]
+    public void A_broken_level_file_is_refused_naming_the_file_and_the_field(string json, string field)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse("level-9.json", json));
+        Assert.StartsWith("level-9.json:", e.Message);
+        Assert.Contains(field, e.Message);
+        Assert.DoesNotContain("   at ", e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_logged_and_its_scene_falls_back_to_a_plain_level()
+    {
+        var empty = Path.Combine(Path.GetTempPath(), "grainfall-no-levels-" + Environment.ProcessId);
+        Directory.CreateDirectory(empty);
+        var level = SceneCatalog.LoadOrFallback(Log, empty, 4);
+        Assert.Equal(4, level.Level);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("level-4.json:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Start_up_opens_level_one_built_from_its_file()
+    {
+        SceneCatalog.Register(Engine);
+        Engine.LoadSceneNow(0);
+        Run(2);
+        Assert.Equal(1, Engine.ActiveSceneIndex);
+        var core = GameManager.Instance!;
+        Assert.Equal(1, core.level);
+        Assert.Equal(24, core.GetGoal);
+        Assert.NotNull(CameraController.Instance);
+        Assert.Equal(30, CameraController.Instance!.Balls.Count);
+        Assert.NotNull(ShopManager.Instance!._cartChoosen);
+        Assert.Equal(3, Engine.FindObjectsOfType<RegionGenerator>().Count);
+        Assert.NotNull(Engine.FindWithTag(LevelSceneBuilder.PlayerInputTag));
+        Assert.NotNull(Engine.FindObjectOfType<Cutter>());
+        Assert.NotNull(Engine.FindObjectOfType<LevelManager>());
+        Assert.True(Loader.IsLive);
+        Assert.Equal("24", Engine.FindObjectOfType<Finish>()!.textMesh!.Text);
+    }
+
+    [Fact]
+    public void Level_two_bombs_sit_three_levels_under_their_region()
+    {
+        SavedState.LastLevel.Write(Store, 2);
+        SceneCatalog.Register(Engine);
+        Engine.LoadSceneNow(0);
+        Run(2);
+        Assert.Equal(2, Engine.ActiveSceneIndex);
+        var bomb = Engine.FindObjectOfType<Bomb>()!;
+        var regions = Engine.FindObjectsOfType<RegionGenerator>();
+        Assert.Same(regions[1], bomb.Region);
+        Assert.False(bomb.Stamp!.ActiveSelf);
+        Assert.NotNull(Engine.FindObjectOfType<Destroyer>());
+        Assert.NotNull(Engine.FindObjectOfType<Rotating>());
+        Assert.Contains(CameraController.Instance!.Balls, _ => true);
+    }
+
+    [Fact]
+    public void The_end_panel_shows_the_outcome_and_its_next_button_opens_the_next_level()
+    {
+        SceneCatalog.Register(Engine);
+        Engine.LoadSceneNow(0);
+        Run(2);
+        var panel = Engine.FindObjectOfType<LevelEndPanel>()!;
+        Assert.False(panel.IsShown);
+        GameManager.Instance!.PlayerWon(25);
+        Assert.Equal(LevelEndPanel.WonText, panel.title!.Text);
+        Assert.True(panel.nextButton!.ActiveSelf);
+        var next = panel.nextButton.GetComponent<Grainfall.Platform.Input.PointerHook>()!;
+        next.PointerUp(new Grainfall.Platform.Input.PointerEventData(System.Numerics.Vector2.Zero, 0));
+        Run(1);
+        Assert.Equal(2, Engine.ActiveSceneIndex);
+        Assert.Equal(2, GameManager.Instance!.level);
+    }
+
+    [Fact]
+    public void Repeat_scene_draws_from_eight_obstacle_sets()
+    {
+        SceneCatalog.Register(Engine);
+        var sets = Engine.Resources.Load(LevelSceneBuilder.ObstacleFolder);
+        Assert.True(sets.Count >= 8);
+        SavedState.LastLevel.Write(Store, 23);
+        Engine.LoadSceneNow(0);
+        Run(2);
+        Assert.Equal(16, Engine.ActiveSceneIndex);
+        Assert.Equal(23, GameManager.Instance!.level);
+        var copy = Engine.Create(sets[5], System.Numerics.Vector3.Zero);
+        var bomb = copy.GetComponentInChildren<Bomb>()!;
+        Assert.Same(copy, bomb.SceneObject.Parent!.Parent);
+    }
+}
