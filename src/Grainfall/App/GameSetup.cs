@@ -16,5 +16,7 @@ public static class GameSetup
         }
 
         SceneCatalog.Register(engine);
+        engine.Services.Add<IRunProbe>(new GameRunProbe(engine));
+        engine.Services.Add<IBotFactory>(new Bot.DiggingBotFactory());
     }
 }

@@ -12,4 +12,7 @@ public sealed class LevelFile
     public required List<BallGroupData> Balls { get; init; }
     public HazardsData Hazards { get; init; } = new();
     public required GoalData Goal { get; init; }
+
+    /// <summary>World points the digging bot drags through, in order; none lets it find its own way.</summary>
+    public List<float[]> BotPath { get; init; } = [];
 }

@@ -110,6 +110,11 @@ public static class LevelFileReader
             Fail("level", "must be 1 or more");
         }
 
+        for (var i = 0; i < l.BotPath.Count; i++)
+        {
+            Vec($"botPath[{i}]", l.BotPath[i]);
+        }
+
         if (l.Regions.Count == 0)
         {
             Fail("regions", "a level needs at least one region");

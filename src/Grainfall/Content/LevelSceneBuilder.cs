@@ -67,6 +67,7 @@ public static class LevelSceneBuilder
         var bottom = MathF.Min(level.Goal.Position[1] - 1.5f, level.Regions.Min(r => r.Position[1] - (r.Height * r.Scale / 2f)));
         var halfWidth = level.Regions.Max(r => MathF.Abs(r.Position[0]) + ((r.Width - 1) * r.Scale / 2f));
         var levelManager = engine.CreateObject("Level Manager").AddComponent<LevelManager>();
+        levelManager.SceneObject.AddComponent<LevelPlan>().BotPath = level.BotPath.Select(p => new Vector2(p[0], p[1])).ToList();
         var env = Solid(engine, "Enviroment", null, new Vector3(0f, top - 2f, 0.2f), PlayShapes.Quad("env", (halfWidth * 2f) + 1f, 3.8f), Rgba.FromHex(colors.Background).Scaled(1.15f), collider: false);
         env.GetComponent<MeshRenderer>()!.Material.Lit = false;
         levelManager.enviroment = env;

@@ -1,0 +1,29 @@
+using Grainfall.Platform.Core;
+using Grainfall.Play;
+
+namespace Grainfall.App;
+
+/// <summary>Reads the level in play for the host: the game core, the goal box and the hashes of sand and balls.</summary>
+public sealed class GameRunProbe : IRunProbe
+{
+    private readonly Engine _engine;
+
+    public GameRunProbe(Engine engine) => _engine = engine;
+
+    public int Level => GameManager.Instance?.level ?? SavedState.LastLevel.Read(SavedState.Store(_engine));
+
+    public RunOutcome Outcome => GameManager.Instance switch
+    {
+        { Won: true } => RunOutcome.Won,
+        { Lost: true } => RunOutcome.Lost,
+        _ => RunOutcome.None,
+    };
+
+    public int BallsInBox => _engine.FindObjectOfType<Finish>()?.CurrentAmount ?? 0;
+
+    public int Coins => GameManager.Instance?.wallet.Money ?? SavedState.Money.Read(SavedState.Store(_engine));
+
+    public ulong TerrainHash => RunHashes.TerrainHash(_engine);
+
+    public ulong BallsHash => RunHashes.BallsHash(_engine);
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Grainfall.Content;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Input;
+using Grainfall.Platform.Render;
+using Grainfall.Play;
+
+namespace Grainfall.Bot;
+
+/// <summary>
+/// Plays a level with one simple rule: once the balls have settled, hold the pointer down and drag
+/// a channel from the lowest waiting ball to the goal box (or along the level's authored route),
+/// never further than the camera shows; then let go. Deterministic: it reads only the scene.
+/// </summary>
+public sealed class DiggingBot : IInputSource
+{
+    /// <summary>Frames the balls get to settle after a scene loads.</summary>
+    public const int SettleFrames = 45;
+
+    /// <summary>Drag speed along the route, world units per second.</summary>
+    public const float Speed = 3.2f;
+
+    private const float ScreenMargin = 60f;
+
+    private readonly Engine _engine;
+    private List<Vector2>? _route;
+    private float _progress;
+    private float _routeLength;
+    private int _sceneFrames;
+    private int _holdFrames;
+    private int _scene = -1;
+    private bool _down;
+    private bool _done;
+    private Vector2 _screen = new(Camera.ReferenceWidth / 2f, Camera.ReferenceHeight / 2f);
+
+    public DiggingBot(Engine engine) => _engine = engine;
+
+    public PointerSample Read(long frame)
+    {
+        if (_engine.ActiveSceneIndex != _scene)
+        {
+            _scene = _engine.ActiveSceneIndex;
+            _route = null;
+            _sceneFrames = 0;
+            _done = false;
+            _holdFrames = 0;
+        }
+
+        _sceneFrames++;
+        var core = GameManager.Instance;
+        var camera = Camera.Main(_engine);
+        var finish = _engine.FindObjectOfType<Finish>();
+        if (core is null || camera is null || finish is null || core.Won || core.Lost || _done || _sceneFrames < SettleFrames)
+        {
+            return Release();
+        }
+
+        _route ??= PlanRoute(finish.SceneObject.Position);
+        if (_route.Count < 2)
+        {
+            _done = true;
+            return Release();
+        }
+
+        var target = PointAt(_progress);
+        var screen = camera.WorldToScreen(new Vector3(target, 0f), out _);
+        if (screen.Y <= Camera.ReferenceHeight - ScreenMargin)
+        {
+            // Only move on while the next stretch is on screen: the camera follows the balls down.
+            _progress = MathF.Min(_routeLength, _progress + (Speed * (1f / 60f)));
+        }
+
+        if (_progress >= _routeLength && ++_holdFrames > 60)
+        {
+            _done = true;
+            return Release();
+        }
+
+        _screen = new Vector2(
+            Math.Clamp(screen.X, 4f, Camera.ReferenceWidth - 4f),
+            Math.Clamp(screen.Y, ScreenMargin, Camera.ReferenceHeight - ScreenMargin));
+        var pressed = !_down;
+        _down = true;
+        return new PointerSample(_screen, true, pressed, false, false);
+    }
+
+    private PointerSample Release()
+    {
+        var released = _down;
+        _down = false;
+        return new PointerSample(_screen, false, false, released, false);
+    }
+
+    private List<Vector2> PlanRoute(Vector3 box)
+    {
+        var authored = _engine.FindObjectOfType<LevelPlan>()?.BotPath;
+        var route = authored is { Count: >= 2 } ? new List<Vector2>(authored) : DefaultRoute(new Vector2(box.X, box.Y));
+        _routeLength = 0f;
+        for (var i = 1; i < route.Count; i++)
+        {
+            _routeLength += Vector2.Distance(route[i - 1], route[i]);
+        }
+
+        return route;
+    }
+
+    /// <summary>From just under the lowest ball that is not moving yet, straight to the top of the box.</summary>
+    private List<Vector2> DefaultRoute(Vector2 box)
+    {
+        Vector2? lowest = null;
+        foreach (var o in _engine.FindAllWithTag("Ball"))
+        {
+            var p = new Vector2(o.Position.X, o.Position.Y);
+            if (p.Y > box.Y + 1f && (lowest is null || p.Y < lowest.Value.Y))
+            {
+                lowest = p;
+            }
+        }
+
+        if (lowest is not { } start)
+        {
+            return [];
+        }
+
+        return [start + new Vector2(0f, 0.1f), new Vector2(start.X, MathF.Max(box.Y + 2.5f, start.Y - 1f)), box + new Vector2(0f, 1.2f)];
+    }
+
+    private Vector2 PointAt(float distance)
+    {
+        var route = _route!;
+        for (var i = 1; i < route.Count; i++)
+        {
+            var length = Vector2.Distance(route[i - 1], route[i]);
+            if (distance <= length || i == route.Count - 1)
+            {
+                return length <= 1e-6f ? route[i] : Vector2.Lerp(route[i - 1], route[i], Math.Clamp(distance / length, 0f, 1f));
+            }
+
+            distance -= length;
+        }
+
+        return route[^1];
+    }
+}
