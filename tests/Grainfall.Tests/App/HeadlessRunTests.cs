@@ -65,11 +65,16 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void BotWithoutABotIsAnError()
+    public void TheBotWinsTheFirstLevel()
     {
-        var (status, error) = Run("--headless", "--frames", "5", "--bot");
-        Assert.Equal(1, status);
-        Assert.Contains("no digging bot", error);
+        var report = Path.Combine(_dir, "bot.json");
+        var (status, _) = Run("--headless", "--level", "1", "--bot", "--frames", "3600", "--report", report);
+
+        Assert.Equal(0, status);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("won", json.RootElement.GetProperty("outcome").GetString());
+        Assert.Equal(1, json.RootElement.GetProperty("level").GetInt32());
+        Assert.True(json.RootElement.GetProperty("frames").GetInt32() < 3600, "the run ends a second after the win");
     }
 
     [Fact]
