@@ -1,0 +1,47 @@
+using System.Text.Json;
+using Grainfall.App;
+using Grainfall.Content;
+using Xunit;
+
+namespace Grainfall.Tests.Levels;
+
+/// <summary>Every designed level keeps a recorded pointer path that wins it from a fresh start.</summary>
+public sealed class SolutionReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("grainfall-replay-").FullName;
+
+    public static TheoryData<int> SolvedLevels()
+    {
+        var levels = new TheoryData<int>();
+        for (var n = 1; n <= SceneCatalog.LevelScenes; n++)
+        {
+            if (File.Exists(SolutionFile(n)))
+            {
+                levels.Add(n);
+            }
+        }
+
+        return levels;
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [MemberData(nameof(SolvedLevels))]
+    public void The_recorded_path_wins_the_level(int level)
+    {
+        var report = Path.Combine(_dir, "r.json");
+        using var error = new StringWriter();
+        var status = GameHost.Run(
+            ["--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", SolutionFile(level), "--frames", "7200", "--report", report, "--data-dir", Path.Combine(_dir, "data")],
+            error);
+
+        Assert.True(status == 0, error.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(level, json.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal("won", json.RootElement.GetProperty("outcome").GetString());
+    }
+
+    private static string SolutionFile(int level) =>
+        Path.Combine(SceneCatalog.DefaultLevelsFolder, "solutions", $"level-{level.ToString(System.Globalization.CultureInfo.InvariantCulture)}.txt");
+}
