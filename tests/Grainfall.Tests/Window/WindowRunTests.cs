@@ -21,4 +21,32 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.True(png.DistinctColors() > 8, $"the screenshot has only {png.DistinctColors()} colour(s)");
     }
+
+    [WindowFact]
+    public void PlayingTheFirstLevelsPathInTheWindowFillsTheCart()
+    {
+        var shot = Path.Combine(_dir, "won.png");
+        var report = Path.Combine(_dir, "won.json");
+        var path = Path.Combine(Grainfall.Content.SceneCatalog.DefaultLevelsFolder, "solutions", "level-1.txt");
+        var (status, output) = GameProcess.Run(
+            ["--level", "1", "--input", path, "--frames", "3000", "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_dir, "data")],
+            TimeSpan.FromSeconds(120));
+
+        Assert.True(status == 0, $"exit {status}: {output}");
+        Assert.Contains("\"outcome\": \"won\"", File.ReadAllText(report), StringComparison.Ordinal);
+
+        // The cart is filled with the level's ball colour (#ff3d7f): count the pink pixels.
+        var png = PngImage.Read(shot);
+        var pink = 0;
+        for (var i = 0; i + 2 < png.Pixels.Length; i += png.Channels)
+        {
+            int r = png.Pixels[i], g = png.Pixels[i + 1], b = png.Pixels[i + 2];
+            if (r > 150 && g < 90 && b > 50 && b < 170 && r > b + 60)
+            {
+                pink++;
+            }
+        }
+
+        Assert.True(pink > 300, $"only {pink} pixels of ball colour in the final picture");
+    }
 }
