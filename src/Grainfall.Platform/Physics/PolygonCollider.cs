@@ -9,24 +9,31 @@ namespace Grainfall.Platform.Physics;
 /// </summary>
 public sealed class PolygonCollider : Collider
 {
+    // Storage is kept across changes (the sand hands its outlines over on every dug frame);
+    // a path's points are the first _counts[i] of _paths[i].
     private readonly List<Vector2[]> _paths = [];
+    private readonly List<int> _counts = [];
+    private int _pathCount;
 
     /// <summary>Number of paths; growing adds empty paths, shrinking drops the last ones.</summary>
     public int PathCount
     {
-        get => _paths.Count;
+        get => _pathCount;
         set
         {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             while (_paths.Count < value)
             {
                 _paths.Add([]);
+                _counts.Add(0);
             }
 
-            if (_paths.Count > value)
+            for (var i = _pathCount; i < value; i++)
             {
-                _paths.RemoveRange(value, _paths.Count - value);
+                _counts[i] = 0;
             }
 
+            _pathCount = value;
             Version++;
         }
     }
@@ -36,21 +43,37 @@ public sealed class PolygonCollider : Collider
 
     public void SetPath(int index, ReadOnlySpan<Vector2> points)
     {
-        _paths[index] = points.ToArray();
+        points.CopyTo(Room(index, points.Length));
         Version++;
     }
 
     public void SetPath(int index, IReadOnlyList<Vector2> points)
     {
-        var copy = new Vector2[points.Count];
-        for (var i = 0; i < copy.Length; i++)
+        ArgumentNullException.ThrowIfNull(points);
+        var room = Room(index, points.Count);
+        for (var i = 0; i < room.Length; i++)
         {
-            copy[i] = points[i];
+            room[i] = points[i];
         }
 
-        _paths[index] = copy;
         Version++;
     }
 
-    public ReadOnlySpan<Vector2> GetPath(int index) => _paths[index];
+    public ReadOnlySpan<Vector2> GetPath(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_pathCount, nameof(index));
+        return _paths[index].AsSpan(0, _counts[index]);
+    }
+
+    private Span<Vector2> Room(int index, int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_pathCount, nameof(index));
+        if (_paths[index].Length < length)
+        {
+            _paths[index] = new Vector2[Math.Max(length, _paths[index].Length * 2)];
+        }
+
+        _counts[index] = length;
+        return _paths[index].AsSpan(0, length);
+    }
 }

@@ -13,6 +13,7 @@ public sealed class Mesh
     private Vector3[] _normals = [];
     private int _vertexCount;
     private int _indexCount;
+    private float[] _faceSums = [];
 
     private int _boundsVersion = -1;
     private Vector3 _boundsMin;
@@ -85,14 +86,65 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Replaces the normals, one a vertex.</summary>
+    public void SetNormals(ReadOnlySpan<Vector3> normals)
+    {
+        EnsureNormals(normals.Length);
+        normals.CopyTo(_normals);
+        Version++;
+    }
+
+    /// <summary>
+    /// What <see cref="RecalculateNormals"/> gives, for a mesh whose vertices all share one z: every
+    /// face normal is then ±z, so only the z parts are summed. Any other mesh takes the full path.
+    /// </summary>
+    public void RecalculatePlanarNormals()
+    {
+        var vertices = Vertices;
+        var z = vertices.IsEmpty ? 0f : vertices[0].Z;
+        foreach (var v in vertices)
+        {
+            if (v.Z != z)
+            {
+                RecalculateNormals();
+                return;
+            }
+        }
+
+        EnsureNormals(_vertexCount);
+        if (_faceSums.Length < _vertexCount)
+        {
+            _faceSums = new float[_normals.Length];
+        }
+
+        var sums = _faceSums.AsSpan(0, _vertexCount);
+        sums.Clear();
+        for (var i = 0; i + 2 < _indexCount; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            var ab = _vertices[b] - _vertices[a];
+            var ac = _vertices[c] - _vertices[a];
+
+            // The z part of Vector3.Cross(ab, ac), rounded as it rounds it.
+            var n = (ab.X * ac.Y) - (ab.Y * ac.X);
+            sums[a] += n;
+            sums[b] += n;
+            sums[c] += n;
+        }
+
+        for (var i = 0; i < sums.Length; i++)
+        {
+            var n = sums[i];
+            _normals[i] = MathF.Abs(n) > 1e-12f ? new Vector3(0f, 0f, n > 0f ? 1f : -1f) : -Vector3.UnitZ;
+        }
+
+        Version++;
+    }
+
     /// <summary>Normals as the area-weighted average of the faces around each vertex.</summary>
     public void RecalculateNormals()
     {
-        if (_normals.Length < _vertexCount)
-        {
-            _normals = new Vector3[Math.Max(_vertexCount, _normals.Length * 2)];
-        }
-
+        EnsureNormals(_vertexCount);
         Array.Clear(_normals, 0, _vertexCount);
         for (var i = 0; i + 2 < _indexCount; i += 3)
         {
@@ -111,6 +163,14 @@ public sealed class Mesh
         }
 
         Version++;
+    }
+
+    private void EnsureNormals(int count)
+    {
+        if (_normals.Length < count)
+        {
+            _normals = new Vector3[Math.Max(count, _normals.Length * 2)];
+        }
     }
 
     public void Clear()

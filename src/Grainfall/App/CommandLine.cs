@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
-        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N]";
+        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -38,6 +38,7 @@ public static class CommandLine
                 "--screenshot" => o with { ScreenshotFile = Text(args, ref i, a) },
                 "--report" => o with { ReportFile = Text(args, ref i, a) },
                 "--seed" => o with { Seed = Number(args, ref i, a, min: int.MinValue) },
+                "--sandbox" => o with { Sandbox = true },
                 _ => throw new CommandLineException($"unknown option '{a}'"),
             };
         }
@@ -45,6 +46,11 @@ public static class CommandLine
         if (o.InputFile is not null && o.Bot)
         {
             throw new CommandLineException("--input and --bot cannot be used together");
+        }
+
+        if (o.Sandbox && o.Level is not null)
+        {
+            throw new CommandLineException("--sandbox and --level cannot be used together");
         }
 
         if (o.Headless && o.ScreenshotFile is not null)

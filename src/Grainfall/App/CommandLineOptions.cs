@@ -23,6 +23,9 @@ public sealed record CommandLineOptions
 
     public int Seed { get; init; }
 
+    /// <summary>Open the digging sandbox (free sand and balls, no goal) instead of the stored level.</summary>
+    public bool Sandbox { get; init; }
+
     /// <summary>Scripted or bot play: such a run ends one second after the level is decided.</summary>
     public bool IsAutomatic => InputFile is not null || Bot;
 }

@@ -16,6 +16,14 @@ public static class GameSetup
         }
 
         SceneCatalog.Register(engine);
+        if (options.Sandbox)
+        {
+            // Whatever level the store holds, the loader opens the sandbox; progress stays as it was.
+            for (var i = 1; i <= Loader.RepeatSceneIndex; i++)
+            {
+                engine.Scenes.Register(i, "Sandbox", Terrain.SandboxScene.Build);
+            }
+        }
         engine.Services.Add<IRunProbe>(new GameRunProbe(engine));
         engine.Services.Add<IBotFactory>(new Bot.DiggingBotFactory());
     }

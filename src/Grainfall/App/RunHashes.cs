@@ -3,54 +3,68 @@ using Grainfall.Terrain;
 
 namespace Grainfall.App;
 
-/// <summary>FNV-1a hashes of what a run leaves behind: equal runs give equal hashes, bit for bit.</summary>
+/// <summary>
+/// Fingerprints of a run for its report: two runs of the same build with the same input give the
+/// same hashes. FNV-1a 64 over the float bit patterns, so that any difference at all shows.
+/// </summary>
 public static class RunHashes
 {
-    private const ulong Offset = 14695981039346656037UL;
+    private const ulong OffsetBasis = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
 
-    /// <summary>Every live region's density map, in scene order.</summary>
+    /// <summary>Every live region's density map, regions in scene order, each map x-major.</summary>
     public static ulong TerrainHash(Engine engine)
     {
-        var h = Offset;
-        foreach (var region in engine.FindObjectsOfType<RegionGenerator>())
+        ArgumentNullException.ThrowIfNull(engine);
+        var hash = OffsetBasis;
+        foreach (var o in engine.Objects)
         {
-            if (region.map is not { } map)
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
             {
                 continue;
             }
 
-            foreach (var v in map)
+            foreach (var region in o.GetComponents<RegionGenerator>())
             {
-                h = Mix(h, BitConverter.SingleToUInt32Bits(v));
+                foreach (var v in region.map)
+                {
+                    hash = Add(hash, BitConverter.SingleToUInt32Bits(v));
+                }
             }
         }
 
-        return h;
+        return hash;
     }
 
-    /// <summary>The position of every live object tagged "Ball", in creation order.</summary>
+    /// <summary>The positions of every live object tagged "Ball", in creation order.</summary>
     public static ulong BallsHash(Engine engine)
     {
-        var h = Offset;
-        foreach (var ball in engine.FindAllWithTag("Ball"))
+        ArgumentNullException.ThrowIfNull(engine);
+        var hash = OffsetBasis;
+        foreach (var o in engine.Objects)
         {
-            var p = ball.Position;
-            h = Mix(h, BitConverter.SingleToUInt32Bits(p.X));
-            h = Mix(h, BitConverter.SingleToUInt32Bits(p.Y));
+            if (o.IsDestroyed || !o.ActiveInHierarchy || o.Tag != "Ball")
+            {
+                continue;
+            }
+
+            var p = o.Position;
+            hash = Add(hash, BitConverter.SingleToUInt32Bits(p.X));
+            hash = Add(hash, BitConverter.SingleToUInt32Bits(p.Y));
+            hash = Add(hash, BitConverter.SingleToUInt32Bits(p.Z));
         }
 
-        return h;
+        return hash;
     }
 
-    private static ulong Mix(ulong h, uint value)
+    private static ulong Add(ulong hash, uint bits)
     {
         for (var i = 0; i < 4; i++)
         {
-            h ^= (value >> (8 * i)) & 0xFF;
-            h *= Prime;
+            hash ^= (bits >> (8 * i)) & 0xff;
+            hash *= Prime;
         }
 
-        return h;
+        return hash;
     }
 }

@@ -69,6 +69,7 @@ public sealed partial class MeshGenerator : Component
     private readonly Mesh _sandMesh = new("sand");
     private readonly Mesh _wallMesh = new("walls");
     private readonly List<List<int>> _outlinePool = [];
+    private readonly Action<TriangleRecord> _fillRecord;
     private MeshHolder? _sandHolder;
 
     private int _w;
@@ -91,6 +92,8 @@ public sealed partial class MeshGenerator : Component
     private Vector3[] _wallVertices = [];
     private int[] _wallTriangles = [];
     private Vector2[] _path = [];
+
+    public MeshGenerator() => _fillRecord = FillTriangleRecord;
 
     /// <summary>
     /// The grid of the last build as node objects. Built only when read (the rebuild itself needs
@@ -117,7 +120,7 @@ public sealed partial class MeshGenerator : Component
     public void GenerateMesh(float[,] map, float squareSize)
     {
         ArgumentNullException.ThrowIfNull(map);
-        triangleDictionary.Clear();
+        triangleDictionary.MarkStale(_fillRecord);
         outlines.Clear();
         checkedVertices.Clear();
         vertices.Clear();
@@ -142,7 +145,7 @@ public sealed partial class MeshGenerator : Component
         triangles.AddRange(builtIndices);
         _sandMesh.SetVertices(builtVertices);
         _sandMesh.SetTriangles(builtIndices);
-        _sandMesh.RecalculateNormals();
+        _sandMesh.RecalculatePlanarNormals();
         if (_sandHolder is not null)
         {
             _sandHolder.Mesh = _sandMesh;
@@ -176,6 +179,8 @@ public sealed partial class MeshGenerator : Component
             _vertexBuffer = new Vector3[3 * points];
         }
 
+        checkedVertices.Reserve(3 * points);
+        checkedVertices.Reserve(3 * points);
         _vertexCount = 0;
         _indexCount = 0;
         _cornerIndex.AsSpan(0, points).Fill(-1);
@@ -212,21 +217,23 @@ public sealed partial class MeshGenerator : Component
         {
             var col = x * h;
             var next = col + h;
-            var edgeColumn = x == 0 || x == sx - 1;
+            var interiorColumn = x != 0 && x != sx - 1;
+
+            // A square's bottom corners are the top corners of the one below it.
+            var below = (m[col] >= isoLevel ? 1 : 0) | (m[next] >= isoLevel ? 2 : 0);
             for (var y = 0; y < sy; y++)
             {
-                var config = (m[col + y + 1] >= isoLevel ? 8 : 0)
-                    | (m[next + y + 1] >= isoLevel ? 4 : 0)
-                    | (m[next + y] >= isoLevel ? 2 : 0)
-                    | (m[col + y] >= isoLevel ? 1 : 0);
+                var above = (m[col + y + 1] >= isoLevel ? 8 : 0) | (m[next + y + 1] >= isoLevel ? 4 : 0);
+                var config = above | below;
+                below = ((above >> 3) & 1) | ((above >> 1) & 2);
                 if (config == 0)
                 {
                     continue;
                 }
 
-                if (config == 15 && !edgeColumn && y != 0 && y != sy - 1)
+                if (config == 15 && interiorColumn && y != 0 && y != sy - 1)
                 {
-                    TriangulateFullSquare(x, y);
+                    TriangulateFullSquare(col + y);
                 }
                 else
                 {
@@ -236,25 +243,38 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
-    // The common case inside the map: no edge of a full square can bound the sand.
-    private void TriangulateFullSquare(int x, int y)
+    // The common case inside the map: no edge of a full square can bound the sand, and none of
+    // its corners lies on the map's edge. i is the square's bottom-left grid point.
+    private void TriangulateFullSquare(int i)
     {
-        var tl = Corner(x, y + 1);
-        var tr = Corner(x + 1, y + 1);
-        var br = Corner(x + 1, y);
-        var bl = Corner(x, y);
-        var t = _indexBuffer.AsSpan(_indexCount, 6);
-        t[0] = tl;
-        t[1] = tr;
-        t[2] = br;
-        t[3] = tl;
-        t[4] = br;
-        t[5] = bl;
+        ref var corners = ref MemoryMarshal.GetArrayDataReference(_cornerIndex);
+        var tl = InteriorCorner(ref Unsafe.Add(ref corners, i + 1), i + 1);
+        var tr = InteriorCorner(ref Unsafe.Add(ref corners, i + _h + 1), i + _h + 1);
+        var br = InteriorCorner(ref Unsafe.Add(ref corners, i + _h), i + _h);
+        var bl = InteriorCorner(ref Unsafe.Add(ref corners, i), i);
+        ref var t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_indexBuffer), _indexCount);
+        t = tl;
+        Unsafe.Add(ref t, 1) = tr;
+        Unsafe.Add(ref t, 2) = br;
+        Unsafe.Add(ref t, 3) = tl;
+        Unsafe.Add(ref t, 4) = br;
+        Unsafe.Add(ref t, 5) = bl;
         _indexCount += 6;
-        checkedVertices.Add(tl);
-        checkedVertices.Add(tr);
-        checkedVertices.Add(br);
-        checkedVertices.Add(bl);
+        checkedVertices.AddInRange(tl);
+        checkedVertices.AddInRange(tr);
+        checkedVertices.AddInRange(br);
+        checkedVertices.AddInRange(bl);
+    }
+
+    private int InteriorCorner(ref int slot, int i)
+    {
+        if (slot < 0)
+        {
+            var gx = i / _h;
+            slot = AddVertex(new Vector3(_colX[gx], _rowY[i - (gx * _h)], 0f), false);
+        }
+
+        return slot;
     }
 
     private void TriangulateSquare(ReadOnlySpan<float> m, int x, int y, int config)
@@ -277,10 +297,10 @@ public sealed partial class MeshGenerator : Component
 
         if (config == 15)
         {
-            checkedVertices.Add(idx[0]);
-            checkedVertices.Add(idx[1]);
-            checkedVertices.Add(idx[2]);
-            checkedVertices.Add(idx[3]);
+            checkedVertices.AddInRange(idx[0]);
+            checkedVertices.AddInRange(idx[1]);
+            checkedVertices.AddInRange(idx[2]);
+            checkedVertices.AddInRange(idx[3]);
         }
     }
 
@@ -351,22 +371,6 @@ public sealed partial class MeshGenerator : Component
         _indexBuffer[_indexCount + 1] = b;
         _indexBuffer[_indexCount + 2] = c;
         _indexCount += 3;
-        var triangle = new Triangle(a, b, c);
-        if (_canOutline[a])
-        {
-            triangleDictionary.Add(a, triangle);
-        }
-
-        if (_canOutline[b])
-        {
-            triangleDictionary.Add(b, triangle);
-        }
-
-        if (_canOutline[c])
-        {
-            triangleDictionary.Add(c, triangle);
-        }
-
         // Each vertex lists its outline neighbours in the order a walk over its triangles (in
         // creation order, then A, B, C) would meet them; that order fixes the direction of travel.
         if ((ab | ca) != 0)
@@ -444,7 +448,7 @@ public sealed partial class MeshGenerator : Component
         while (v >= 0)
         {
             outline.Add(v);
-            checkedVertices.Add(v);
+            checkedVertices.AddInRange(v);
             v = GetConnectedOutlineVertex(v);
         }
     }
@@ -465,7 +469,7 @@ public sealed partial class MeshGenerator : Component
                 continue;
             }
 
-            checkedVertices.Add(v);
+            checkedVertices.AddInRange(v);
             var outline = RentOutline();
             outline.Add(v);
             outlines.Add(outline);
@@ -550,6 +554,23 @@ public sealed partial class MeshGenerator : Component
         if (walls is not null)
         {
             walls.Mesh = _wallMesh;
+        }
+    }
+
+    // The triangles of the last build, listed under each vertex that can lie on an outline.
+    private void FillTriangleRecord(TriangleRecord record)
+    {
+        var t = CollectionsMarshal.AsSpan(triangles);
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            var triangle = new Triangle(t[i], t[i + 1], t[i + 2]);
+            for (var k = 0; k < 3; k++)
+            {
+                if (_canOutline[triangle[k]])
+                {
+                    record.Add(triangle[k], triangle);
+                }
+            }
         }
     }
 

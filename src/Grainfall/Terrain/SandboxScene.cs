@@ -22,10 +22,11 @@ public static class SandboxScene
     public static readonly Rgba SandColor = Rgba.FromHex("#e8b96a");
     public static readonly Rgba WallColor = Rgba.FromHex("#8c5a30");
     public static readonly Rgba BackgroundColor = Rgba.FromHex("#2c3550");
-    public static readonly Rgba SceneryColor = Rgba.FromHex("#3d4a6b");
-    public static readonly Rgba SceneryLightColor = Rgba.FromHex("#56658a");
+    public static readonly Rgba SceneryColor = Rgba.FromHex("#323c58");
+    public static readonly Rgba SceneryLightColor = Rgba.FromHex("#38425f");
 
-    private static readonly Rgba[] GemColors = [Rgba.FromHex("#ff5d73"), Rgba.FromHex("#4fc3f7"), Rgba.FromHex("#ffd54f"), Rgba.FromHex("#81e6a0"), Rgba.FromHex("#c792ea")];
+    // Drawn flat and saturated, so the balls stand out from the muted rock and the warm sand.
+    public static readonly Rgba[] BallColors = [Rgba.FromHex("#ff2e63"), Rgba.FromHex("#ff00d4"), Rgba.FromHex("#00e5ff"), Rgba.FromHex("#39ff14")];
 
     public static void Build(Engine engine)
     {
@@ -113,7 +114,7 @@ public static class SandboxScene
     private static void CreateBalls(Engine engine, Vector2 centre)
     {
         var gem = Shapes.Disc(0.5f, 6, "gem");
-        var materials = GemColors.Select((c, i) => new Material($"gem {i}", c)).ToArray();
+        var materials = BallColors.Select((c, i) => new Material($"gem {i}", c, lit: false)).ToArray();
         for (var i = 0; i < 50; i++)
         {
             var ball = engine.CreateObject($"Ball {i}");
@@ -130,7 +131,8 @@ public static class SandboxScene
         }
     }
 
-    // Behind the sand: dark rock strata and a few pebbles, seen through the holes past the walls.
+    // Behind the sand: rock strata a shade off the background, seen through the holes past the
+    // walls. Low flat bands rather than discs, so nothing back there reads as a ball.
     private static ObjectTemplate SceneryTemplate() => new("enviroment", root =>
     {
         var engine = root.Engine;
@@ -140,14 +142,14 @@ public static class SandboxScene
         strata.LocalPosition = new Vector3(0f, 0f, 0.8f);
         strata.AddComponent(new MeshHolder { Mesh = Shapes.Quad(RegionWidth + 2f, RegionSpacing, "strata") });
         strata.AddComponent(new MeshRenderer { Material = dark, Layer = -1 });
-        float[] pebbleX = [-2.2f, -0.6f, 1.1f, 2.4f];
-        float[] pebbleY = [0.9f, -1.2f, 0.3f, -0.5f];
-        for (var i = 0; i < pebbleX.Length; i++)
+        float[] bandY = [1.3f, 0.2f, -0.9f, -1.6f];
+        for (var i = 0; i < bandY.Length; i++)
         {
-            var pebble = engine.CreateObject("pebble", root);
-            pebble.LocalPosition = new Vector3(pebbleX[i], pebbleY[i], 0.75f);
-            pebble.AddComponent(new MeshHolder { Mesh = Shapes.Disc(0.25f + (0.08f * i), 9, "pebble") });
-            pebble.AddComponent(new MeshRenderer { Material = light, Layer = -1 });
+            var band = engine.CreateObject("stratum", root);
+            band.LocalPosition = new Vector3((i % 2 == 0 ? -0.4f : 0.5f), bandY[i], 0.75f);
+            band.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i % 2 == 0 ? 4f : -6f) * (MathF.PI / 180f));
+            band.AddComponent(new MeshHolder { Mesh = Shapes.Quad(RegionWidth + 1f, 0.22f + (0.06f * i), "stratum") });
+            band.AddComponent(new MeshRenderer { Material = light, Layer = -1 });
         }
     });
 }

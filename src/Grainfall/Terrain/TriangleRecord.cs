@@ -4,7 +4,8 @@ namespace Grainfall.Terrain;
 /// The triangles around each vertex that can lie on an outline (crossing points, and grid points
 /// on the map's edge), in creation order. Interior grid points are left out: none of their edges
 /// can be an outline edge, and listing them was most of the cost of a rebuild.
-/// Storage is pooled linked lists, so a rebuild clears and refills it without allocating.
+/// Storage is pooled linked lists, so refilling it allocates nothing. A rebuild only marks it
+/// stale; it is filled from the new triangles when first read, as nothing in a frame reads it.
 /// </summary>
 public sealed class TriangleRecord
 {
@@ -15,17 +16,30 @@ public sealed class TriangleRecord
     private MeshGenerator.Triangle[] _entries = new MeshGenerator.Triangle[64];
     private int[] _next = new int[64];
     private int _entryCount;
+    private Action<TriangleRecord>? _fill;
 
     public TriangleRecord() => Array.Fill(_head, -1);
 
     /// <summary>Number of vertices with at least one triangle listed.</summary>
-    public int Count => _keyCount;
+    public int Count
+    {
+        get
+        {
+            Fill();
+            return _keyCount;
+        }
+    }
 
-    public bool ContainsKey(int vertexIndex) => (uint)vertexIndex < (uint)_head.Length && _head[vertexIndex] >= 0;
+    public bool ContainsKey(int vertexIndex)
+    {
+        Fill();
+        return (uint)vertexIndex < (uint)_head.Length && _head[vertexIndex] >= 0;
+    }
 
     /// <summary>The triangles listed under the vertex, in creation order (allocates; for inspection).</summary>
     public List<MeshGenerator.Triangle> TrianglesOf(int vertexIndex)
     {
+        Fill();
         var result = new List<MeshGenerator.Triangle>();
         if (!ContainsKey(vertexIndex))
         {
@@ -42,6 +56,7 @@ public sealed class TriangleRecord
 
     public void Add(int vertexIndex, in MeshGenerator.Triangle triangle)
     {
+        Fill();
         if (vertexIndex >= _head.Length)
         {
             var old = _head.Length;
@@ -80,6 +95,7 @@ public sealed class TriangleRecord
 
     public void Clear()
     {
+        _fill = null;
         for (var i = 0; i < _keyCount; i++)
         {
             _head[_keys[i]] = -1;
@@ -87,5 +103,21 @@ public sealed class TriangleRecord
 
         _keyCount = 0;
         _entryCount = 0;
+    }
+
+    /// <summary>Empties the record and has <paramref name="fill"/> refill it on the next read.</summary>
+    internal void MarkStale(Action<TriangleRecord> fill)
+    {
+        Clear();
+        _fill = fill;
+    }
+
+    private void Fill()
+    {
+        if (_fill is { } fill)
+        {
+            _fill = null;
+            fill(this);
+        }
     }
 }

@@ -33,6 +33,28 @@ public sealed class VertexSet
         return true;
     }
 
+    /// <summary>Makes room for indices below the count, so that <see cref="AddInRange"/> needs no checks.</summary>
+    internal void Reserve(int count)
+    {
+        if (_flags.Length < count)
+        {
+            Array.Resize(ref _flags, count);
+        }
+
+        _highWater = Math.Max(_highWater, count);
+    }
+
+    /// <summary>Adds an index below the last <see cref="Reserve"/>d count.</summary>
+    internal void AddInRange(int vertexIndex)
+    {
+        ref var flag = ref _flags[vertexIndex];
+        if (!flag)
+        {
+            flag = true;
+            Count++;
+        }
+    }
+
     public void Clear()
     {
         Array.Clear(_flags, 0, _highWater);
