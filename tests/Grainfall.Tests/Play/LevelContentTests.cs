@@ -74,10 +74,26 @@ public sealed class LevelContentTests : PlayFixture
     }
 
     [Fact]
-    public void Level_two_bombs_sit_three_levels_under_their_region()
+    public void A_bomb_sits_three_levels_under_its_region()
     {
+        // Own hazards rather than a shipped level's, so reworking the levels leaves this test alone.
+        var plain = SceneCatalog.Fallback(2);
+        var level = new LevelFile
+        {
+            Level = 2,
+            Regions = plain.Regions,
+            Balls = plain.Balls,
+            Goal = plain.Goal,
+            Hazards = new HazardsData
+            {
+                Bombs = [new BombData { Region = 1, Position = [0.8f, -3.6f], Stamp = new StampData { Position = [0f, 0f], Radius = 1.3f } }],
+                KillZones = [new ZoneData { Position = [1.2f, -6f], Size = [0.9f, 0.6f] }],
+                Rotating = [new RotatingData { Position = [-0.9f, -6f], Speed = 90f }],
+            },
+        };
         SavedState.LastLevel.Write(Store, 2);
         SceneCatalog.Register(Engine);
+        Engine.Scenes.Register(2, "Level 2", e => LevelSceneBuilder.Build(e, level));
         Engine.LoadSceneNow(0);
         Run(2);
         Assert.Equal(2, Engine.ActiveSceneIndex);
