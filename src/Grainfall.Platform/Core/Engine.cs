@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Physics;
@@ -208,7 +209,13 @@ public sealed class Engine
         {
             if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy))
             {
-                result.AddRange(o.GetComponents<T>());
+                foreach (var c in o.ComponentList)
+                {
+                    if (c is T t)
+                    {
+                        result.Add(t);
+                    }
+                }
             }
         }
 
@@ -477,19 +484,31 @@ public sealed class Engine
 
     private void ForEachStarted(Action<Component> step)
     {
-        var snapshot = _components.ToArray();
-        foreach (var c in snapshot)
+        // A snapshot: components added during the pass wait for the next one. Pooled, since this
+        // runs several times a frame over every component.
+        var count = _components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (!c.Created || !c.IsActiveAndEnabled)
+            _components.CopyTo(snapshot);
+            for (var i = 0; i < count; i++)
             {
-                continue;
-            }
+                var c = snapshot[i];
+                if (!c.Created || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
 
-            EnsureStarted(c);
-            if (c.IsActiveAndEnabled)
-            {
-                step(c);
+                EnsureStarted(c);
+                if (c.IsActiveAndEnabled)
+                {
+                    step(c);
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
     }
 

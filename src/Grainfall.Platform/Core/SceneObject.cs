@@ -35,6 +35,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list, for the engine's per-frame passes: its enumerator needs no allocation.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Set once the engine has destroyed the object (end of frame or scene unload).</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -33,7 +33,7 @@ public sealed class DrawList
                 continue;
             }
 
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
             {
                 if (!c.Enabled)
                 {

@@ -1,0 +1,76 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+
+namespace Grainfall.Bench.Play;
+
+/// <summary>
+/// One whole frame of the level with the most balls, headless with the draw list gathered, while the
+/// finger digs along the border of the two upper regions (both cut and rebuilt every frame) and every
+/// ball is live. One frame per measurement, so the percentiles are per frame; the budget of a 60 Hz
+/// frame is 16.7 ms. The scene is reopened every <see cref="FramesPerScene"/> frames so the balls stay
+/// in the dug part of the level rather than all ending in the box.
+/// Asleep: balls woken once, then physics lets the resting ones sleep, as in play.
+/// AllAwake: every ball's body is woken before each frame (outside the timing), the worst case.
+/// </summary>
+[Config(typeof(FrameConfig))]
+[MemoryDiagnoser]
+public class LevelFrameBench
+{
+    public const int WarmUpFrames = 120;
+    public const int FramesPerScene = 600;
+
+    private DugLevel _level = null!;
+    private int _frames;
+
+    [Params(false, true)]
+    public bool AllAwake { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var (level, balls) = DugLevel.Densest();
+        _level = DugLevel.Open(level, balls, WarmUpFrames);
+        Console.WriteLine($"// level {level}, {balls} balls, {_level.Engine.Objects.Count} objects");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _level.Close();
+
+    [IterationSetup]
+    public void BeforeFrame()
+    {
+        if (++_frames > FramesPerScene)
+        {
+            _frames = 0;
+            var (level, balls) = (_level.Level, _level.Balls);
+            _level.Close();
+            _level = DugLevel.Open(level, balls, WarmUpFrames);
+        }
+
+        if (AllAwake)
+        {
+            _level.WakeAll();
+        }
+    }
+
+    [Benchmark]
+    public void DugFrame() => _level.Frame();
+
+    private sealed class FrameConfig : ManualConfig
+    {
+        public FrameConfig()
+        {
+            AddJob(Job.Default
+                .WithStrategy(RunStrategy.Monitoring)
+                .WithLaunchCount(1)
+                .WithWarmupCount(200)
+                .WithIterationCount(1500)
+                .WithInvocationCount(1)
+                .WithUnrollFactor(1));
+            AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumnP99(), StatisticColumn.Max);
+        }
+    }
+}
