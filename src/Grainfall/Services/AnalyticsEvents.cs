@@ -7,6 +7,9 @@ public sealed class AnalyticsEvents
     public const string LevelStartEvent = "level_start";
     public const string LevelParameter = "level";
 
+    /// <summary>How many recent events and reports the local stand-in keeps; a long run must not grow without end.</summary>
+    public const int Kept = 512;
+
     private static readonly List<Exception> reported = [];
     private static readonly List<LoggedAnalyticsEvent> logged = [];
 
@@ -20,7 +23,7 @@ public sealed class AnalyticsEvents
     public static IReadOnlyList<LoggedAnalyticsEvent> Logged => logged;
 
     /// <summary>Records a caught exception with the crash reporter.</summary>
-    public static void SendCustomException(Exception exception) => reported.Add(exception);
+    public static void SendCustomException(Exception exception) => Keep(reported, exception);
 
     public static void ClearReported() => reported.Clear();
 
@@ -34,7 +37,7 @@ public sealed class AnalyticsEvents
 
         try
         {
-            logged.Add(new LoggedAnalyticsEvent(eventName, parameterName, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Keep(logged, new LoggedAnalyticsEvent(eventName, parameterName, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         }
         catch (Exception e)
         {
@@ -43,7 +46,7 @@ public sealed class AnalyticsEvents
     }
 
     /// <summary>Logs the service's level-start event; the caller gates and catches.</summary>
-    public static void LogLevelStart(string levelValue) => logged.Add(new LoggedAnalyticsEvent(LevelStartEvent, LevelParameter, levelValue));
+    public static void LogLevelStart(string levelValue) => Keep(logged, new LoggedAnalyticsEvent(LevelStartEvent, LevelParameter, levelValue));
 
     /// <summary>Forgets every logged event and report and restores the start-up value (tests, new runs).</summary>
     public static void Reset()
@@ -51,5 +54,15 @@ public sealed class AnalyticsEvents
         reported.Clear();
         logged.Clear();
         isAnalyticsInit = 0;
+    }
+
+    private static void Keep<T>(List<T> list, T item)
+    {
+        if (list.Count >= Kept)
+        {
+            list.RemoveRange(0, Kept / 2);
+        }
+
+        list.Add(item);
     }
 }
