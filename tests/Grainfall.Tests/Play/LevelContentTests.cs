@@ -107,6 +107,24 @@ public sealed class LevelContentTests : PlayFixture
     }
 
     [Fact]
+    public void A_ball_that_misses_the_goal_box_comes_to_rest_on_the_floor_below_it()
+    {
+        var level = SceneCatalog.Fallback(2);
+        SavedState.LastLevel.Write(Store, 2);
+        SceneCatalog.Register(Engine);
+        Engine.Scenes.Register(2, "Level 2", e => LevelSceneBuilder.Build(e, level));
+        Engine.LoadSceneNow(0);
+        Run(2);
+        var box = Engine.FindObjectOfType<Finish>()!.SceneObject.Position;
+        var ball = Engine.FindAllWithTag("Ball")[0];
+        ball.GetComponent<Ball>()!.IsActive = true;
+        ball.Position = new System.Numerics.Vector3(box.X + 2.2f, box.Y + 0.5f, ball.Position.Z);
+        Run(240);
+        Assert.False(ball.IsDestroyed);
+        Assert.InRange(ball.Position.Y, box.Y - 2f, box.Y);
+    }
+
+    [Fact]
     public void The_end_panel_shows_the_outcome_and_its_next_button_opens_the_next_level()
     {
         SceneCatalog.Register(Engine);
