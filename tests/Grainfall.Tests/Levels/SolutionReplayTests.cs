@@ -10,15 +10,12 @@ public sealed class SolutionReplayTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("grainfall-replay-").FullName;
 
-    public static TheoryData<int> SolvedLevels()
+    public static TheoryData<int> DesignedLevels()
     {
         var levels = new TheoryData<int>();
         for (var n = 1; n <= SceneCatalog.LevelScenes; n++)
         {
-            if (File.Exists(SolutionFile(n)))
-            {
-                levels.Add(n);
-            }
+            levels.Add(n);
         }
 
         return levels;
@@ -27,9 +24,10 @@ public sealed class SolutionReplayTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [MemberData(nameof(SolvedLevels))]
+    [MemberData(nameof(DesignedLevels))]
     public void The_recorded_path_wins_the_level(int level)
     {
+        Assert.True(File.Exists(SolutionFile(level)), $"level {level} has no recorded winning path");
         var report = Path.Combine(_dir, "r.json");
         using var error = new StringWriter();
         var status = GameHost.Run(
