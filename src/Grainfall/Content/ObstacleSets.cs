@@ -23,18 +23,31 @@ public static class ObstacleSets
 
     private static readonly Rgba Deflector = Rgba.FromHex("#c9d3df");
 
+    /// <summary>Highest step of <see cref="Tier"/>.</summary>
+    public const int TopTier = 3;
+
+    /// <summary>Levels per step of <see cref="Tier"/>.</summary>
+    public const int LevelsPerTier = 8;
+
+    /// <summary>
+    /// How hard the sets play at a level: 0 from level 16, one step more every eight levels, up
+    /// to <see cref="TopTier"/>. Sets read it when they are spawned.
+    /// </summary>
+    public static int Tier(int level) => Math.Clamp((level - 16) / LevelsPerTier, 0, TopTier);
+
     public static IReadOnlyList<ObjectTemplate> All() =>
     [
         new("Set01 Cave", root =>
         {
+            var t = TierNow();
             Hole(root, 0f, 0.1f, 1.15f);
-            Hole(root, -2.1f, 0.9f, 0.45f);
-            Hole(root, 2.1f, -0.8f, 0.45f);
+            Hole(root, -2.1f, 0.9f, 0.45f + (0.05f * t));
+            Hole(root, 2.1f, -0.8f, 0.45f + (0.05f * t));
         }),
         new("Set02 Chutes", root =>
         {
-            Slot(root, new Vector2(-2.3f, 1.3f), new Vector2(0.15f, 0.05f), 0.45f);
-            Slot(root, new Vector2(2.3f, -0.1f), new Vector2(-0.15f, -1.3f), 0.45f);
+            Chute(root, new Vector2(-2.3f, 1.4f), new Vector2(0f, -0.2f), 0.45f);
+            Chute(root, new Vector2(2.3f, 0.1f), new Vector2(0f, -1.5f), 0.45f);
         }),
         new("Set03 Pearls", root =>
         {
@@ -47,33 +60,39 @@ public static class ObstacleSets
         new("Set04 Sleepers", root =>
         {
             Hole(root, 0f, 0.2f, 0.75f);
-            Sleepers(root, new Vector2(0f, 0.3f), 3, 2, 0.19f);
+            Sleepers(root, new Vector2(0f, 0.3f), 3 + TierNow(), 2, 0.19f);
         }),
         new("Set05 Rotor", root =>
         {
             Hole(root, 0f, 0f, 1.2f);
-            Rotor(root, Vector2.Zero, 1.5f, 150f);
+            Rotor(root, Vector2.Zero, 1.5f, 120f + (40f * TierNow()));
         }),
         new("Set06 Bombs", root =>
         {
-            Bomb(root, new Vector2(0f, 0.5f), 0.95f);
-            Bomb(root, new Vector2(0f, -1f), 0.75f);
+            var t = TierNow();
+            Bomb(root, new Vector2(0f, 0.5f), 0.95f - (0.05f * t));
+            Bomb(root, new Vector2(0f, -1f), 0.75f - (0.05f * t));
         }),
         new("Set07 Deflectors", root =>
         {
             Hole(root, 0f, 0.1f, 1.2f);
-            Swing(root, new Vector2(-0.8f, 0.4f), 0.7f, 25f, 2f);
-            Swing(root, new Vector2(0.8f, 0.4f), 0.7f, 25f, 2.5f);
+            var t = TierNow();
+            Swing(root, new Vector2(-0.8f, 0.4f), 0.7f, 25f + (5f * t), 2f + (0.3f * t));
+            Swing(root, new Vector2(0.8f, 0.4f), 0.7f, 25f + (5f * t), 2.5f + (0.3f * t));
         }),
         new("Set08 Traps", root =>
         {
+            // The traps creep towards the middle with the tier, never into a straight channel's reach.
+            var x = 2f - (0.15f * TierNow());
             Slot(root, new Vector2(0f, 1.2f), new Vector2(0f, -1.2f), 0.35f);
-            Hole(root, -2f, 0.6f, 0.6f);
-            KillZone(root, new Vector2(-2f, 0.45f), new Vector2(0.7f, 0.35f));
-            Hole(root, 2f, -0.6f, 0.6f);
-            Blocker(root, new Vector2(2f, -0.75f), new Vector2(0.7f, 0.15f));
+            Hole(root, -x, 0.6f, 0.6f);
+            KillZone(root, new Vector2(-x, 0.45f), new Vector2(0.7f, 0.35f));
+            Hole(root, x, -0.6f, 0.6f);
+            Blocker(root, new Vector2(x, -0.75f), new Vector2(0.7f, 0.15f));
         }),
     ];
+
+    private static int TierNow() => Tier(GameManager.Instance?.level ?? 16);
 
     private static void Hole(SceneObject root, float x, float y, float radius) =>
         LevelSceneBuilder.StampObject(root.Engine, root, new StampData { Position = [x, y], Radius = radius / Cut }, new Vector3(x, y, 0f));
@@ -86,6 +105,20 @@ public static class ObstacleSets
         var angle = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
         var stamp = new StampData { Type = "rectangle", Position = [mid.X, mid.Y], Size = [along.Length() / Cut, width / Cut], Angle = angle };
         LevelSceneBuilder.StampObject(root.Engine, root, stamp, new Vector3(mid, 0f));
+    }
+
+    /// <summary>
+    /// A sloping tunnel carved as a row of round cuts: their soft rims give a smooth floor, where
+    /// a tilted hard cut would leave steps that hold balls.
+    /// </summary>
+    private static void Chute(SceneObject root, Vector2 from, Vector2 to, float width)
+    {
+        var steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / (width / 3f));
+        for (var i = 0; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            Hole(root, p.X, p.Y, width / 2f);
+        }
     }
 
     private static void Bomb(SceneObject root, Vector2 at, float crater) =>

@@ -30,12 +30,16 @@ public sealed class RepeatSceneBotTests : PlayFixture
         return data;
     }
 
-    public static TheoryData<string> SetNames()
+    /// <summary>Every set at the first level of every tier.</summary>
+    public static TheoryData<string, int> SetsAndTiers()
     {
-        var data = new TheoryData<string>();
+        var data = new TheoryData<string, int>();
         foreach (var set in ObstacleSets.All())
         {
-            data.Add(set.Name);
+            for (var tier = 0; tier <= ObstacleSets.TopTier; tier++)
+            {
+                data.Add(set.Name, 16 + (tier * ObstacleSets.LevelsPerTier));
+            }
         }
 
         return data;
@@ -69,14 +73,14 @@ public sealed class RepeatSceneBotTests : PlayFixture
     }
 
     [Theory]
-    [MemberData(nameof(SetNames))]
-    public void The_bot_wins_with_one_set_in_every_slot(string name)
+    [MemberData(nameof(SetsAndTiers))]
+    public void The_bot_wins_with_one_set_in_every_slot(string name, int level)
     {
         SceneCatalog.Register(Engine);
         var only = ObstacleSets.All().Single(s => s.Name == name);
         Engine.Resources.Clear(LevelSceneBuilder.ObstacleFolder);
         Engine.Resources.Add(LevelSceneBuilder.ObstacleFolder, only);
-        SavedState.LastLevel.Write(Store, 16);
+        SavedState.LastLevel.Write(Store, level);
         Engine.Input = new DiggingBot(Engine);
         Engine.LoadSceneNow(0);
 
@@ -94,7 +98,7 @@ public sealed class RepeatSceneBotTests : PlayFixture
 
         var core = GameManager.Instance!;
         var box = Engine.FindObjectOfType<Finish>()!;
-        _output.WriteLine($"{name}: won {core.Won} lost {core.Lost}, {box.CurrentAmount} of goal {core.GetGoal} in {frames} frames");
+        _output.WriteLine($"{name} at level {level}: won {core.Won} lost {core.Lost}, {box.CurrentAmount} of goal {core.GetGoal} in {frames} frames");
         foreach (var ball in Engine.FindAllWithTag(Ball.BallTag))
         {
             _output.WriteLine($"  left at {ball.Position.X:0.00} {ball.Position.Y:0.00}");
