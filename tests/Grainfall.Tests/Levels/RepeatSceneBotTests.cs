@@ -84,16 +84,12 @@ public sealed class RepeatSceneBotTests : PlayFixture
         Engine.Input = new DiggingBot(Engine);
         Engine.LoadSceneNow(0);
 
+        // The first declaration is final, so the run can stop there.
         var frames = 0;
-        var after = 0;
-        while (frames < FrameLimit && after < 60)
+        while (frames < FrameLimit && GameManager.Instance is not ({ Won: true } or { Lost: true }))
         {
             Engine.RunFrame(Frame);
             frames++;
-            if (GameManager.Instance is { Won: true } or { Lost: true })
-            {
-                after++;
-            }
         }
 
         var core = GameManager.Instance!;
