@@ -104,25 +104,44 @@ public sealed class DiggingBot : IInputSource
         return route;
     }
 
-    /// <summary>From just under the lowest ball that is not moving yet, straight to the top of the box.</summary>
+    /// <summary>
+    /// From just under the lowest waiting ball over to the box's column and straight down to the
+    /// top of the box. Waiting balls are the live ones; sleeping balls further down (which the
+    /// stream wakes on its way) only count when nothing is live yet.
+    /// </summary>
     private List<Vector2> DefaultRoute(Vector2 box)
     {
+        Vector2? lowestLive = null;
         Vector2? lowest = null;
         foreach (var o in _engine.FindAllWithTag("Ball"))
         {
             var p = new Vector2(o.Position.X, o.Position.Y);
-            if (p.Y > box.Y + 1f && (lowest is null || p.Y < lowest.Value.Y))
+            if (p.Y <= box.Y + 1f)
+            {
+                continue;
+            }
+
+            if (lowest is null || p.Y < lowest.Value.Y)
             {
                 lowest = p;
             }
+
+            if (o.GetComponent<Ball>() is { IsActive: true } && (lowestLive is null || p.Y < lowestLive.Value.Y))
+            {
+                lowestLive = p;
+            }
         }
 
-        if (lowest is not { } start)
+        if ((lowestLive ?? lowest) is not { } start)
         {
             return [];
         }
 
-        return [start + new Vector2(0f, 0.1f), new Vector2(start.X, MathF.Max(box.Y + 2.5f, start.Y - 1f)), box + new Vector2(0f, 1.2f)];
+        // Slant over to the box's column at 45 degrees, then keep to it: a channel on one straight
+        // line drains everything that opens onto it.
+        var over = MathF.Abs(start.X - box.X);
+        var corner = new Vector2(box.X, MathF.Max(box.Y + 2.5f, start.Y - over - 0.2f));
+        return [start + new Vector2(0f, 0.1f), corner, box + new Vector2(0f, 1.2f)];
     }
 
     private Vector2 PointAt(float distance)

@@ -25,8 +25,8 @@ public static class LevelSceneBuilder
 
     private static readonly Rgba Box = Rgba.FromHex("#2f6fdc");
     private static readonly Rgba BoxRim = Rgba.FromHex("#f5f1e6");
-    private static readonly Rgba Hazard = Rgba.FromHex("#e8413c");
-    private static readonly Rgba Metal = Rgba.FromHex("#9aa7b8");
+    internal static readonly Rgba Hazard = Rgba.FromHex("#e8413c");
+    internal static readonly Rgba Metal = Rgba.FromHex("#9aa7b8");
 
     public static void Build(Engine engine, LevelFile level)
     {
@@ -148,40 +148,13 @@ public static class LevelSceneBuilder
         }
     }
 
-    /// <summary>Eight obstacle sets for the repeat scene's regions, in the folder the regions load from.</summary>
+    /// <summary>The repeat scene's obstacle sets, in the folder its regions draw from.</summary>
     public static void RegisterObstacleSets(ResourceFolders resources)
     {
-        (string Name, (float X, float Y, float R)[] Holes, (float X, float Y, float W, float H, float A)[] Slots, bool Bomb)[] sets =
-        [
-            ("Set01 Pocket", [(0f, 0.6f, 1.1f)], [], false),
-            ("Set02 Twin Pockets", [(-1.4f, 0.4f, 0.9f), (1.4f, 0.4f, 0.9f)], [], false),
-            ("Set03 Slot", [], [(0f, 0f, 0.9f, 3f, 0f)], false),
-            ("Set04 Cross", [], [(0f, 0f, 4f, 0.9f, 0f), (0f, 0f, 0.9f, 2.6f, 0f)], false),
-            ("Set05 Diagonal", [], [(0f, 0f, 4.4f, 0.8f, 35f)], false),
-            ("Set06 Bomb", [], [], true),
-            ("Set07 Chain", [(-1.6f, 0.8f, 0.7f), (0f, 0f, 0.7f), (1.6f, -0.8f, 0.7f)], [], false),
-            ("Set08 Ledge", [(1.2f, 0.9f, 0.8f)], [(-0.6f, -0.3f, 3f, 0.7f, -15f)], true),
-        ];
-        foreach (var set in sets)
+        ArgumentNullException.ThrowIfNull(resources);
+        foreach (var set in ObstacleSets.All())
         {
-            resources.Add(ObstacleFolder, new ObjectTemplate(set.Name, root =>
-            {
-                var e = root.Engine;
-                foreach (var (x, y, r) in set.Holes)
-                {
-                    StampObject(e, root, new StampData { Position = [x, y], Radius = r }, new Vector3(x, y, 0f));
-                }
-
-                foreach (var (x, y, w, hgt, a) in set.Slots)
-                {
-                    StampObject(e, root, new StampData { Type = "rectangle", Position = [x, y], Size = [w, hgt], Angle = a }, new Vector3(x, y, 0f));
-                }
-
-                if (set.Bomb)
-                {
-                    BombUnder(e, root, new Vector3(-1.2f, 0.2f, -0.1f), new StampData { Position = [0f, 0f], Radius = 1.6f });
-                }
-            }));
+            resources.Add(ObstacleFolder, set);
         }
     }
 
@@ -212,7 +185,7 @@ public static class LevelSceneBuilder
         return o;
     }
 
-    private static SceneObject StampObject(Engine engine, SceneObject parent, StampData s, Vector3 localPosition)
+    internal static SceneObject StampObject(Engine engine, SceneObject parent, StampData s, Vector3 localPosition)
     {
         var o = engine.CreateObject("Stamp", parent);
         o.LocalPosition = localPosition;
@@ -231,7 +204,7 @@ public static class LevelSceneBuilder
     }
 
     // The bomb sits three levels under its region: region > holder > group > bomb.
-    private static void BombUnder(Engine engine, SceneObject holder, Vector3 local, StampData crater)
+    internal static void BombUnder(Engine engine, SceneObject holder, Vector3 local, StampData crater)
     {
         var group = engine.CreateObject("Bomb Group", holder);
         group.LocalPosition = local;
@@ -344,7 +317,7 @@ public static class LevelSceneBuilder
         return (cart, new BallDATA { name = "default", mesh = gem, mat = new Material("gems", Rgba.White), isPreunklocked = true, color = firstBallColour });
     }
 
-    private static void BallObject(Engine engine, Vector3 at, bool live, Rgba[] colours, Rgba dormant, Material gems, Material gold)
+    internal static SceneObject BallObject(Engine engine, Vector3 at, bool live, Rgba[] colours, Rgba dormant, Material gems, Material gold)
     {
         var o = engine.CreateObject("Ball");
         o.Tag = Ball.BallTag;
@@ -359,9 +332,10 @@ public static class LevelSceneBuilder
         ball.inactiveColor = dormant;
         ball.Gems = gems;
         ball.Gold = gold;
+        return o;
     }
 
-    private static SceneObject Solid(Engine engine, string name, SceneObject? parent, Vector3 at, Mesh mesh, Rgba colour, bool collider = true, Vector2? size = null, BodyKind? body = null)
+    internal static SceneObject Solid(Engine engine, string name, SceneObject? parent, Vector3 at, Mesh mesh, Rgba colour, bool collider = true, Vector2? size = null, BodyKind? body = null)
     {
         var o = Visual(engine, name, parent, at, mesh, colour);
         if (body is { } kind)
@@ -379,7 +353,7 @@ public static class LevelSceneBuilder
         return o;
     }
 
-    private static SceneObject Visual(Engine engine, string name, SceneObject? parent, Vector3 at, Mesh mesh, Rgba colour)
+    internal static SceneObject Visual(Engine engine, string name, SceneObject? parent, Vector3 at, Mesh mesh, Rgba colour)
     {
         var o = engine.CreateObject(name, parent);
         if (parent is null)
@@ -396,7 +370,7 @@ public static class LevelSceneBuilder
         return o;
     }
 
-    private static ObjectTemplate Effect(string name, Rgba[] colours, int count, float speed) => new(name, o =>
+    internal static ObjectTemplate Effect(string name, Rgba[] colours, int count, float speed) => new(name, o =>
     {
         var p = o.AddComponent<ParticleEffect>();
         p.Colors = colours;

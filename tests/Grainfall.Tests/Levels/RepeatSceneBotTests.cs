@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text.Json;
+using Grainfall.App;
+using Grainfall.Bot;
+using Grainfall.Content;
+using Grainfall.Play;
+using Grainfall.Tests.Play;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Grainfall.Tests.Levels;
+
+/// <summary>The digging bot wins the repeat scene whatever obstacle sets its regions draw.</summary>
+public sealed class RepeatSceneBotTests : PlayFixture
+{
+    private const int FrameLimit = 5400;
+
+    private readonly ITestOutputHelper _output;
+
+    public RepeatSceneBotTests(ITestOutputHelper output) => _output = output;
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var level = 16; level <= 40; level++)
+        {
+            data.Add(level);
+        }
+
+        return data;
+    }
+
+    /// <summary>Every set at the first level of every tier.</summary>
+    public static TheoryData<string, int> SetsAndTiers()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var set in ObstacleSets.All())
+        {
+            for (var tier = 0; tier <= ObstacleSets.TopTier; tier++)
+            {
+                data.Add(set.Name, 16 + (tier * ObstacleSets.LevelsPerTier));
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_bot_wins_the_level(int level)
+    {
+        var dir = Directory.CreateTempSubdirectory("grainfall-repeat-").FullName;
+        try
+        {
+            var report = Path.Combine(dir, "r.json");
+            var error = new StringWriter();
+            var status = GameHost.Run(
+                ["--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--bot", "--frames", FrameLimit.ToString(CultureInfo.InvariantCulture), "--report", report, "--data-dir", Path.Combine(dir, "data")],
+                error);
+
+            Assert.True(status == 0, error.ToString());
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            var r = json.RootElement;
+            _output.WriteLine($"level {level}: {r.GetProperty("outcome").GetString()} {r.GetProperty("ballsInBox").GetInt32()} balls in {r.GetProperty("frames").GetInt64()} frames");
+            Assert.Equal(level, r.GetProperty("level").GetInt32());
+            Assert.Equal(16, r.GetProperty("buildIndex").GetInt32());
+            Assert.Equal("won", r.GetProperty("outcome").GetString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SetsAndTiers))]
+    public void The_bot_wins_with_one_set_in_every_slot(string name, int level)
+    {
+        SceneCatalog.Register(Engine);
+        var only = ObstacleSets.All().Single(s => s.Name == name);
+        Engine.Resources.Clear(LevelSceneBuilder.ObstacleFolder);
+        Engine.Resources.Add(LevelSceneBuilder.ObstacleFolder, only);
+        SavedState.LastLevel.Write(Store, level);
+        Engine.Input = new DiggingBot(Engine);
+        Engine.LoadSceneNow(0);
+
+        // The first declaration is final, so the run can stop there.
+        var frames = 0;
+        while (frames < FrameLimit && GameManager.Instance is not ({ Won: true } or { Lost: true }))
+        {
+            Engine.RunFrame(Frame);
+            frames++;
+        }
+
+        var core = GameManager.Instance!;
+        var box = Engine.FindObjectOfType<Finish>()!;
+        _output.WriteLine($"{name} at level {level}: won {core.Won} lost {core.Lost}, {box.CurrentAmount} of goal {core.GetGoal} in {frames} frames");
+        foreach (var ball in Engine.FindAllWithTag(Ball.BallTag))
+        {
+            _output.WriteLine($"  left at {ball.Position.X:0.00} {ball.Position.Y:0.00}");
+        }
+
+        Assert.Equal(16, Engine.ActiveSceneIndex);
+        Assert.True(core.Won, $"{name}: {box.CurrentAmount} balls of goal {core.GetGoal}");
+    }
+}
