@@ -155,7 +155,8 @@ public sealed class GameHost
         while (window?.ShouldClose != true)
         {
             var dt = GameTime.FixedDeltaTime;
-            if (window is not null && window.FrameTime is > 0f and var real)
+            // Scripted and bot runs keep the fixed frame time in the window too, so they replay exactly.
+            if (window is not null && !_options.IsAutomatic && window.FrameTime is > 0f and var real)
             {
                 // A stalled window (dragged, suspended) must not fast-forward the game.
                 dt = MathF.Min(real, 0.25f);

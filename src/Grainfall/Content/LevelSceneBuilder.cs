@@ -322,7 +322,7 @@ public static class LevelSceneBuilder
         var o = engine.CreateObject("Ball");
         o.Tag = Ball.BallTag;
         o.Position = at;
-        o.AddComponent<Body2D>().IsBullet = true;
+        o.AddComponent<Body2D>().IsBullet = false;
         o.AddComponent<CircleCollider>().Radius = 0.5f;
         o.AddComponent<MeshHolder>().Mesh = PlayShapes.Gem("Gem01", 6);
         o.AddComponent<MeshRenderer>();

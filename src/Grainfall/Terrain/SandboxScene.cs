@@ -124,7 +124,7 @@ public static class SandboxScene
             ball.Position = new Vector3(centre.X + ((column - 4.5f) * 0.18f), centre.Y + ((row - 2f) * 0.18f), -0.05f);
             var s = engine.Random.Range(0.1f, 0.2f);
             ball.LocalScale = new Vector3(s, s, s);
-            ball.AddComponent(new Body2D { Kind = BodyKind.Dynamic, IsBullet = true });
+            ball.AddComponent(new Body2D { Kind = BodyKind.Dynamic });
             ball.AddComponent(new CircleCollider { Radius = 0.5f });
             ball.AddComponent(new MeshHolder { Mesh = gem });
             ball.AddComponent(new MeshRenderer { Material = materials[i % materials.Length], Layer = 1 });

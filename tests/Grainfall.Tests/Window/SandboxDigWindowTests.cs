@@ -72,42 +72,47 @@ public sealed class SandboxDigWindowTests : IDisposable
         return (double)sand / all;
     }
 
+    private static List<(int X, int Y)> BallPixels(PngImage png)
+    {
+        var found = new List<(int X, int Y)>();
+        for (var y = 0; y < png.Height; y++)
+        {
+            for (var x = 0; x < png.Width; x++)
+            {
+                if (IsBall(Pixel(png, x, y)))
+                {
+                    found.Add((x, y));
+                }
+            }
+        }
+
+        return found;
+    }
+
     [WindowFact]
     public void A_dragged_trench_opens_the_sand_and_the_balls_leave_their_pocket()
     {
         var idle = Shot("idle", null);
         var dug = Shot("dug", Drag());
 
-        var idleBallRows = new List<int>();
-        var dugBallRows = new List<int>();
-        for (var y = 0; y < idle.Height; y++)
-        {
-            for (var x = 0; x < idle.Width; x++)
-            {
-                if (IsBall(Pixel(idle, x, y)))
-                {
-                    idleBallRows.Add(y);
-                }
-
-                if (IsBall(Pixel(dug, x, y)))
-                {
-                    dugBallRows.Add(y);
-                }
-            }
-        }
-
-        Assert.NotEmpty(idleBallRows);
-        Assert.NotEmpty(dugBallRows);
+        var idleBalls = BallPixels(idle);
+        var dugBalls = BallPixels(dug);
+        Assert.NotEmpty(idleBalls);
+        Assert.NotEmpty(dugBalls);
 
         // The trench: down the upper screen, the band the finger went through is open while the
         // sand either side of it is whole. Left alone, that part of the screen is sky and pocket.
         Assert.True(Trench(dug), $"no trench: open {SandShare(dug, 270, 300):P0} in the band, sand {SandShare(dug, 40, 70):P0} and {SandShare(dug, 470, 500):P0} beside it");
         Assert.False(Trench(idle), "the untouched run shows a trench");
 
-        // Left alone, the balls lie heaped in their pocket. Dug, the camera has followed the lowest
-        // ball down below the pocket and the rest are strung out down the channel behind it.
-        var idleSpan = idleBallRows.Max() - idleBallRows.Min();
-        var dugSpan = dugBallRows.Max() - dugBallRows.Min();
-        Assert.True(dugSpan > 3 * idleSpan, $"ball pixels: rows {idleBallRows.Min()}–{idleBallRows.Max()} untouched, {dugBallRows.Min()}–{dugBallRows.Max()} dug");
+        // Left alone, the balls lie spread across the round pocket. Dug, they have poured out of it
+        // into the narrow trench the finger cut (the camera follows them down, so rows say little;
+        // the trench's columns do).
+        static (int Min, int Max) Columns(List<(int X, int Y)> pixels) => (pixels.Min(p => p.X), pixels.Max(p => p.X));
+        var idleCols = Columns(idleBalls);
+        var dugCols = Columns(dugBalls);
+        Assert.True(
+            dugCols.Max - dugCols.Min < 0.7 * (idleCols.Max - idleCols.Min) && dugCols.Min > 200 && dugCols.Max < 370,
+            $"ball pixels: columns {idleCols.Min}–{idleCols.Max} untouched, {dugCols.Min}–{dugCols.Max} dug");
     }
 }
