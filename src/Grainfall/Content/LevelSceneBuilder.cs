@@ -68,10 +68,15 @@ public static class LevelSceneBuilder
         var halfWidth = level.Regions.Max(r => MathF.Abs(r.Position[0]) + ((r.Width - 1) * r.Scale / 2f));
         var levelManager = engine.CreateObject("Level Manager").AddComponent<LevelManager>();
         levelManager.SceneObject.AddComponent<LevelPlan>().BotPath = level.BotPath.Select(p => new Vector2(p[0], p[1])).ToList();
-        var env = Solid(engine, "Enviroment", null, new Vector3(0f, top - 2f, 0.2f), PlayShapes.Quad("env", (halfWidth * 2f) + 1f, 3.8f), Rgba.FromHex(colors.Background).Scaled(1.15f), collider: false);
-        env.GetComponent<MeshRenderer>()!.Material.Lit = false;
+        var background = Rgba.FromHex(colors.Background);
+        var sceneryWidth = (halfWidth * 2f) + 1f;
+        var env = engine.CreateObject("Enviroment");
+        env.Position = new Vector3(0f, top - 2f, LevelVisuals.SceneryDepth);
+        LevelVisuals.Scenery(env, sceneryWidth, background, Rgba.FromHex(colors.Sand));
         levelManager.enviroment = env;
-        var bg = Solid(engine, "Bg", null, new Vector3(0f, (top + bottom) / 2f, 1f), PlayShapes.Quad("bg", (halfWidth * 2f) + 4f, 4f), Rgba.FromHex(colors.Background), collider: false);
+        levelManager.enviromentCopy = new ObjectTemplate("Enviroment", o => LevelVisuals.Scenery(o, sceneryWidth, background, Rgba.FromHex(colors.Sand)));
+        var bg = Visual(engine, "Bg", null, new Vector3(0f, (top + bottom) / 2f, 1f), LevelVisuals.Gradient((halfWidth * 2f) + 4f, 4f, background), Rgba.White);
+        bg.GetComponent<MeshRenderer>()!.Material.Lit = false;
         levelManager.Bg = bg;
 
         // Side walls keep the balls in the field.
@@ -132,8 +137,8 @@ public static class LevelSceneBuilder
         shop._cartChoosen = cart;
         shop.ballchoosen = skin;
 
-        var gems = new Material("gems", Rgba.White);
-        var gold = new Material("gold", Rgba.FromHex("#ffcf3a"));
+        var gems = new Material("gems", Rgba.White) { Shine = LevelVisuals.GemShine };
+        var gold = new Material("gold", Rgba.FromHex("#ffcf3a")) { Shine = LevelVisuals.GemShine };
         var dormant = Rgba.FromHex(colors.Dormant);
         foreach (var g in level.Balls)
         {
@@ -196,11 +201,11 @@ public static class LevelSceneBuilder
         region.randomObstacle = r.RandomObstacle;
         var mesh = o.AddComponent<MeshGenerator>();
         o.AddComponent<MeshHolder>();
-        o.AddComponent<MeshRenderer>().Material = new Material("sand", Rgba.FromHex(colors.Sand));
+        o.AddComponent<MeshRenderer>().Material = new Material("sand", Rgba.FromHex(colors.Sand)) { Grain = LevelVisuals.SandGrain };
         var collider = o.AddComponent<PolygonCollider>();
         var walls = engine.CreateObject("Walls", o);
         var wallMesh = walls.AddComponent<MeshHolder>();
-        walls.AddComponent<MeshRenderer>().Material = new Material("sand walls", Rgba.FromHex(colors.Wall));
+        walls.AddComponent<MeshRenderer>().Material = LevelVisuals.SandWalls(Rgba.FromHex(colors.Sand), Rgba.FromHex(colors.Wall));
         mesh.walls = wallMesh;
         mesh.wallCollider = collider;
         mesh.wallHeight = 0.5f;
