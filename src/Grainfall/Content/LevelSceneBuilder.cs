@@ -316,18 +316,23 @@ public static class LevelSceneBuilder
         Solid(engine, "Box Right", box, new Vector3(w / 2f, 0.2f, 0f), PlayShapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
         Solid(engine, "Box Floor", box, new Vector3(0f, -0.55f, 0f), PlayShapes.Box("box floor", w + 0.15f, 0.15f), Box, size: new Vector2(w + 0.15f, 0.15f));
         Visual(engine, "Box Rim", box, new Vector3(0f, 1f, -0.05f), PlayShapes.Box("rim", w + 0.3f, 0.06f), BoxRim);
+        GoalVisuals.Dress(engine, box, w, Box);
 
-        var cart = Visual(engine, "Cart", box, new Vector3(0f, -0.2f, -0.1f), PlayShapes.Box("cart", w * 0.7f, 0.45f, 0.6f), Rgba.FromHex("#ff8c1a"));
+        var cartWidth = w * 0.7f;
+        var cart = Visual(engine, "Cart", box, new Vector3(0f, -0.2f, -0.1f), PlayShapes.Box("cart", cartWidth, 0.45f, 0.6f), Rgba.FromHex("#ff8c1a"));
         cart.Tag = CartTag;
+
+        // The fill grows from the cart's top edge as balls arrive, so it reads as a heap rising.
         var fill = engine.CreateObject("Fill", cart);
-        fill.LocalPosition = new Vector3(0f, 0.25f, -0.05f);
+        fill.LocalPosition = new Vector3(0f, 0.2f, -0.05f);
         var gem = PlayShapes.Gem("Gem01", 6);
-        for (var i = 0; i < 7; i++)
+        foreach (var at in GoalVisuals.Heap(cartWidth))
         {
-            Visual(engine, "Fill Ball", fill, new Vector3((i - 3) * 0.22f, (i % 2) * 0.1f, 0f), gem, firstBallColour).LocalScale = new Vector3(0.22f);
+            Visual(engine, "Fill Ball", fill, at, gem, firstBallColour).LocalScale = new Vector3(GoalVisuals.HeapGem);
         }
 
         fill.SetActive(false);
+        GoalVisuals.DressCart(engine, cart, cartWidth);
 
         var label = engine.CreateObject("Goal Label", box);
         label.LocalPosition = new Vector3(0f, 1.4f, -0.2f);
@@ -346,7 +351,7 @@ public static class LevelSceneBuilder
         finish.boxAnim = anim;
         finish.textMesh = text;
         finish.confetti = burst;
-        return (cart, new BallDATA { name = "default", mesh = gem, mat = new Material("gems", Rgba.White), isPreunklocked = true, color = firstBallColour });
+        return (cart, new BallDATA { name = "default", mesh = gem, mat = new Material("gems", Rgba.White) { Shine = LevelVisuals.GemShine }, isPreunklocked = true, color = firstBallColour });
     }
 
     private static void BallObject(Engine engine, Vector3 at, bool live, Rgba[] colours, Rgba dormant, Material gems, Material gold)
