@@ -27,24 +27,24 @@ public sealed class LevelEndPanel : Component
         var root = engine.CreateObject("End Panel", camera);
         root.LocalPosition = new System.Numerics.Vector3(0f, 0f, 10f);
         var panel = root.AddComponent<LevelEndPanel>();
-        // The card covers the goal box and its label, so nothing of the level reads through the text.
+        // A ribbon above the goal box and a card under it: the filled cart stays in view between them.
         panel.card = engine.CreateObject("Card", root);
-        panel.card.AddComponent<UiImage>().Color = new Rgba(0.02f, 0.02f, 0.05f, 0.55f);
+        panel.card.AddComponent<UiImage>().Color = new Rgba(0.02f, 0.02f, 0.05f, 0.2f);
         panel.card.GetComponent<UiImage>()!.Rect = new UiRect(0f, 0f, Camera.ReferenceWidth, Camera.ReferenceHeight);
         var shadow = engine.CreateObject("Card Shadow", panel.card).AddComponent<UiImage>();
-        shadow.Rect = new UiRect(66f, 436f, 408f, 400f);
+        shadow.Rect = new UiRect(66f, 596f, 408f, 240f);
         shadow.Color = new Rgba(0f, 0f, 0f, 0.35f);
         shadow.CornerRadius = 30f;
         var face = engine.CreateObject("Card Face", panel.card).AddComponent<UiImage>();
-        face.Rect = new UiRect(70f, 430f, 400f, 390f);
+        face.Rect = new UiRect(70f, 590f, 400f, 230f);
         face.Color = Rgba.FromHex("#fbf4e4");
         face.CornerRadius = 28f;
         var band = engine.CreateObject("Card Band", panel.card).AddComponent<UiImage>();
-        band.Rect = new UiRect(70f, 430f, 400f, 150f);
+        band.Rect = new UiRect(60f, 130f, 420f, 120f);
         band.Color = Rgba.FromHex("#2f6fdc");
         band.CornerRadius = 28f;
         panel.title = engine.CreateObject("Title", panel.card).AddComponent<UiLabel>();
-        panel.title.Rect = new UiRect(70f, 460f, 400f, 90f);
+        panel.title.Rect = new UiRect(60f, 145f, 420f, 90f);
         panel.title.Size = 56f;
         panel.card.SetActive(false);
         panel.nextButton = Button(engine, root, "Next", (170f, 620f, 200f, 80f), Rgba.FromHex("#3ccf6e"), () => GameManager.Instance?.NextLevel());
