@@ -17,5 +17,16 @@ public sealed class Material
     /// <summary>Shaded by a fixed light from the camera's side; unlit materials draw flat.</summary>
     public bool Lit { get; set; }
 
-    public Material Clone() => new(Name, Color, Lit);
+    /// <summary>Strength of the white highlight where a face mirrors the light (0 = matte).</summary>
+    public float Shine { get; set; }
+
+    /// <summary>Strength of the fixed grain and strata pattern laid over the colour by world position.</summary>
+    public float Grain { get; set; }
+
+    /// <summary>How much darker the colour gets from z = 0 to <see cref="DepthRange"/> behind it.</summary>
+    public float DepthShade { get; set; }
+
+    public float DepthRange { get; set; } = 0.5f;
+
+    public Material Clone() => new(Name, Color, Lit) { Shine = Shine, Grain = Grain, DepthShade = DepthShade, DepthRange = DepthRange };
 }

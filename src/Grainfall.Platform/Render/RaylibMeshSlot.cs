@@ -18,10 +18,10 @@ internal sealed unsafe class RaylibMeshSlot : IDisposable
     private int _vertexCapacity;
     private int _indexCapacity;
     private Mesh? _source;
-    private int _version = -1;
     private Quaternion _rotation;
-    private Rgba _color;
-    private bool _lit;
+    private int _version = -1;
+    private Matrix4x4 _world;
+    private (Rgba Color, bool Lit, float Shine, float Grain, float DepthShade, float DepthRange) _look;
     private bool _uploaded;
 
     public long LastUsedFrame { get; set; }
@@ -32,11 +32,13 @@ internal sealed unsafe class RaylibMeshSlot : IDisposable
 
     public RlMesh Mesh => _mesh with { VertexCount = VertexCount, TriangleCount = TriangleCount };
 
-    /// <summary>Brings the GPU copy up to date with the mesh, material and object rotation.</summary>
-    public void Update(Mesh mesh, Material material, Quaternion rotation, Func<Rgba, Vector3, bool, Rgba> shade)
+    /// <summary>Brings the GPU copy up to date with the mesh, material and object placement.</summary>
+    public void Update(Mesh mesh, Material material, Matrix4x4 world, Quaternion rotation)
     {
         var geometryChanged = !ReferenceEquals(mesh, _source) || mesh.Version != _version;
-        var lightChanged = geometryChanged || material.Color != _color || material.Lit != _lit || (material.Lit && rotation != _rotation);
+        var look = (material.Color, material.Lit, material.Shine, material.Grain, material.DepthShade, material.DepthRange);
+        var moved = SurfaceShading.UsesPosition(material) ? world != _world : material.Lit && rotation != _rotation;
+        var lightChanged = geometryChanged || look != _look || moved;
         if (!geometryChanged && !lightChanged)
         {
             return;
@@ -75,7 +77,7 @@ internal sealed unsafe class RaylibMeshSlot : IDisposable
         {
             var c = colors is null ? material.Color : Multiply(material.Color, colors[i]);
             var n = Vector3.Transform(i < normals.Length ? normals[i] : -Vector3.UnitZ, rotation);
-            c = shade(c, n, material.Lit);
+            c = SurfaceShading.Shade(material, c, Vector3.Transform(vertices[i], world), n);
             colorOut[(4 * i) + 0] = ToByte(c.R);
             colorOut[(4 * i) + 1] = ToByte(c.G);
             colorOut[(4 * i) + 2] = ToByte(c.B);
@@ -96,8 +98,8 @@ internal sealed unsafe class RaylibMeshSlot : IDisposable
         _source = mesh;
         _version = mesh.Version;
         _rotation = rotation;
-        _color = material.Color;
-        _lit = material.Lit;
+        _world = world;
+        _look = look;
     }
 
     public void Dispose()

@@ -17,11 +17,6 @@ namespace Grainfall.Platform.Render;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private const float Ambient = 0.4f;
-
-    // The light travels into the scene from the camera's upper left, so faces that point back at
-    // the camera are brightest and walls extruded in +z shade by their side.
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.55f, 1f));
     private static readonly RlColor Bars = new(8, 8, 12, 255);
 
     private readonly RaylibWindow _window;
@@ -169,7 +164,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         slot.LastUsedFrame = _frame;
-        slot.Update(draw.Mesh, draw.Material, draw.Renderer.SceneObject.Rotation, Shade);
+        slot.Update(draw.Mesh, draw.Material, draw.LocalToWorld, draw.Renderer.SceneObject.Rotation);
 
         // Vertices stay local: the object matrix, then the z flip; raylib takes it transposed.
         var flip = Matrix4x4.CreateScale(1f, 1f, -1f);
@@ -195,18 +190,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static Rgba Shade(Rgba color, Vector3 worldNormal, bool lit)
-    {
-        if (!lit)
-        {
-            return color;
-        }
-
-        var len = worldNormal.Length();
-        var facing = len > 1e-12f ? MathF.Abs(Vector3.Dot(worldNormal / len, LightDirection)) : 1f;
-        return color.Scaled(Ambient + ((1f - Ambient) * facing));
-    }
-
     private void DrawMeshImmediate(in MeshDraw draw)
     {
         var mesh = draw.Mesh;
@@ -227,10 +210,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (var i = 0; i < vertices.Length; i++)
         {
             var c = colors is null ? material.Color : Multiply(material.Color, colors[i]);
-            c = Shade(c, Vector3.TransformNormal(i < normals.Length ? normals[i] : -Vector3.UnitZ, matrix), material.Lit);
+            var world = Vector3.Transform(vertices[i], matrix);
+            c = SurfaceShading.Shade(material, c, world, Vector3.TransformNormal(i < normals.Length ? normals[i] : -Vector3.UnitZ, matrix));
 
             _vertexColors[i] = ToRaylib(c);
-            _worldVertices[i] = ToRaylib(Vector3.Transform(vertices[i], matrix));
+            _worldVertices[i] = ToRaylib(world);
         }
 
         Rlgl.Begin(DrawMode.Triangles);
@@ -271,7 +255,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         var size = label.Size * PixelsPerUnit(cam, depth);
         var measured = Raylib.MeasureTextEx(_window.Font, label.Text, size, Spacing(size));
-        Raylib.DrawTextEx(_window.Font, label.Text, screen - (measured / 2f), size, Spacing(size), ToRaylib(label.Color));
+        OutlinedText(label.Text, screen - (measured / 2f), size, label.Color);
     }
 
     private static void DrawParticles(Camera cam, ParticleEffect effect)
@@ -348,7 +332,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _ => r.X + ((r.Width - measured.X) / 2f),
         };
         var y = r.Y + ((r.Height - measured.Y) / 2f);
-        Raylib.DrawTextEx(_window.Font, text, new Vector2(x, y), size, Spacing(size), ToRaylib(color));
+        OutlinedText(text, new Vector2(x, y), size, color);
+    }
+
+    // A dark rim and a drop shadow keep text readable over sand, gems and background alike.
+    private void OutlinedText(string text, Vector2 at, float size, Rgba color)
+    {
+        var spacing = Spacing(size);
+        var rim = ToRaylib(new Rgba(0.05f, 0.04f, 0.08f, 0.75f * color.A));
+        var w = MathF.Max(1f, size / 22f);
+        Raylib.DrawTextEx(_window.Font, text, at + new Vector2(0f, 2.2f * w), size, spacing, ToRaylib(new Rgba(0f, 0f, 0f, 0.35f * color.A)));
+        Raylib.DrawTextEx(_window.Font, text, at + new Vector2(-w, 0f), size, spacing, rim);
+        Raylib.DrawTextEx(_window.Font, text, at + new Vector2(w, 0f), size, spacing, rim);
+        Raylib.DrawTextEx(_window.Font, text, at + new Vector2(0f, -w), size, spacing, rim);
+        Raylib.DrawTextEx(_window.Font, text, at + new Vector2(0f, w), size, spacing, rim);
+        Raylib.DrawTextEx(_window.Font, text, at, size, spacing, ToRaylib(color));
     }
 
     private static float Spacing(float size) => size / 32f;

@@ -68,10 +68,15 @@ public static class LevelSceneBuilder
         var halfWidth = level.Regions.Max(r => MathF.Abs(r.Position[0]) + ((r.Width - 1) * r.Scale / 2f));
         var levelManager = engine.CreateObject("Level Manager").AddComponent<LevelManager>();
         levelManager.SceneObject.AddComponent<LevelPlan>().BotPath = level.BotPath.Select(p => new Vector2(p[0], p[1])).ToList();
-        var env = Solid(engine, "Enviroment", null, new Vector3(0f, top - 2f, 0.2f), PlayShapes.Quad("env", (halfWidth * 2f) + 1f, 3.8f), Rgba.FromHex(colors.Background).Scaled(1.15f), collider: false);
-        env.GetComponent<MeshRenderer>()!.Material.Lit = false;
+        var background = Rgba.FromHex(colors.Background);
+        var sceneryWidth = (halfWidth * 2f) + 1f;
+        var env = engine.CreateObject("Enviroment");
+        env.Position = new Vector3(0f, top - 2f, LevelVisuals.SceneryDepth);
+        LevelVisuals.Scenery(env, sceneryWidth, background, Rgba.FromHex(colors.Sand));
         levelManager.enviroment = env;
-        var bg = Solid(engine, "Bg", null, new Vector3(0f, (top + bottom) / 2f, 1f), PlayShapes.Quad("bg", (halfWidth * 2f) + 4f, 4f), Rgba.FromHex(colors.Background), collider: false);
+        levelManager.enviromentCopy = new ObjectTemplate("Enviroment", o => LevelVisuals.Scenery(o, sceneryWidth, background, Rgba.FromHex(colors.Sand)));
+        var bg = Visual(engine, "Bg", null, new Vector3(0f, (top + bottom) / 2f, 1f), LevelVisuals.Gradient((halfWidth * 2f) + 4f, 4f, background), Rgba.White);
+        bg.GetComponent<MeshRenderer>()!.Material.Lit = false;
         levelManager.Bg = bg;
 
         // Side walls keep the balls in the field.
@@ -132,8 +137,8 @@ public static class LevelSceneBuilder
         shop._cartChoosen = cart;
         shop.ballchoosen = skin;
 
-        var gems = new Material("gems", Rgba.White);
-        var gold = new Material("gold", Rgba.FromHex("#ffcf3a"));
+        var gems = new Material("gems", Rgba.White) { Shine = LevelVisuals.GemShine };
+        var gold = new Material("gold", Rgba.FromHex("#ffcf3a")) { Shine = LevelVisuals.GemShine };
         var dormant = Rgba.FromHex(colors.Dormant);
         foreach (var g in level.Balls)
         {
@@ -169,11 +174,11 @@ public static class LevelSceneBuilder
         region.randomObstacle = r.RandomObstacle;
         var mesh = o.AddComponent<MeshGenerator>();
         o.AddComponent<MeshHolder>();
-        o.AddComponent<MeshRenderer>().Material = new Material("sand", Rgba.FromHex(colors.Sand));
+        o.AddComponent<MeshRenderer>().Material = new Material("sand", Rgba.FromHex(colors.Sand)) { Grain = LevelVisuals.SandGrain };
         var collider = o.AddComponent<PolygonCollider>();
         var walls = engine.CreateObject("Walls", o);
         var wallMesh = walls.AddComponent<MeshHolder>();
-        walls.AddComponent<MeshRenderer>().Material = new Material("sand walls", Rgba.FromHex(colors.Wall));
+        walls.AddComponent<MeshRenderer>().Material = LevelVisuals.SandWalls(Rgba.FromHex(colors.Sand), Rgba.FromHex(colors.Wall));
         mesh.walls = wallMesh;
         mesh.wallCollider = collider;
         mesh.wallHeight = 0.5f;
@@ -284,18 +289,23 @@ public static class LevelSceneBuilder
         Solid(engine, "Box Right", box, new Vector3(w / 2f, 0.2f, 0f), PlayShapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
         Solid(engine, "Box Floor", box, new Vector3(0f, -0.55f, 0f), PlayShapes.Box("box floor", w + 0.15f, 0.15f), Box, size: new Vector2(w + 0.15f, 0.15f));
         Visual(engine, "Box Rim", box, new Vector3(0f, 1f, -0.05f), PlayShapes.Box("rim", w + 0.3f, 0.06f), BoxRim);
+        GoalVisuals.Dress(engine, box, w, Box);
 
-        var cart = Visual(engine, "Cart", box, new Vector3(0f, -0.2f, -0.1f), PlayShapes.Box("cart", w * 0.7f, 0.45f, 0.6f), Rgba.FromHex("#ff8c1a"));
+        var cartWidth = w * 0.7f;
+        var cart = Visual(engine, "Cart", box, new Vector3(0f, -0.2f, -0.1f), PlayShapes.Box("cart", cartWidth, 0.45f, 0.6f), Rgba.FromHex("#ff8c1a"));
         cart.Tag = CartTag;
+
+        // The fill grows from the cart's top edge as balls arrive, so it reads as a heap rising.
         var fill = engine.CreateObject("Fill", cart);
-        fill.LocalPosition = new Vector3(0f, 0.25f, -0.05f);
+        fill.LocalPosition = new Vector3(0f, 0.2f, -0.05f);
         var gem = PlayShapes.Gem("Gem01", 6);
-        for (var i = 0; i < 7; i++)
+        foreach (var at in GoalVisuals.Heap(cartWidth))
         {
-            Visual(engine, "Fill Ball", fill, new Vector3((i - 3) * 0.22f, (i % 2) * 0.1f, 0f), gem, firstBallColour).LocalScale = new Vector3(0.22f);
+            Visual(engine, "Fill Ball", fill, at, gem, firstBallColour).LocalScale = new Vector3(GoalVisuals.HeapGem);
         }
 
         fill.SetActive(false);
+        GoalVisuals.DressCart(engine, cart, cartWidth);
 
         var label = engine.CreateObject("Goal Label", box);
         label.LocalPosition = new Vector3(0f, 1.4f, -0.2f);
@@ -314,7 +324,7 @@ public static class LevelSceneBuilder
         finish.boxAnim = anim;
         finish.textMesh = text;
         finish.confetti = burst;
-        return (cart, new BallDATA { name = "default", mesh = gem, mat = new Material("gems", Rgba.White), isPreunklocked = true, color = firstBallColour });
+        return (cart, new BallDATA { name = "default", mesh = gem, mat = new Material("gems", Rgba.White) { Shine = LevelVisuals.GemShine }, isPreunklocked = true, color = firstBallColour });
     }
 
     internal static SceneObject BallObject(Engine engine, Vector3 at, bool live, Rgba[] colours, Rgba dormant, Material gems, Material gold)

@@ -23,7 +23,7 @@ public static class PlayShapes
             t.AddRange([0, q, p, 1, p, q]);
         }
 
-        return Build(name, v, t);
+        return Faceted(name, v, t);
     }
 
     /// <summary>The gold ball: a cone seen from its tip, so it reads as a round nugget.</summary>
@@ -45,7 +45,7 @@ public static class PlayShapes
             t.AddRange([0, q, p, 1, p, q]);
         }
 
-        return Build(name, v, t);
+        return Faceted(name, v, t);
     }
 
     /// <summary>An axis-aligned box centred on the origin.</summary>
@@ -75,6 +75,43 @@ public static class PlayShapes
 
     /// <summary>The ball meshes in shop order; the gold cone is the last.</summary>
     public static Mesh[] BallMeshes() => [Gem("Gem01", 6), Gem("Gem02", 8), GoldCone()];
+
+    /// <summary>
+    /// Every triangle gets its own corners and an outward face normal, so facets catch the light
+    /// one by one like a cut stone. Same triangles as the shared form; only the corners repeat.
+    /// </summary>
+    private static Mesh Faceted(string name, List<Vector3> vertices, List<int> triangles)
+    {
+        var centre = Vector3.Zero;
+        foreach (var p in vertices)
+        {
+            centre += p;
+        }
+
+        centre /= vertices.Count;
+        var v = new Vector3[triangles.Count];
+        var n = new Vector3[triangles.Count];
+        var t = new int[triangles.Count];
+        for (var i = 0; i + 2 < triangles.Count; i += 3)
+        {
+            Vector3 a = vertices[triangles[i]], b = vertices[triangles[i + 1]], c = vertices[triangles[i + 2]];
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            if (Vector3.Dot(normal, ((a + b + c) / 3f) - centre) < 0f)
+            {
+                normal = -normal;
+            }
+
+            (v[i], v[i + 1], v[i + 2]) = (a, b, c);
+            (n[i], n[i + 1], n[i + 2]) = (normal, normal, normal);
+            (t[i], t[i + 1], t[i + 2]) = (i, i + 1, i + 2);
+        }
+
+        var m = new Mesh(name);
+        m.SetVertices(v);
+        m.SetTriangles(t);
+        m.SetNormals(n);
+        return m;
+    }
 
     private static Mesh Build(string name, List<Vector3> vertices, List<int> triangles)
     {

@@ -22,6 +22,7 @@ public sealed class Ball : Component
     public Material? Gems;
     public Material? Gold;
     private bool isActive;
+    private float shine;
 
     public bool IsActive
     {
@@ -32,6 +33,10 @@ public sealed class Ball : Component
             if (value)
             {
                 SetColor(activeColors.GetColor);
+                if (mat is not null)
+                {
+                    mat.Shine = shine;
+                }
                 CameraController.Instance?.AddBall(SceneObject);
                 if (myRB is not null)
                 {
@@ -41,6 +46,12 @@ public sealed class Ball : Component
             else
             {
                 SetColor(inactiveColor);
+
+                // Sleeping balls lose their sparkle until a live one wakes them.
+                if (mat is not null)
+                {
+                    mat.Shine = 0f;
+                }
                 if (myRB is not null)
                 {
                     myRB.IsKinematic = true;
@@ -79,6 +90,7 @@ public sealed class Ball : Component
             }
 
             mat = renderer.OwnMaterial();
+            shine = mat.Shine;
         }
 
         SetColor(activeColors.GetColor);

@@ -36,7 +36,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             var y = enviroment.Position.Y;
             for (var i = 1; i <= regions.Length; i++)
             {
-                Engine.Create(enviromentCopy, new Vector3(0f, y - (4f * i), 0.2f), Quaternion.Identity);
+                Engine.Create(enviromentCopy, new Vector3(0f, y - (4f * i), enviroment.Position.Z), Quaternion.Identity);
             }
         }
 

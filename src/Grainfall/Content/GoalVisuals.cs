@@ -1,0 +1,57 @@
+using System.Numerics;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Render;
+
+namespace Grainfall.Content;
+
+/// <summary>The parts of the goal box and its cart that are only drawn: a back panel, a cart rim and wheels, the heap layout.</summary>
+public static class GoalVisuals
+{
+    /// <summary>The diameter of one gem in the cart's heap.</summary>
+    public const float HeapGem = 0.22f;
+
+    /// <summary>A dark panel behind the box so its opening reads against any background.</summary>
+    public static void Dress(Engine engine, SceneObject box, float width, Rgba boxColour)
+    {
+        var back = engine.CreateObject("Box Back", box);
+        back.LocalPosition = new Vector3(0f, 0.22f, 0.25f);
+        back.AddComponent<MeshHolder>().Mesh = Shapes.Quad(width, 1.55f, "box back");
+        back.AddComponent<MeshRenderer>().Material = new Material("box back", boxColour.Scaled(0.3f) with { A = 1f }, lit: false);
+    }
+
+    /// <summary>A lighter lip along the cart's top and two wheels under it.</summary>
+    public static void DressCart(Engine engine, SceneObject cart, float width)
+    {
+        Part(engine, cart, "Cart Lip", new Vector3(0f, 0.2f, -0.31f), Shapes.Box(width + 0.08f, 0.07f, 0.05f, "cart lip"), Rgba.FromHex("#ffc061"));
+        Part(engine, cart, "Cart Band", new Vector3(0f, -0.08f, -0.31f), Shapes.Box(width, 0.05f, 0.05f, "cart band"), Rgba.FromHex("#c95f0b"));
+        var wheel = Shapes.Disc(0.09f, 10, "wheel");
+        Part(engine, cart, "Wheel", new Vector3(-width * 0.32f, -0.24f, -0.31f), wheel, Rgba.FromHex("#2b2d35"));
+        Part(engine, cart, "Wheel", new Vector3(width * 0.32f, -0.24f, -0.31f), wheel, Rgba.FromHex("#2b2d35"));
+    }
+
+    /// <summary>Rows of gems, each shorter and higher than the last, centred on x = 0 and resting on y = 0.</summary>
+    public static List<Vector3> Heap(float width)
+    {
+        var spots = new List<Vector3>();
+        var step = HeapGem * 0.95f;
+        var first = Math.Max(3, (int)(width / step) - 1);
+        for (var row = 0; row < 4 && first - row > 0; row++)
+        {
+            var n = first - row;
+            for (var i = 0; i < n; i++)
+            {
+                spots.Add(new Vector3((i - ((n - 1) / 2f)) * step, (row * step * 0.8f) + (HeapGem / 2f), -0.01f * row));
+            }
+        }
+
+        return spots;
+    }
+
+    private static void Part(Engine engine, SceneObject parent, string name, Vector3 at, Mesh mesh, Rgba colour)
+    {
+        var o = engine.CreateObject(name, parent);
+        o.LocalPosition = at;
+        o.AddComponent<MeshHolder>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().Material = new Material(name, colour);
+    }
+}
