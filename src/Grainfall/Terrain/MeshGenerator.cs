@@ -54,8 +54,10 @@ public sealed partial class MeshGenerator : Component
 
     private static readonly byte[] SidesOf = [Top | Left, Top | Right, Bottom | Right, Bottom | Left, Top, Right, Bottom, Left];
 
-    // Per configuration, per fan triangle: the kinds of its edges AB, BC, CA.
-    private static readonly byte[][] EdgeKinds = BuildEdgeKinds();
+    // Per configuration and map-edge sides (config * 16 + sides): the outline links a square adds,
+    // as pairs of polygon slots (from, to), in the order a walk over its fan's triangles (A, B, C)
+    // would meet them; that order fixes the direction an outline is traced in.
+    private static readonly byte[][] OutlineLinks = BuildOutlineLinks();
 
     public MeshHolder? walls;
     public float wallHeight = 0.5f;
@@ -85,11 +87,8 @@ public sealed partial class MeshGenerator : Component
     private bool[] _canOutline = [];
     private byte[] _neighbourCount = [];
     private int[] _neighbours = [];
-    private Vector3[] _vertexBuffer = [];
-    private int _vertexCount;
-    private int[] _indexBuffer = [];
-    private int _indexCount;
     private Vector3[] _wallVertices = [];
+    private Vector3[] _wallNormals = [];
     private int[] _wallTriangles = [];
     private Vector2[] _path = [];
 
@@ -123,8 +122,6 @@ public sealed partial class MeshGenerator : Component
         triangleDictionary.MarkStale(_fillRecord);
         outlines.Clear();
         checkedVertices.Clear();
-        vertices.Clear();
-        triangles.Clear();
         _lastMap = map;
         _grid = null;
         _w = map.GetLength(0);
@@ -132,19 +129,23 @@ public sealed partial class MeshGenerator : Component
         _s = squareSize;
         PrepareBuffers();
 
+        // The public lists are written in place: opened to their largest possible size, then cut
+        // to what the build used (neither step clears or copies plain values).
+        var points = _w * _h;
+        var squares = Math.Max(_w - 1, 0) * Math.Max(_h - 1, 0);
+        CollectionsMarshal.SetCount(vertices, 3 * points);
+        CollectionsMarshal.SetCount(triangles, squares * 12);
+        var build = new Build(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(triangles));
         if (_w >= 2 && _h >= 2)
         {
-            var m = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(map)), _w * _h);
-            TriangulateAll(m);
+            var m = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(map)), points);
+            TriangulateAll(m, ref build);
         }
 
-        // Written into plain buffers while building; the public lists get one copy each.
-        var builtVertices = new ReadOnlySpan<Vector3>(_vertexBuffer, 0, _vertexCount);
-        var builtIndices = new ReadOnlySpan<int>(_indexBuffer, 0, _indexCount);
-        vertices.AddRange(builtVertices);
-        triangles.AddRange(builtIndices);
-        _sandMesh.SetVertices(builtVertices);
-        _sandMesh.SetTriangles(builtIndices);
+        CollectionsMarshal.SetCount(vertices, build.VertexCount);
+        CollectionsMarshal.SetCount(triangles, build.IndexCount);
+        _sandMesh.SetVertices(CollectionsMarshal.AsSpan(vertices));
+        _sandMesh.SetTriangles(CollectionsMarshal.AsSpan(triangles));
         _sandMesh.RecalculatePlanarNormals();
         if (_sandHolder is not null)
         {
@@ -152,6 +153,15 @@ public sealed partial class MeshGenerator : Component
         }
 
         CreateWallMesh();
+    }
+
+    /// <summary>Where a build writes: the public vertex and index storage, and how much of it is used.</summary>
+    private ref struct Build(Span<Vector3> vertices, Span<int> indices)
+    {
+        public readonly Span<Vector3> Vertices = vertices;
+        public readonly Span<int> Indices = indices;
+        public int VertexCount;
+        public int IndexCount;
     }
 
     private void PrepareBuffers()
@@ -168,21 +178,7 @@ public sealed partial class MeshGenerator : Component
             _neighbours = new int[maxVertices * MaxOutlineNeighbours];
         }
 
-        var squares = Math.Max(_w - 1, 0) * Math.Max(_h - 1, 0);
-        if (_indexBuffer.Length < squares * 12)
-        {
-            _indexBuffer = new int[squares * 12];
-        }
-
-        if (_vertexBuffer.Length < 3 * points)
-        {
-            _vertexBuffer = new Vector3[3 * points];
-        }
-
         checkedVertices.Reserve(3 * points);
-        checkedVertices.Reserve(3 * points);
-        _vertexCount = 0;
-        _indexCount = 0;
         _cornerIndex.AsSpan(0, points).Fill(-1);
         _aboveIndex.AsSpan(0, points).Fill(-1);
         _rightIndex.AsSpan(0, points).Fill(-1);
@@ -208,7 +204,7 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
-    private void TriangulateAll(ReadOnlySpan<float> m)
+    private void TriangulateAll(ReadOnlySpan<float> m, ref Build b)
     {
         var h = _h;
         var sx = _w - 1;
@@ -219,25 +215,36 @@ public sealed partial class MeshGenerator : Component
             var next = col + h;
             var interiorColumn = x != 0 && x != sx - 1;
 
-            // A square's bottom corners are the top corners of the one below it.
+            // A square's bottom corners are the top corners of the one below it, so in a run of
+            // full squares only the top two need looking up.
             var below = (m[col] >= isoLevel ? 1 : 0) | (m[next] >= isoLevel ? 2 : 0);
+            var run = false;
+            int tl = 0, tr = 0;
             for (var y = 0; y < sy; y++)
             {
                 var above = (m[col + y + 1] >= isoLevel ? 8 : 0) | (m[next + y + 1] >= isoLevel ? 4 : 0);
                 var config = above | below;
                 below = ((above >> 3) & 1) | ((above >> 1) & 2);
-                if (config == 0)
+                if (config == 15 && interiorColumn && y != 0 && y != sy - 1)
                 {
+                    var i = col + y;
+                    if (run)
+                    {
+                        (tl, tr) = ContinueFullRun(ref b, i, tl, tr);
+                    }
+                    else
+                    {
+                        (tl, tr) = TriangulateFullSquare(ref b, i);
+                        run = true;
+                    }
+
                     continue;
                 }
 
-                if (config == 15 && interiorColumn && y != 0 && y != sy - 1)
+                run = false;
+                if (config != 0)
                 {
-                    TriangulateFullSquare(col + y);
-                }
-                else
-                {
-                    TriangulateSquare(m, x, y, config);
+                    TriangulateSquare(m, ref b, x, y, config);
                 }
             }
         }
@@ -245,54 +252,84 @@ public sealed partial class MeshGenerator : Component
 
     // The common case inside the map: no edge of a full square can bound the sand, and none of
     // its corners lies on the map's edge. i is the square's bottom-left grid point.
-    private void TriangulateFullSquare(int i)
+    private (int Tl, int Tr) TriangulateFullSquare(ref Build b, int i)
     {
-        ref var corners = ref MemoryMarshal.GetArrayDataReference(_cornerIndex);
-        var tl = InteriorCorner(ref Unsafe.Add(ref corners, i + 1), i + 1);
-        var tr = InteriorCorner(ref Unsafe.Add(ref corners, i + _h + 1), i + _h + 1);
-        var br = InteriorCorner(ref Unsafe.Add(ref corners, i + _h), i + _h);
-        var bl = InteriorCorner(ref Unsafe.Add(ref corners, i), i);
-        ref var t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_indexBuffer), _indexCount);
-        t = tl;
-        Unsafe.Add(ref t, 1) = tr;
-        Unsafe.Add(ref t, 2) = br;
-        Unsafe.Add(ref t, 3) = tl;
-        Unsafe.Add(ref t, 4) = br;
-        Unsafe.Add(ref t, 5) = bl;
-        _indexCount += 6;
+        var tl = InteriorCorner(ref b, i + 1);
+        var tr = InteriorCorner(ref b, i + _h + 1);
+        var br = InteriorCorner(ref b, i + _h);
+        var bl = InteriorCorner(ref b, i);
+        WriteFullSquare(ref b, tl, tr, br, bl);
         checkedVertices.AddInRange(tl);
         checkedVertices.AddInRange(tr);
         checkedVertices.AddInRange(br);
         checkedVertices.AddInRange(bl);
+        return (tl, tr);
     }
 
-    private int InteriorCorner(ref int slot, int i)
+    // A full square right above another: its bottom corners are that one's top corners, already
+    // made and checked.
+    private (int Tl, int Tr) ContinueFullRun(ref Build b, int i, int bl, int br)
     {
+        var tl = InteriorCorner(ref b, i + 1);
+        var tr = InteriorCorner(ref b, i + _h + 1);
+        WriteFullSquare(ref b, tl, tr, br, bl);
+        checkedVertices.AddInRange(tl);
+        checkedVertices.AddInRange(tr);
+        return (tl, tr);
+    }
+
+    private static void WriteFullSquare(ref Build b, int tl, int tr, int br, int bl)
+    {
+        var t = b.Indices.Slice(b.IndexCount, 6);
+        t[5] = bl;
+        t[0] = tl;
+        t[1] = tr;
+        t[2] = br;
+        t[3] = tl;
+        t[4] = br;
+        b.IndexCount += 6;
+    }
+
+    private int InteriorCorner(ref Build b, int i)
+    {
+        ref var slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_cornerIndex), i);
         if (slot < 0)
         {
             var gx = i / _h;
-            slot = AddVertex(new Vector3(_colX[gx], _rowY[i - (gx * _h)], 0f), false);
+            slot = AddVertex(ref b, new Vector3(_colX[gx], _rowY[i - (gx * _h)], 0f), false);
         }
 
         return slot;
     }
 
-    private void TriangulateSquare(ReadOnlySpan<float> m, int x, int y, int config)
+    // A square that is not full, or lies on the map's edge: its points come in table order (which
+    // fixes the vertex order), then the fan's triangles, then the outline links its table lists.
+    private void TriangulateSquare(ReadOnlySpan<float> m, ref Build b, int x, int y, int config)
     {
         var poly = Polygons[config];
-        var n = poly.Length;
         Span<int> idx = stackalloc int[6];
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < poly.Length; i++)
         {
-            idx[i] = Resolve(m, poly[i], x, y);
+            idx[i] = Resolve(m, ref b, poly[i], x, y);
         }
 
-        var boundary = (y == _h - 2 ? Top : 0) | (y == 0 ? Bottom : 0) | (x == 0 ? Left : 0) | (x == _w - 2 ? Right : 0);
-        var kinds = EdgeKinds[config];
-        var mask = Iso | boundary;
-        for (var t = 0; t < n - 2; t++)
+        var fanEnd = b.IndexCount + ((poly.Length - 2) * 3);
+        var t = b.Indices[b.IndexCount..fanEnd];
+        for (var k = 0; k < t.Length; k += 3)
         {
-            CreateTriangle(idx[0], idx[t + 1], idx[t + 2], kinds[t * 3] & mask, kinds[(t * 3) + 1] & mask, kinds[(t * 3) + 2] & mask);
+            var p = (k / 3) + 1;
+            t[k] = idx[0];
+            t[k + 1] = idx[p];
+            t[k + 2] = idx[p + 1];
+        }
+
+        b.IndexCount = fanEnd;
+
+        var boundary = (y == _h - 2 ? Top : 0) | (y == 0 ? Bottom : 0) | (x == 0 ? Left : 0) | (x == _w - 2 ? Right : 0);
+        var links = OutlineLinks[(config * 16) + boundary];
+        for (var k = 0; k < links.Length; k += 2)
+        {
+            AddNeighbour(idx[links[k]], idx[links[k + 1]]);
         }
 
         if (config == 15)
@@ -304,30 +341,30 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
-    private int Resolve(ReadOnlySpan<float> m, byte kind, int x, int y) => kind switch
+    private int Resolve(ReadOnlySpan<float> m, ref Build b, byte kind, int x, int y) => kind switch
     {
-        TL => Corner(x, y + 1),
-        TR => Corner(x + 1, y + 1),
-        BR => Corner(x + 1, y),
-        BL => Corner(x, y),
-        CT => RightNode(m, x, y + 1),
-        CR => AboveNode(m, x + 1, y),
-        CB => RightNode(m, x, y),
-        _ => AboveNode(m, x, y),
+        TL => Corner(ref b, x, y + 1),
+        TR => Corner(ref b, x + 1, y + 1),
+        BR => Corner(ref b, x + 1, y),
+        BL => Corner(ref b, x, y),
+        CT => RightNode(m, ref b, x, y + 1),
+        CR => AboveNode(m, ref b, x + 1, y),
+        CB => RightNode(m, ref b, x, y),
+        _ => AboveNode(m, ref b, x, y),
     };
 
-    private int Corner(int gx, int gy)
+    private int Corner(ref Build b, int gx, int gy)
     {
         ref var slot = ref _cornerIndex[(gx * _h) + gy];
         if (slot < 0)
         {
-            slot = AddVertex(new Vector3(_colX[gx], _rowY[gy], 0f), gx == 0 || gy == 0 || gx == _w - 1 || gy == _h - 1);
+            slot = AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy], 0f), gx == 0 || gy == 0 || gx == _w - 1 || gy == _h - 1);
         }
 
         return slot;
     }
 
-    private int AboveNode(ReadOnlySpan<float> m, int gx, int gy)
+    private int AboveNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
     {
         var i = (gx * _h) + gy;
         ref var slot = ref _aboveIndex[i];
@@ -335,13 +372,13 @@ public sealed partial class MeshGenerator : Component
         {
             var up = gy == _h - 1 ? 0f : m[i + 1];
             var t = ControlNode.Crossing(m[i], up);
-            slot = AddVertex(new Vector3(_colX[gx], _rowY[gy] + (_s * t), 0f), true);
+            slot = AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy] + (_s * t), 0f), true);
         }
 
         return slot;
     }
 
-    private int RightNode(ReadOnlySpan<float> m, int gx, int gy)
+    private int RightNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
     {
         var i = (gx * _h) + gy;
         ref var slot = ref _rightIndex[i];
@@ -349,68 +386,19 @@ public sealed partial class MeshGenerator : Component
         {
             var right = gx == _w - 1 ? 0f : m[i + _h];
             var t = ControlNode.Crossing(m[i], right);
-            slot = AddVertex(new Vector3(_colX[gx] + (_s * t), _rowY[gy], 0f), true);
+            slot = AddVertex(ref b, new Vector3(_colX[gx] + (_s * t), _rowY[gy], 0f), true);
         }
 
         return slot;
     }
 
-    private int AddVertex(Vector3 position, bool canOutline)
+    private int AddVertex(ref Build b, Vector3 position, bool canOutline)
     {
-        var v = _vertexCount++;
-        _vertexBuffer[v] = position;
+        var v = b.VertexCount++;
+        b.Vertices[v] = position;
         _canOutline[v] = canOutline;
         _neighbourCount[v] = 0;
         return v;
-    }
-
-    // ab, bc, ca: non-zero when that edge of the triangle bounds the sand.
-    private void CreateTriangle(int a, int b, int c, int ab, int bc, int ca)
-    {
-        _indexBuffer[_indexCount] = a;
-        _indexBuffer[_indexCount + 1] = b;
-        _indexBuffer[_indexCount + 2] = c;
-        _indexCount += 3;
-        // Each vertex lists its outline neighbours in the order a walk over its triangles (in
-        // creation order, then A, B, C) would meet them; that order fixes the direction of travel.
-        if ((ab | ca) != 0)
-        {
-            if (ab != 0)
-            {
-                AddNeighbour(a, b);
-            }
-
-            if (ca != 0)
-            {
-                AddNeighbour(a, c);
-            }
-        }
-
-        if ((ab | bc) != 0)
-        {
-            if (ab != 0)
-            {
-                AddNeighbour(b, a);
-            }
-
-            if (bc != 0)
-            {
-                AddNeighbour(b, c);
-            }
-        }
-
-        if ((ca | bc) != 0)
-        {
-            if (ca != 0)
-            {
-                AddNeighbour(c, a);
-            }
-
-            if (bc != 0)
-            {
-                AddNeighbour(c, b);
-            }
-        }
     }
 
     private void AddNeighbour(int v, int w)
@@ -505,8 +493,7 @@ public sealed partial class MeshGenerator : Component
 
         if (_wallVertices.Length < segments * 4)
         {
-            _wallVertices = new Vector3[segments * 8];
-            _wallTriangles = new int[segments * 12];
+            GrowWallBuffers(segments * 2);
         }
 
         if (_path.Length < longest)
@@ -530,16 +517,7 @@ public sealed partial class MeshGenerator : Component
             {
                 var p = vs[o[i]];
                 var q = vs[o[i + 1]];
-                _wallVertices[s] = p;
-                _wallVertices[s + 1] = q;
-                _wallVertices[s + 2] = p + depth;
-                _wallVertices[s + 3] = q + depth;
-                _wallTriangles[t] = s;
-                _wallTriangles[t + 1] = s + 2;
-                _wallTriangles[t + 2] = s + 3;
-                _wallTriangles[t + 3] = s + 3;
-                _wallTriangles[t + 4] = s + 1;
-                _wallTriangles[t + 5] = s;
+                WriteWallQuad(s, p, q, depth);
                 _path[i] = new Vector2(p.X, p.Y);
                 s += 4;
                 t += 6;
@@ -550,11 +528,54 @@ public sealed partial class MeshGenerator : Component
 
         _wallMesh.SetVertices(new ReadOnlySpan<Vector3>(_wallVertices, 0, s));
         _wallMesh.SetTriangles(new ReadOnlySpan<int>(_wallTriangles, 0, t));
-        _wallMesh.RecalculateNormals();
+        _wallMesh.SetNormals(new ReadOnlySpan<Vector3>(_wallNormals, 0, s));
         if (walls is not null)
         {
             walls.Mesh = _wallMesh;
         }
+    }
+
+    // Quads share no vertices, so the triangle list only depends on the count: written once per growth.
+    private void GrowWallBuffers(int segments)
+    {
+        _wallVertices = new Vector3[segments * 4];
+        _wallNormals = new Vector3[segments * 4];
+        _wallTriangles = new int[segments * 6];
+        for (int q = 0, s = 0; q < _wallTriangles.Length; q += 6, s += 4)
+        {
+            _wallTriangles[q] = s;
+            _wallTriangles[q + 1] = s + 2;
+            _wallTriangles[q + 2] = s + 3;
+            _wallTriangles[q + 3] = s + 3;
+            _wallTriangles[q + 4] = s + 1;
+            _wallTriangles[q + 5] = s;
+        }
+    }
+
+    // One wall quad: p and q on the surface, their copies pushed back by depth. Its normals are
+    // worked out here, summed and rounded exactly as Mesh.RecalculateNormals would for this quad
+    // alone (triangles s, s+2, s+3 and s+3, s+1, s), which is all that touches its vertices.
+    private void WriteWallQuad(int s, Vector3 p, Vector3 q, Vector3 depth)
+    {
+        var v = _wallVertices.AsSpan(s, 4);
+        v[0] = p;
+        v[1] = q;
+        v[2] = p + depth;
+        v[3] = q + depth;
+        var first = Vector3.Cross(v[2] - v[0], v[3] - v[0]);
+        var second = Vector3.Cross(v[1] - v[3], v[0] - v[3]);
+        var both = Vector3.Zero + first + second;
+        var n = _wallNormals.AsSpan(s, 4);
+        n[0] = Normalised(both);
+        n[1] = Normalised(Vector3.Zero + second);
+        n[2] = Normalised(Vector3.Zero + first);
+        n[3] = n[0];
+    }
+
+    private static Vector3 Normalised(Vector3 n)
+    {
+        var len = n.Length();
+        return len > 1e-12f ? n / len : -Vector3.UnitZ;
     }
 
     // The triangles of the last build, listed under each vertex that can lie on an outline.
@@ -601,25 +622,45 @@ public sealed partial class MeshGenerator : Component
         return grid;
     }
 
-    private static byte[][] BuildEdgeKinds()
+    private static byte[][] BuildOutlineLinks()
     {
-        var result = new byte[Polygons.Length][];
+        var result = new byte[Polygons.Length * 16][];
+        var links = new List<byte>();
         for (var config = 0; config < Polygons.Length; config++)
         {
             var poly = Polygons[config];
-            var n = poly.Length;
-            var kinds = new byte[Math.Max(n - 2, 0) * 3];
-            for (var t = 0; t < n - 2; t++)
+            for (var sides = 0; sides < 16; sides++)
             {
-                kinds[t * 3] = EdgeKind(poly, 0, t + 1);
-                kinds[(t * 3) + 1] = EdgeKind(poly, t + 1, t + 2);
-                kinds[(t * 3) + 2] = EdgeKind(poly, t + 2, 0);
-            }
+                var mask = Iso | sides;
+                links.Clear();
+                for (var t = 0; t < poly.Length - 2; t++)
+                {
+                    byte a = 0, b = (byte)(t + 1), c = (byte)(t + 2);
+                    var ab = (EdgeKind(poly, a, b) & mask) != 0;
+                    var bc = (EdgeKind(poly, b, c) & mask) != 0;
+                    var ca = (EdgeKind(poly, c, a) & mask) != 0;
+                    AddLinkIf(links, ab, a, b);
+                    AddLinkIf(links, ca, a, c);
+                    AddLinkIf(links, ab, b, a);
+                    AddLinkIf(links, bc, b, c);
+                    AddLinkIf(links, ca, c, a);
+                    AddLinkIf(links, bc, c, b);
+                }
 
-            result[config] = kinds;
+                result[(config * 16) + sides] = [.. links];
+            }
         }
 
         return result;
+    }
+
+    private static void AddLinkIf(List<byte> links, bool bounds, byte from, byte to)
+    {
+        if (bounds)
+        {
+            links.Add(from);
+            links.Add(to);
+        }
     }
 
     private static byte EdgeKind(byte[] poly, int i, int j)
