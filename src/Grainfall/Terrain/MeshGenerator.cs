@@ -86,6 +86,8 @@ public sealed partial class MeshGenerator : Component
     private int[] _rightIndex = [];
     private bool[] _canOutline = [];
     private byte[] _neighbourCount = [];
+    private float[] _faceSums = [];
+    private Vector3[] _sandNormals = [];
     private int[] _neighbours = [];
     private Vector3[] _wallVertices = [];
     private Vector3[] _wallNormals = [];
@@ -146,7 +148,7 @@ public sealed partial class MeshGenerator : Component
         CollectionsMarshal.SetCount(triangles, build.IndexCount);
         _sandMesh.SetVertices(CollectionsMarshal.AsSpan(vertices));
         _sandMesh.SetTriangles(CollectionsMarshal.AsSpan(triangles));
-        _sandMesh.RecalculatePlanarNormals();
+        _sandMesh.SetNormals(SandNormals(build.VertexCount));
         if (_sandHolder is not null)
         {
             _sandHolder.Mesh = _sandMesh;
@@ -175,6 +177,8 @@ public sealed partial class MeshGenerator : Component
             var maxVertices = 3 * points;
             _canOutline = new bool[maxVertices];
             _neighbourCount = new byte[maxVertices];
+            _faceSums = new float[maxVertices];
+            _sandNormals = new Vector3[maxVertices];
             _neighbours = new int[maxVertices * MaxOutlineNeighbours];
         }
 
@@ -278,8 +282,17 @@ public sealed partial class MeshGenerator : Component
         return (tl, tr);
     }
 
-    private static void WriteFullSquare(ref Build b, int tl, int tr, int br, int bl)
+    private void WriteFullSquare(ref Build b, int tl, int tr, int br, int bl)
     {
+        // Both triangles' areas go to tl and br in triangle order, without a store in between.
+        var sums = _faceSums;
+        var first = FaceArea(b.Vertices[tl], b.Vertices[tr], b.Vertices[br]);
+        var second = FaceArea(b.Vertices[tl], b.Vertices[br], b.Vertices[bl]);
+        sums[tl] = sums[tl] + first + second;
+        sums[tr] += first;
+        sums[br] = sums[br] + first + second;
+        sums[bl] += second;
+
         var t = b.Indices.Slice(b.IndexCount, 6);
         t[5] = bl;
         t[0] = tl;
@@ -321,6 +334,10 @@ public sealed partial class MeshGenerator : Component
             t[k] = idx[0];
             t[k + 1] = idx[p];
             t[k + 2] = idx[p + 1];
+            var area = FaceArea(b.Vertices[idx[0]], b.Vertices[idx[p]], b.Vertices[idx[p + 1]]);
+            _faceSums[idx[0]] += area;
+            _faceSums[idx[p]] += area;
+            _faceSums[idx[p + 1]] += area;
         }
 
         b.IndexCount = fanEnd;
@@ -398,7 +415,27 @@ public sealed partial class MeshGenerator : Component
         b.Vertices[v] = position;
         _canOutline[v] = canOutline;
         _neighbourCount[v] = 0;
+        _faceSums[v] = 0f;
         return v;
+    }
+
+    // The z part of Vector3.Cross(b - a, c - a): all of a sand triangle's normal, as every vertex
+    // has z = 0. Rounded as Mesh.RecalculateNormals rounds it.
+    private static float FaceArea(Vector3 a, Vector3 b, Vector3 c) => ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+
+    // Summed while the triangles were written (each vertex in triangle order), so this is what
+    // Mesh.RecalculateNormals gives without another pass over the triangles.
+    private ReadOnlySpan<Vector3> SandNormals(int count)
+    {
+        var sums = _faceSums.AsSpan(0, count);
+        var normals = _sandNormals.AsSpan(0, count);
+        for (var i = 0; i < sums.Length; i++)
+        {
+            var n = sums[i];
+            normals[i] = MathF.Abs(n) > 1e-12f ? new Vector3(0f, 0f, n > 0f ? 1f : -1f) : -Vector3.UnitZ;
+        }
+
+        return normals;
     }
 
     private void AddNeighbour(int v, int w)
