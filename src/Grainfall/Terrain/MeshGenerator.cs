@@ -223,7 +223,7 @@ public sealed partial class MeshGenerator : Component
             // full squares only the top two need looking up.
             var below = (m[col] >= isoLevel ? 1 : 0) | (m[next] >= isoLevel ? 2 : 0);
             var run = false;
-            int tl = 0, tr = 0;
+            int bl = 0, br = 0;
             for (var y = 0; y < sy; y++)
             {
                 var above = (m[col + y + 1] >= isoLevel ? 8 : 0) | (m[next + y + 1] >= isoLevel ? 4 : 0);
@@ -231,17 +231,8 @@ public sealed partial class MeshGenerator : Component
                 below = ((above >> 3) & 1) | ((above >> 1) & 2);
                 if (config == 15 && interiorColumn && y != 0 && y != sy - 1)
                 {
-                    var i = col + y;
-                    if (run)
-                    {
-                        (tl, tr) = ContinueFullRun(ref b, i, tl, tr);
-                    }
-                    else
-                    {
-                        (tl, tr) = TriangulateFullSquare(ref b, i);
-                        run = true;
-                    }
-
+                    TriangulateFullSquare(ref b, x, y, run, ref bl, ref br);
+                    run = true;
                     continue;
                 }
 
@@ -255,39 +246,32 @@ public sealed partial class MeshGenerator : Component
     }
 
     // The common case inside the map: no edge of a full square can bound the sand, and none of
-    // its corners lies on the map's edge. i is the square's bottom-left grid point.
-    private (int Tl, int Tr) TriangulateFullSquare(ref Build b, int i)
+    // its corners lies on the map's edge. In a run of full squares up a column the bottom corners
+    // are the last square's top corners, already made and checked; bl and br carry them along.
+    private void TriangulateFullSquare(ref Build b, int x, int y, bool inRun, ref int bl, ref int br)
     {
-        var tl = InteriorCorner(ref b, i + 1);
-        var tr = InteriorCorner(ref b, i + _h + 1);
-        var br = InteriorCorner(ref b, i + _h);
-        var bl = InteriorCorner(ref b, i);
-        WriteFullSquare(ref b, tl, tr, br, bl);
+        var i = (x * _h) + y;
+        var tlAt = new Vector3(_colX[x], _rowY[y + 1], 0f);
+        var trAt = new Vector3(_colX[x + 1], _rowY[y + 1], 0f);
+        var brAt = new Vector3(_colX[x + 1], _rowY[y], 0f);
+        var blAt = new Vector3(_colX[x], _rowY[y], 0f);
+        var tl = InteriorCorner(ref b, i + 1, tlAt);
+        var tr = InteriorCorner(ref b, i + _h + 1, trAt);
+        if (!inRun)
+        {
+            br = InteriorCorner(ref b, i + _h, brAt);
+            bl = InteriorCorner(ref b, i, blAt);
+            checkedVertices.AddInRange(br);
+            checkedVertices.AddInRange(bl);
+        }
+
         checkedVertices.AddInRange(tl);
         checkedVertices.AddInRange(tr);
-        checkedVertices.AddInRange(br);
-        checkedVertices.AddInRange(bl);
-        return (tl, tr);
-    }
 
-    // A full square right above another: its bottom corners are that one's top corners, already
-    // made and checked.
-    private (int Tl, int Tr) ContinueFullRun(ref Build b, int i, int bl, int br)
-    {
-        var tl = InteriorCorner(ref b, i + 1);
-        var tr = InteriorCorner(ref b, i + _h + 1);
-        WriteFullSquare(ref b, tl, tr, br, bl);
-        checkedVertices.AddInRange(tl);
-        checkedVertices.AddInRange(tr);
-        return (tl, tr);
-    }
-
-    private void WriteFullSquare(ref Build b, int tl, int tr, int br, int bl)
-    {
         // Both triangles' areas go to tl and br in triangle order, without a store in between.
         var sums = _faceSums;
-        var first = FaceArea(b.Vertices[tl], b.Vertices[tr], b.Vertices[br]);
-        var second = FaceArea(b.Vertices[tl], b.Vertices[br], b.Vertices[bl]);
+        var first = FaceArea(tlAt, trAt, brAt);
+        var second = FaceArea(tlAt, brAt, blAt);
         sums[tl] = sums[tl] + first + second;
         sums[tr] += first;
         sums[br] = sums[br] + first + second;
@@ -301,15 +285,16 @@ public sealed partial class MeshGenerator : Component
         t[3] = tl;
         t[4] = br;
         b.IndexCount += 6;
+        bl = tl;
+        br = tr;
     }
 
-    private int InteriorCorner(ref Build b, int i)
+    private int InteriorCorner(ref Build b, int i, Vector3 position)
     {
         ref var slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_cornerIndex), i);
         if (slot < 0)
         {
-            var gx = i / _h;
-            slot = AddVertex(ref b, new Vector3(_colX[gx], _rowY[i - (gx * _h)], 0f), false);
+            slot = AddVertex(ref b, position, false);
         }
 
         return slot;
