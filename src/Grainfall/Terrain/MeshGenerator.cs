@@ -208,6 +208,9 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
+    // Compiled optimised from the start: it runs once per build with the whole grid in its loop,
+    // and left to tiering it ran from a slower loop-entry compile for thousands of builds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TriangulateAll(ReadOnlySpan<float> m, ref Build b)
     {
         var h = _h;
