@@ -54,8 +54,10 @@ public sealed partial class MeshGenerator : Component
 
     private static readonly byte[] SidesOf = [Top | Left, Top | Right, Bottom | Right, Bottom | Left, Top, Right, Bottom, Left];
 
-    // Per configuration, per fan triangle: the kinds of its edges AB, BC, CA.
-    private static readonly byte[][] EdgeKinds = BuildEdgeKinds();
+    // Per configuration and map-edge sides (config * 16 + sides): the outline links a square adds,
+    // as pairs of polygon slots (from, to), in the order a walk over its fan's triangles (A, B, C)
+    // would meet them; that order fixes the direction an outline is traced in.
+    private static readonly byte[][] OutlineLinks = BuildOutlineLinks();
 
     public MeshHolder? walls;
     public float wallHeight = 0.5f;
@@ -84,12 +86,11 @@ public sealed partial class MeshGenerator : Component
     private int[] _rightIndex = [];
     private bool[] _canOutline = [];
     private byte[] _neighbourCount = [];
+    private float[] _faceSums = [];
+    private Vector3[] _sandNormals = [];
     private int[] _neighbours = [];
-    private Vector3[] _vertexBuffer = [];
-    private int _vertexCount;
-    private int[] _indexBuffer = [];
-    private int _indexCount;
     private Vector3[] _wallVertices = [];
+    private Vector3[] _wallNormals = [];
     private int[] _wallTriangles = [];
     private Vector2[] _path = [];
 
@@ -123,8 +124,6 @@ public sealed partial class MeshGenerator : Component
         triangleDictionary.MarkStale(_fillRecord);
         outlines.Clear();
         checkedVertices.Clear();
-        vertices.Clear();
-        triangles.Clear();
         _lastMap = map;
         _grid = null;
         _w = map.GetLength(0);
@@ -132,26 +131,39 @@ public sealed partial class MeshGenerator : Component
         _s = squareSize;
         PrepareBuffers();
 
+        // The public lists are written in place: opened to their largest possible size, then cut
+        // to what the build used (neither step clears or copies plain values).
+        var points = _w * _h;
+        var squares = Math.Max(_w - 1, 0) * Math.Max(_h - 1, 0);
+        CollectionsMarshal.SetCount(vertices, 3 * points);
+        CollectionsMarshal.SetCount(triangles, squares * 12);
+        var build = new Build(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(triangles));
         if (_w >= 2 && _h >= 2)
         {
-            var m = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(map)), _w * _h);
-            TriangulateAll(m);
+            var m = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(map)), points);
+            TriangulateAll(m, ref build);
         }
 
-        // Written into plain buffers while building; the public lists get one copy each.
-        var builtVertices = new ReadOnlySpan<Vector3>(_vertexBuffer, 0, _vertexCount);
-        var builtIndices = new ReadOnlySpan<int>(_indexBuffer, 0, _indexCount);
-        vertices.AddRange(builtVertices);
-        triangles.AddRange(builtIndices);
-        _sandMesh.SetVertices(builtVertices);
-        _sandMesh.SetTriangles(builtIndices);
-        _sandMesh.RecalculatePlanarNormals();
+        CollectionsMarshal.SetCount(vertices, build.VertexCount);
+        CollectionsMarshal.SetCount(triangles, build.IndexCount);
+        _sandMesh.SetVertices(CollectionsMarshal.AsSpan(vertices));
+        _sandMesh.SetTriangles(CollectionsMarshal.AsSpan(triangles));
+        _sandMesh.SetNormals(SandNormals(build.VertexCount));
         if (_sandHolder is not null)
         {
             _sandHolder.Mesh = _sandMesh;
         }
 
         CreateWallMesh();
+    }
+
+    /// <summary>Where a build writes: the public vertex and index storage, and how much of it is used.</summary>
+    private ref struct Build(Span<Vector3> vertices, Span<int> indices)
+    {
+        public readonly Span<Vector3> Vertices = vertices;
+        public readonly Span<int> Indices = indices;
+        public int VertexCount;
+        public int IndexCount;
     }
 
     private void PrepareBuffers()
@@ -165,24 +177,12 @@ public sealed partial class MeshGenerator : Component
             var maxVertices = 3 * points;
             _canOutline = new bool[maxVertices];
             _neighbourCount = new byte[maxVertices];
+            _faceSums = new float[maxVertices];
+            _sandNormals = new Vector3[maxVertices];
             _neighbours = new int[maxVertices * MaxOutlineNeighbours];
         }
 
-        var squares = Math.Max(_w - 1, 0) * Math.Max(_h - 1, 0);
-        if (_indexBuffer.Length < squares * 12)
-        {
-            _indexBuffer = new int[squares * 12];
-        }
-
-        if (_vertexBuffer.Length < 3 * points)
-        {
-            _vertexBuffer = new Vector3[3 * points];
-        }
-
         checkedVertices.Reserve(3 * points);
-        checkedVertices.Reserve(3 * points);
-        _vertexCount = 0;
-        _indexCount = 0;
         _cornerIndex.AsSpan(0, points).Fill(-1);
         _aboveIndex.AsSpan(0, points).Fill(-1);
         _rightIndex.AsSpan(0, points).Fill(-1);
@@ -208,7 +208,10 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
-    private void TriangulateAll(ReadOnlySpan<float> m)
+    // Compiled optimised from the start: it runs once per build with the whole grid in its loop,
+    // and left to tiering it ran from a slower loop-entry compile for thousands of builds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void TriangulateAll(ReadOnlySpan<float> m, ref Build b)
     {
         var h = _h;
         var sx = _w - 1;
@@ -219,80 +222,119 @@ public sealed partial class MeshGenerator : Component
             var next = col + h;
             var interiorColumn = x != 0 && x != sx - 1;
 
-            // A square's bottom corners are the top corners of the one below it.
+            // A square's bottom corners are the top corners of the one below it, so in a run of
+            // full squares only the top two need looking up.
             var below = (m[col] >= isoLevel ? 1 : 0) | (m[next] >= isoLevel ? 2 : 0);
+            var run = false;
+            int bl = 0, br = 0;
             for (var y = 0; y < sy; y++)
             {
                 var above = (m[col + y + 1] >= isoLevel ? 8 : 0) | (m[next + y + 1] >= isoLevel ? 4 : 0);
                 var config = above | below;
                 below = ((above >> 3) & 1) | ((above >> 1) & 2);
-                if (config == 0)
+                if (config == 15 && interiorColumn && y != 0 && y != sy - 1)
                 {
+                    TriangulateFullSquare(ref b, x, y, run, ref bl, ref br);
+                    run = true;
                     continue;
                 }
 
-                if (config == 15 && interiorColumn && y != 0 && y != sy - 1)
+                run = false;
+                if (config != 0)
                 {
-                    TriangulateFullSquare(col + y);
-                }
-                else
-                {
-                    TriangulateSquare(m, x, y, config);
+                    TriangulateSquare(m, ref b, x, y, config);
                 }
             }
         }
     }
 
     // The common case inside the map: no edge of a full square can bound the sand, and none of
-    // its corners lies on the map's edge. i is the square's bottom-left grid point.
-    private void TriangulateFullSquare(int i)
+    // its corners lies on the map's edge. In a run of full squares up a column the bottom corners
+    // are the last square's top corners, already made and checked; bl and br carry them along.
+    private void TriangulateFullSquare(ref Build b, int x, int y, bool inRun, ref int bl, ref int br)
     {
-        ref var corners = ref MemoryMarshal.GetArrayDataReference(_cornerIndex);
-        var tl = InteriorCorner(ref Unsafe.Add(ref corners, i + 1), i + 1);
-        var tr = InteriorCorner(ref Unsafe.Add(ref corners, i + _h + 1), i + _h + 1);
-        var br = InteriorCorner(ref Unsafe.Add(ref corners, i + _h), i + _h);
-        var bl = InteriorCorner(ref Unsafe.Add(ref corners, i), i);
-        ref var t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_indexBuffer), _indexCount);
-        t = tl;
-        Unsafe.Add(ref t, 1) = tr;
-        Unsafe.Add(ref t, 2) = br;
-        Unsafe.Add(ref t, 3) = tl;
-        Unsafe.Add(ref t, 4) = br;
-        Unsafe.Add(ref t, 5) = bl;
-        _indexCount += 6;
+        var i = (x * _h) + y;
+        var tlAt = new Vector3(_colX[x], _rowY[y + 1], 0f);
+        var trAt = new Vector3(_colX[x + 1], _rowY[y + 1], 0f);
+        var brAt = new Vector3(_colX[x + 1], _rowY[y], 0f);
+        var blAt = new Vector3(_colX[x], _rowY[y], 0f);
+        var tl = InteriorCorner(ref b, i + 1, tlAt);
+        var tr = InteriorCorner(ref b, i + _h + 1, trAt);
+        if (!inRun)
+        {
+            br = InteriorCorner(ref b, i + _h, brAt);
+            bl = InteriorCorner(ref b, i, blAt);
+            checkedVertices.AddInRange(br);
+            checkedVertices.AddInRange(bl);
+        }
+
         checkedVertices.AddInRange(tl);
         checkedVertices.AddInRange(tr);
-        checkedVertices.AddInRange(br);
-        checkedVertices.AddInRange(bl);
+
+        // Both triangles' areas go to tl and br in triangle order, without a store in between.
+        var sums = _faceSums;
+        var first = FaceArea(tlAt, trAt, brAt);
+        var second = FaceArea(tlAt, brAt, blAt);
+        sums[tl] = sums[tl] + first + second;
+        sums[tr] += first;
+        sums[br] = sums[br] + first + second;
+        sums[bl] += second;
+
+        var t = b.Indices.Slice(b.IndexCount, 6);
+        t[5] = bl;
+        t[0] = tl;
+        t[1] = tr;
+        t[2] = br;
+        t[3] = tl;
+        t[4] = br;
+        b.IndexCount += 6;
+        bl = tl;
+        br = tr;
     }
 
-    private int InteriorCorner(ref int slot, int i)
+    private int InteriorCorner(ref Build b, int i, Vector3 position)
     {
+        ref var slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_cornerIndex), i);
         if (slot < 0)
         {
-            var gx = i / _h;
-            slot = AddVertex(new Vector3(_colX[gx], _rowY[i - (gx * _h)], 0f), false);
+            slot = AddVertex(ref b, position, false);
         }
 
         return slot;
     }
 
-    private void TriangulateSquare(ReadOnlySpan<float> m, int x, int y, int config)
+    // A square that is not full, or lies on the map's edge: its points come in table order (which
+    // fixes the vertex order), then the fan's triangles, then the outline links its table lists.
+    private void TriangulateSquare(ReadOnlySpan<float> m, ref Build b, int x, int y, int config)
     {
         var poly = Polygons[config];
-        var n = poly.Length;
         Span<int> idx = stackalloc int[6];
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < poly.Length; i++)
         {
-            idx[i] = Resolve(m, poly[i], x, y);
+            idx[i] = Resolve(m, ref b, poly[i], x, y);
         }
 
-        var boundary = (y == _h - 2 ? Top : 0) | (y == 0 ? Bottom : 0) | (x == 0 ? Left : 0) | (x == _w - 2 ? Right : 0);
-        var kinds = EdgeKinds[config];
-        var mask = Iso | boundary;
-        for (var t = 0; t < n - 2; t++)
+        var fanEnd = b.IndexCount + ((poly.Length - 2) * 3);
+        var t = b.Indices[b.IndexCount..fanEnd];
+        for (var k = 0; k < t.Length; k += 3)
         {
-            CreateTriangle(idx[0], idx[t + 1], idx[t + 2], kinds[t * 3] & mask, kinds[(t * 3) + 1] & mask, kinds[(t * 3) + 2] & mask);
+            var p = (k / 3) + 1;
+            t[k] = idx[0];
+            t[k + 1] = idx[p];
+            t[k + 2] = idx[p + 1];
+            var area = FaceArea(b.Vertices[idx[0]], b.Vertices[idx[p]], b.Vertices[idx[p + 1]]);
+            _faceSums[idx[0]] += area;
+            _faceSums[idx[p]] += area;
+            _faceSums[idx[p + 1]] += area;
+        }
+
+        b.IndexCount = fanEnd;
+
+        var boundary = (y == _h - 2 ? Top : 0) | (y == 0 ? Bottom : 0) | (x == 0 ? Left : 0) | (x == _w - 2 ? Right : 0);
+        var links = OutlineLinks[(config * 16) + boundary];
+        for (var k = 0; k < links.Length; k += 2)
+        {
+            AddNeighbour(idx[links[k]], idx[links[k + 1]]);
         }
 
         if (config == 15)
@@ -304,30 +346,30 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
-    private int Resolve(ReadOnlySpan<float> m, byte kind, int x, int y) => kind switch
+    private int Resolve(ReadOnlySpan<float> m, ref Build b, byte kind, int x, int y) => kind switch
     {
-        TL => Corner(x, y + 1),
-        TR => Corner(x + 1, y + 1),
-        BR => Corner(x + 1, y),
-        BL => Corner(x, y),
-        CT => RightNode(m, x, y + 1),
-        CR => AboveNode(m, x + 1, y),
-        CB => RightNode(m, x, y),
-        _ => AboveNode(m, x, y),
+        TL => Corner(ref b, x, y + 1),
+        TR => Corner(ref b, x + 1, y + 1),
+        BR => Corner(ref b, x + 1, y),
+        BL => Corner(ref b, x, y),
+        CT => RightNode(m, ref b, x, y + 1),
+        CR => AboveNode(m, ref b, x + 1, y),
+        CB => RightNode(m, ref b, x, y),
+        _ => AboveNode(m, ref b, x, y),
     };
 
-    private int Corner(int gx, int gy)
+    private int Corner(ref Build b, int gx, int gy)
     {
         ref var slot = ref _cornerIndex[(gx * _h) + gy];
         if (slot < 0)
         {
-            slot = AddVertex(new Vector3(_colX[gx], _rowY[gy], 0f), gx == 0 || gy == 0 || gx == _w - 1 || gy == _h - 1);
+            slot = AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy], 0f), gx == 0 || gy == 0 || gx == _w - 1 || gy == _h - 1);
         }
 
         return slot;
     }
 
-    private int AboveNode(ReadOnlySpan<float> m, int gx, int gy)
+    private int AboveNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
     {
         var i = (gx * _h) + gy;
         ref var slot = ref _aboveIndex[i];
@@ -335,13 +377,13 @@ public sealed partial class MeshGenerator : Component
         {
             var up = gy == _h - 1 ? 0f : m[i + 1];
             var t = ControlNode.Crossing(m[i], up);
-            slot = AddVertex(new Vector3(_colX[gx], _rowY[gy] + (_s * t), 0f), true);
+            slot = AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy] + (_s * t), 0f), true);
         }
 
         return slot;
     }
 
-    private int RightNode(ReadOnlySpan<float> m, int gx, int gy)
+    private int RightNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
     {
         var i = (gx * _h) + gy;
         ref var slot = ref _rightIndex[i];
@@ -349,68 +391,39 @@ public sealed partial class MeshGenerator : Component
         {
             var right = gx == _w - 1 ? 0f : m[i + _h];
             var t = ControlNode.Crossing(m[i], right);
-            slot = AddVertex(new Vector3(_colX[gx] + (_s * t), _rowY[gy], 0f), true);
+            slot = AddVertex(ref b, new Vector3(_colX[gx] + (_s * t), _rowY[gy], 0f), true);
         }
 
         return slot;
     }
 
-    private int AddVertex(Vector3 position, bool canOutline)
+    private int AddVertex(ref Build b, Vector3 position, bool canOutline)
     {
-        var v = _vertexCount++;
-        _vertexBuffer[v] = position;
+        var v = b.VertexCount++;
+        b.Vertices[v] = position;
         _canOutline[v] = canOutline;
         _neighbourCount[v] = 0;
+        _faceSums[v] = 0f;
         return v;
     }
 
-    // ab, bc, ca: non-zero when that edge of the triangle bounds the sand.
-    private void CreateTriangle(int a, int b, int c, int ab, int bc, int ca)
+    // The z part of Vector3.Cross(b - a, c - a): all of a sand triangle's normal, as every vertex
+    // has z = 0. Rounded as Mesh.RecalculateNormals rounds it.
+    private static float FaceArea(Vector3 a, Vector3 b, Vector3 c) => ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+
+    // Summed while the triangles were written (each vertex in triangle order), so this is what
+    // Mesh.RecalculateNormals gives without another pass over the triangles.
+    private ReadOnlySpan<Vector3> SandNormals(int count)
     {
-        _indexBuffer[_indexCount] = a;
-        _indexBuffer[_indexCount + 1] = b;
-        _indexBuffer[_indexCount + 2] = c;
-        _indexCount += 3;
-        // Each vertex lists its outline neighbours in the order a walk over its triangles (in
-        // creation order, then A, B, C) would meet them; that order fixes the direction of travel.
-        if ((ab | ca) != 0)
+        var sums = _faceSums.AsSpan(0, count);
+        var normals = _sandNormals.AsSpan(0, count);
+        for (var i = 0; i < sums.Length; i++)
         {
-            if (ab != 0)
-            {
-                AddNeighbour(a, b);
-            }
-
-            if (ca != 0)
-            {
-                AddNeighbour(a, c);
-            }
+            var n = sums[i];
+            normals[i] = MathF.Abs(n) > 1e-12f ? new Vector3(0f, 0f, n > 0f ? 1f : -1f) : -Vector3.UnitZ;
         }
 
-        if ((ab | bc) != 0)
-        {
-            if (ab != 0)
-            {
-                AddNeighbour(b, a);
-            }
-
-            if (bc != 0)
-            {
-                AddNeighbour(b, c);
-            }
-        }
-
-        if ((ca | bc) != 0)
-        {
-            if (ca != 0)
-            {
-                AddNeighbour(c, a);
-            }
-
-            if (bc != 0)
-            {
-                AddNeighbour(c, b);
-            }
-        }
+        return normals;
     }
 
     private void AddNeighbour(int v, int w)
@@ -505,8 +518,7 @@ public sealed partial class MeshGenerator : Component
 
         if (_wallVertices.Length < segments * 4)
         {
-            _wallVertices = new Vector3[segments * 8];
-            _wallTriangles = new int[segments * 12];
+            GrowWallBuffers(segments * 2);
         }
 
         if (_path.Length < longest)
@@ -530,16 +542,7 @@ public sealed partial class MeshGenerator : Component
             {
                 var p = vs[o[i]];
                 var q = vs[o[i + 1]];
-                _wallVertices[s] = p;
-                _wallVertices[s + 1] = q;
-                _wallVertices[s + 2] = p + depth;
-                _wallVertices[s + 3] = q + depth;
-                _wallTriangles[t] = s;
-                _wallTriangles[t + 1] = s + 2;
-                _wallTriangles[t + 2] = s + 3;
-                _wallTriangles[t + 3] = s + 3;
-                _wallTriangles[t + 4] = s + 1;
-                _wallTriangles[t + 5] = s;
+                WriteWallQuad(s, p, q, depth);
                 _path[i] = new Vector2(p.X, p.Y);
                 s += 4;
                 t += 6;
@@ -550,11 +553,54 @@ public sealed partial class MeshGenerator : Component
 
         _wallMesh.SetVertices(new ReadOnlySpan<Vector3>(_wallVertices, 0, s));
         _wallMesh.SetTriangles(new ReadOnlySpan<int>(_wallTriangles, 0, t));
-        _wallMesh.RecalculateNormals();
+        _wallMesh.SetNormals(new ReadOnlySpan<Vector3>(_wallNormals, 0, s));
         if (walls is not null)
         {
             walls.Mesh = _wallMesh;
         }
+    }
+
+    // Quads share no vertices, so the triangle list only depends on the count: written once per growth.
+    private void GrowWallBuffers(int segments)
+    {
+        _wallVertices = new Vector3[segments * 4];
+        _wallNormals = new Vector3[segments * 4];
+        _wallTriangles = new int[segments * 6];
+        for (int q = 0, s = 0; q < _wallTriangles.Length; q += 6, s += 4)
+        {
+            _wallTriangles[q] = s;
+            _wallTriangles[q + 1] = s + 2;
+            _wallTriangles[q + 2] = s + 3;
+            _wallTriangles[q + 3] = s + 3;
+            _wallTriangles[q + 4] = s + 1;
+            _wallTriangles[q + 5] = s;
+        }
+    }
+
+    // One wall quad: p and q on the surface, their copies pushed back by depth. Its normals are
+    // worked out here, summed and rounded exactly as Mesh.RecalculateNormals would for this quad
+    // alone (triangles s, s+2, s+3 and s+3, s+1, s), which is all that touches its vertices.
+    private void WriteWallQuad(int s, Vector3 p, Vector3 q, Vector3 depth)
+    {
+        var v = _wallVertices.AsSpan(s, 4);
+        v[0] = p;
+        v[1] = q;
+        v[2] = p + depth;
+        v[3] = q + depth;
+        var first = Vector3.Cross(v[2] - v[0], v[3] - v[0]);
+        var second = Vector3.Cross(v[1] - v[3], v[0] - v[3]);
+        var both = Vector3.Zero + first + second;
+        var n = _wallNormals.AsSpan(s, 4);
+        n[0] = Normalised(both);
+        n[1] = Normalised(Vector3.Zero + second);
+        n[2] = Normalised(Vector3.Zero + first);
+        n[3] = n[0];
+    }
+
+    private static Vector3 Normalised(Vector3 n)
+    {
+        var len = n.Length();
+        return len > 1e-12f ? n / len : -Vector3.UnitZ;
     }
 
     // The triangles of the last build, listed under each vertex that can lie on an outline.
@@ -601,25 +647,45 @@ public sealed partial class MeshGenerator : Component
         return grid;
     }
 
-    private static byte[][] BuildEdgeKinds()
+    private static byte[][] BuildOutlineLinks()
     {
-        var result = new byte[Polygons.Length][];
+        var result = new byte[Polygons.Length * 16][];
+        var links = new List<byte>();
         for (var config = 0; config < Polygons.Length; config++)
         {
             var poly = Polygons[config];
-            var n = poly.Length;
-            var kinds = new byte[Math.Max(n - 2, 0) * 3];
-            for (var t = 0; t < n - 2; t++)
+            for (var sides = 0; sides < 16; sides++)
             {
-                kinds[t * 3] = EdgeKind(poly, 0, t + 1);
-                kinds[(t * 3) + 1] = EdgeKind(poly, t + 1, t + 2);
-                kinds[(t * 3) + 2] = EdgeKind(poly, t + 2, 0);
-            }
+                var mask = Iso | sides;
+                links.Clear();
+                for (var t = 0; t < poly.Length - 2; t++)
+                {
+                    byte a = 0, b = (byte)(t + 1), c = (byte)(t + 2);
+                    var ab = (EdgeKind(poly, a, b) & mask) != 0;
+                    var bc = (EdgeKind(poly, b, c) & mask) != 0;
+                    var ca = (EdgeKind(poly, c, a) & mask) != 0;
+                    AddLinkIf(links, ab, a, b);
+                    AddLinkIf(links, ca, a, c);
+                    AddLinkIf(links, ab, b, a);
+                    AddLinkIf(links, bc, b, c);
+                    AddLinkIf(links, ca, c, a);
+                    AddLinkIf(links, bc, c, b);
+                }
 
-            result[config] = kinds;
+                result[(config * 16) + sides] = [.. links];
+            }
         }
 
         return result;
+    }
+
+    private static void AddLinkIf(List<byte> links, bool bounds, byte from, byte to)
+    {
+        if (bounds)
+        {
+            links.Add(from);
+            links.Add(to);
+        }
     }
 
     private static byte EdgeKind(byte[] poly, int i, int j)

@@ -206,6 +206,21 @@ public sealed class SurfaceTests
         AssertSameAsReference(g, map, 0.1f);
     }
 
+    // Bit for bit, so that a sign of zero or a last-place rounding difference shows too.
+    private static void AssertSameBits(ReadOnlySpan<Vector3> expected, ReadOnlySpan<Vector3> actual)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var (e, a) = (expected[i], actual[i]);
+            Assert.True(
+                BitConverter.SingleToInt32Bits(e.X) == BitConverter.SingleToInt32Bits(a.X)
+                && BitConverter.SingleToInt32Bits(e.Y) == BitConverter.SingleToInt32Bits(a.Y)
+                && BitConverter.SingleToInt32Bits(e.Z) == BitConverter.SingleToInt32Bits(a.Z),
+                $"normal {i}: expected {e}, got {a}");
+        }
+    }
+
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-5f;
 
     private static void AssertSameAsReference(MeshGenerator g, float[,] map, float s)
@@ -225,6 +240,7 @@ public sealed class SurfaceTests
         Assert.Equal(r.SandMesh.Normals.ToArray(), g.SandMesh.Normals.ToArray());
         Assert.Equal(r.WallMesh.Vertices.ToArray(), g.WallMesh.Vertices.ToArray());
         Assert.Equal(r.WallMesh.Triangles.ToArray(), g.WallMesh.Triangles.ToArray());
+        AssertSameBits(r.WallMesh.Normals, g.WallMesh.Normals);
         Assert.Equal(r.Collider.PathCount, g.wallCollider!.PathCount);
         for (var k = 0; k < r.Collider.PathCount; k++)
         {
