@@ -34,6 +34,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Real seconds the previous frame took.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
+    /// <summary>The window is minimised: the desktop's form of the app going to the background.</summary>
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
     /// <summary>
     /// Whether a display can be reached. Opening a window without one ends the process, so the host
     /// asks first and explains.

@@ -152,6 +152,7 @@ public sealed class GameHost
         var times = new FrameTimes();
         long frames = 0;
         double? decidedAt = null;
+        var paused = false;
         while (window?.ShouldClose != true)
         {
             var dt = GameTime.FixedDeltaTime;
@@ -160,6 +161,12 @@ public sealed class GameHost
             {
                 // A stalled window (dragged, suspended) must not fast-forward the game.
                 dt = MathF.Min(real, 0.25f);
+            }
+
+            if (window is not null && window.IsMinimized != paused)
+            {
+                paused = !paused;
+                engine.SetPaused(paused);
             }
 
             var start = clock.Elapsed;

@@ -64,6 +64,21 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void PauseAndResumeReachEveryLiveComponentButNotSwitchedOffOnes()
+    {
+        Add("A");
+        var off = Add("B");
+        _engine.RunFrame(Frame);
+        off.SceneObject.SetActive(false);
+        _events.Clear();
+
+        _engine.SetPaused(true);
+        _engine.SetPaused(false);
+
+        Assert.Equal(["A.pause", "A.resume"], _events);
+    }
+
+    [Fact]
     public void AnObjectBuiltSwitchedOffIsCreatedWhenFirstSwitchedOn()
     {
         _engine.Scenes.Register(0, "s", e =>

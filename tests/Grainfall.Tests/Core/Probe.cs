@@ -41,4 +41,6 @@ public sealed class Probe : Component
     protected internal override void OnDisabled() => Into.Add(Label + ".disable");
 
     protected internal override void OnDestroyed() => Into.Add(Label + ".destroyed");
+
+    protected internal override void OnAppPause(bool paused) => Into.Add(Label + (paused ? ".pause" : ".resume"));
 }
