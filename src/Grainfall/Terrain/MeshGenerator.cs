@@ -186,6 +186,8 @@ public sealed partial class MeshGenerator : Component
         _cornerIndex.AsSpan(0, points).Fill(-1);
         _aboveIndex.AsSpan(0, points).Fill(-1);
         _rightIndex.AsSpan(0, points).Fill(-1);
+        _canOutline.AsSpan(0, 3 * points).Clear();
+        _neighbourCount.AsSpan(0, 3 * points).Clear();
 
         if (_colX.Length < _w)
         {
@@ -222,11 +224,9 @@ public sealed partial class MeshGenerator : Component
             var next = col + h;
             var interiorColumn = x != 0 && x != sx - 1;
 
-            // A square's bottom corners are the top corners of the one below it, so in a run of
-            // full squares only the top two need looking up.
+            // A square's bottom corners are the top corners of the one below it, so only the top
+            // two need looking up.
             var below = (m[col] >= isoLevel ? 1 : 0) | (m[next] >= isoLevel ? 2 : 0);
-            var run = false;
-            int bl = 0, br = 0;
             for (var y = 0; y < sy; y++)
             {
                 var above = (m[col + y + 1] >= isoLevel ? 8 : 0) | (m[next + y + 1] >= isoLevel ? 4 : 0);
@@ -234,12 +234,10 @@ public sealed partial class MeshGenerator : Component
                 below = ((above >> 3) & 1) | ((above >> 1) & 2);
                 if (config == 15 && interiorColumn && y != 0 && y != sy - 1)
                 {
-                    TriangulateFullSquare(ref b, x, y, run, ref bl, ref br);
-                    run = true;
+                    y = TriangulateFullRun(m, ref b, x, y);
                     continue;
                 }
 
-                run = false;
                 if (config != 0)
                 {
                     TriangulateSquare(m, ref b, x, y, config);
@@ -248,59 +246,139 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
-    // The common case inside the map: no edge of a full square can bound the sand, and none of
-    // its corners lies on the map's edge. In a run of full squares up a column the bottom corners
-    // are the last square's top corners, already made and checked; bl and br carry them along.
-    private void TriangulateFullSquare(ref Build b, int x, int y, bool inRun, ref int bl, ref int br)
+    // The common case inside the map: a run of full squares up an interior column, from square y
+    // while they stay full and off the map's edge; returns the run's last square. No side of a
+    // full square can bound the sand and none of its corners lies on the map's edge, so a square
+    // adds only its new corners, two triangles and their areas. Each square's bottom corners are
+    // the last one's top corners. Writes go unchecked through refs: every index stays below the
+    // sizes GenerateMesh opened the storage to (three vertices a point, twelve indices a square).
+    private int TriangulateFullRun(ReadOnlySpan<float> m, ref Build b, int x, int y)
     {
-        var i = (x * _h) + y;
-        var tlAt = new Vector3(_colX[x], _rowY[y + 1], 0f);
-        var trAt = new Vector3(_colX[x + 1], _rowY[y + 1], 0f);
-        var brAt = new Vector3(_colX[x + 1], _rowY[y], 0f);
-        var blAt = new Vector3(_colX[x], _rowY[y], 0f);
-        var tl = InteriorCorner(ref b, i + 1, tlAt);
-        var tr = InteriorCorner(ref b, i + _h + 1, trAt);
-        if (!inRun)
+        var h = _h;
+        var col = x * h;
+        var next = col + h;
+        var lastY = h - 3;
+        var left = _colX[x];
+        var right = _colX[x + 1];
+        ref var rows = ref MemoryMarshal.GetArrayDataReference(_rowY);
+        var w = new RunWriter(this, ref b);
+
+        var top = Unsafe.Add(ref rows, y + 1);
+        var bottom = Unsafe.Add(ref rows, y);
+        var tlAt = new Vector3(left, top, 0f);
+        var trAt = new Vector3(right, top, 0f);
+        var brAt = new Vector3(right, bottom, 0f);
+        var blAt = new Vector3(left, bottom, 0f);
+        var tl = w.Corner(col + y + 1, tlAt);
+        var tr = w.Corner(next + y + 1, trAt);
+        var br = w.Corner(next + y, brAt);
+        var bl = w.Corner(col + y, blAt);
+        w.Check(br);
+        w.Check(bl);
+        while (true)
         {
-            br = InteriorCorner(ref b, i + _h, brAt);
-            bl = InteriorCorner(ref b, i, blAt);
-            checkedVertices.AddInRange(br);
-            checkedVertices.AddInRange(bl);
+            w.Check(tl);
+            w.Check(tr);
+            w.Square(tl, tr, br, bl, tlAt, trAt, brAt, blAt);
+            if (y == lastY || m[col + y + 2] < isoLevel || m[next + y + 2] < isoLevel)
+            {
+                break;
+            }
+
+            y++;
+            bl = tl;
+            br = tr;
+            blAt = tlAt;
+            brAt = trAt;
+            top = Unsafe.Add(ref rows, y + 1);
+            tlAt = new Vector3(left, top, 0f);
+            trAt = new Vector3(right, top, 0f);
+            tl = w.Corner(col + y + 1, tlAt);
+            tr = w.Corner(next + y + 1, trAt);
         }
 
-        checkedVertices.AddInRange(tl);
-        checkedVertices.AddInRange(tr);
-
-        // Both triangles' areas go to tl and br in triangle order, without a store in between.
-        var sums = _faceSums;
-        var first = FaceArea(tlAt, trAt, brAt);
-        var second = FaceArea(tlAt, brAt, blAt);
-        sums[tl] = sums[tl] + first + second;
-        sums[tr] += first;
-        sums[br] = sums[br] + first + second;
-        sums[bl] += second;
-
-        var t = b.Indices.Slice(b.IndexCount, 6);
-        t[5] = bl;
-        t[0] = tl;
-        t[1] = tr;
-        t[2] = br;
-        t[3] = tl;
-        t[4] = br;
-        b.IndexCount += 6;
-        bl = tl;
-        br = tr;
+        b.VertexCount = w.VertexCount;
+        b.IndexCount = w.IndexCount;
+        checkedVertices.AddCount(w.NewlyChecked);
+        return y;
     }
 
-    private int InteriorCorner(ref Build b, int i, Vector3 position)
+    /// <summary>What a run of full squares writes to, with its counts in locals for the run.</summary>
+    private ref struct RunWriter
     {
-        ref var slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_cornerIndex), i);
-        if (slot < 0)
+        private readonly ref int _corners;
+        private readonly ref Vector3 _vertices;
+        private readonly ref int _indices;
+        private readonly ref float _sums;
+        private readonly ref bool _checked;
+        private int _vertexCount;
+        private int _indexCount;
+        private int _newlyChecked;
+
+        public readonly int VertexCount => _vertexCount;
+
+        public readonly int IndexCount => _indexCount;
+
+        public readonly int NewlyChecked => _newlyChecked;
+
+        public RunWriter(MeshGenerator g, ref Build b)
         {
-            slot = AddVertex(ref b, position, false);
+            _corners = ref MemoryMarshal.GetArrayDataReference(g._cornerIndex);
+            _vertices = ref MemoryMarshal.GetReference(b.Vertices);
+            _indices = ref MemoryMarshal.GetReference(b.Indices);
+            _sums = ref MemoryMarshal.GetArrayDataReference(g._faceSums);
+            _checked = ref g.checkedVertices.FirstFlag;
+            _vertexCount = b.VertexCount;
+            _indexCount = b.IndexCount;
         }
 
-        return slot;
+        // Interior corners cannot lie on an outline: their outline flag and neighbour count stay
+        // as PrepareBuffers cleared them.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Corner(int point, Vector3 at)
+        {
+            ref var slot = ref Unsafe.Add(ref _corners, point);
+            if (slot < 0)
+            {
+                slot = _vertexCount;
+                Unsafe.Add(ref _vertices, _vertexCount) = at;
+                Unsafe.Add(ref _sums, _vertexCount) = 0f;
+                _vertexCount++;
+            }
+
+            return slot;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Check(int v)
+        {
+            ref var flag = ref Unsafe.Add(ref _checked, v);
+            _newlyChecked += flag ? 0 : 1;
+            flag = true;
+        }
+
+        // Both triangles' areas go to tl and br in triangle order, without a store in between.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Square(int tl, int tr, int br, int bl, Vector3 tlAt, Vector3 trAt, Vector3 brAt, Vector3 blAt)
+        {
+            var first = FaceArea(tlAt, trAt, brAt);
+            var second = FaceArea(tlAt, brAt, blAt);
+            ref var sumTl = ref Unsafe.Add(ref _sums, tl);
+            sumTl = sumTl + first + second;
+            Unsafe.Add(ref _sums, tr) += first;
+            ref var sumBr = ref Unsafe.Add(ref _sums, br);
+            sumBr = sumBr + first + second;
+            Unsafe.Add(ref _sums, bl) += second;
+
+            ref var t = ref Unsafe.Add(ref _indices, _indexCount);
+            t = tl;
+            Unsafe.Add(ref t, 1) = tr;
+            Unsafe.Add(ref t, 2) = br;
+            Unsafe.Add(ref t, 3) = tl;
+            Unsafe.Add(ref t, 4) = br;
+            Unsafe.Add(ref t, 5) = bl;
+            _indexCount += 6;
+        }
     }
 
     // A square that is not full, or lies on the map's edge: its points come in table order (which
@@ -402,7 +480,6 @@ public sealed partial class MeshGenerator : Component
         var v = b.VertexCount++;
         b.Vertices[v] = position;
         _canOutline[v] = canOutline;
-        _neighbourCount[v] = 0;
         _faceSums[v] = 0f;
         return v;
     }

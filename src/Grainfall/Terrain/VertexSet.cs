@@ -55,6 +55,12 @@ public sealed class VertexSet
         }
     }
 
+    /// <summary>The flag of index 0, for callers that mark reserved indices themselves and report them with <see cref="AddCount"/>.</summary>
+    internal ref bool FirstFlag => ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(_flags);
+
+    /// <summary>Counts members marked through <see cref="FirstFlag"/>.</summary>
+    internal void AddCount(int added) => Count += added;
+
     public void Clear()
     {
         Array.Clear(_flags, 0, _highWater);
