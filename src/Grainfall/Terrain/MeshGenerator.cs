@@ -545,10 +545,11 @@ public sealed partial class MeshGenerator : Component
 
     private void CalculateMeshOutlines()
     {
-        var count = vertices.Count;
-        for (var v = 0; v < count; v++)
+        // Most vertices have no outline edge; the search for the next that has one skips them in bulk.
+        var counts = new ReadOnlySpan<byte>(_neighbourCount, 0, vertices.Count);
+        for (var v = counts.IndexOfAnyExcept((byte)0); v >= 0; v = NextWithNeighbours(counts, v))
         {
-            if (_neighbourCount[v] == 0 || checkedVertices.Contains(v))
+            if (checkedVertices.Contains(v))
             {
                 continue;
             }
@@ -566,6 +567,12 @@ public sealed partial class MeshGenerator : Component
             FollowOutline(w, outlines.Count - 1);
             outline.Add(v);
         }
+    }
+
+    private static int NextWithNeighbours(ReadOnlySpan<byte> counts, int v)
+    {
+        var skip = counts[(v + 1)..].IndexOfAnyExcept((byte)0);
+        return skip < 0 ? -1 : v + 1 + skip;
     }
 
     private List<int> RentOutline()
