@@ -81,9 +81,12 @@ public sealed partial class MeshGenerator : Component
     private SquareGrid? _grid;
     private float[] _colX = [];
     private float[] _rowY = [];
-    private int[] _cornerIndex = [];
-    private int[] _aboveIndex = [];
-    private int[] _rightIndex = [];
+    // A grid point's three possible vertices, in three blocks of one entry a point: its corner,
+    // the crossing above it, the crossing to its right (-1 until made). One array, so that a
+    // square finds any of its eight points at its own index plus that kind's offset.
+    private int[] _pointVertex = [];
+    private readonly int[] _kindOffset = new int[8];
+    private int _points;
     private bool[] _canOutline = [];
     private byte[] _neighbourCount = [];
     private float[] _faceSums = [];
@@ -157,6 +160,13 @@ public sealed partial class MeshGenerator : Component
         CreateWallMesh();
     }
 
+    /// <summary>The vertex indices of one square's points, in its table's order.</summary>
+    [InlineArray(6)]
+    private struct SquarePoints
+    {
+        private int _element0;
+    }
+
     /// <summary>Where a build writes: the public vertex and index storage, and how much of it is used.</summary>
     private ref struct Build(Span<Vector3> vertices, Span<int> indices)
     {
@@ -169,11 +179,9 @@ public sealed partial class MeshGenerator : Component
     private void PrepareBuffers()
     {
         var points = _w * _h;
-        if (_cornerIndex.Length < points)
+        if (_pointVertex.Length < 3 * points)
         {
-            _cornerIndex = new int[points];
-            _aboveIndex = new int[points];
-            _rightIndex = new int[points];
+            _pointVertex = new int[3 * points];
             var maxVertices = 3 * points;
             _canOutline = new bool[maxVertices];
             _neighbourCount = new byte[maxVertices];
@@ -183,9 +191,18 @@ public sealed partial class MeshGenerator : Component
         }
 
         checkedVertices.Reserve(3 * points);
-        _cornerIndex.AsSpan(0, points).Fill(-1);
-        _aboveIndex.AsSpan(0, points).Fill(-1);
-        _rightIndex.AsSpan(0, points).Fill(-1);
+        _points = points;
+        _pointVertex.AsSpan(0, 3 * points).Fill(-1);
+        var above = points;
+        var right = 2 * points;
+        _kindOffset[TL] = 1;
+        _kindOffset[TR] = _h + 1;
+        _kindOffset[BR] = _h;
+        _kindOffset[BL] = 0;
+        _kindOffset[CT] = right + 1;
+        _kindOffset[CR] = above + _h;
+        _kindOffset[CB] = right;
+        _kindOffset[CL] = above;
         _canOutline.AsSpan(0, 3 * points).Clear();
         _neighbourCount.AsSpan(0, 3 * points).Clear();
 
@@ -323,7 +340,7 @@ public sealed partial class MeshGenerator : Component
 
         public RunWriter(MeshGenerator g, ref Build b)
         {
-            _corners = ref MemoryMarshal.GetArrayDataReference(g._cornerIndex);
+            _corners = ref MemoryMarshal.GetArrayDataReference(g._pointVertex);
             _vertices = ref MemoryMarshal.GetReference(b.Vertices);
             _indices = ref MemoryMarshal.GetReference(b.Indices);
             _sums = ref MemoryMarshal.GetArrayDataReference(g._faceSums);
@@ -386,10 +403,19 @@ public sealed partial class MeshGenerator : Component
     private void TriangulateSquare(ReadOnlySpan<float> m, ref Build b, int x, int y, int config)
     {
         var poly = Polygons[config];
-        Span<int> idx = stackalloc int[6];
+        var points = default(SquarePoints);
+        Span<int> idx = points;
+        var square = (x * _h) + y;
         for (var i = 0; i < poly.Length; i++)
         {
-            idx[i] = Resolve(m, ref b, poly[i], x, y);
+            var kind = poly[i];
+            ref var slot = ref _pointVertex[square + _kindOffset[kind]];
+            if (slot < 0)
+            {
+                slot = NewPoint(m, ref b, kind, x, y);
+            }
+
+            idx[i] = slot;
         }
 
         var fanEnd = b.IndexCount + ((poly.Length - 2) * 3);
@@ -424,55 +450,35 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
-    private int Resolve(ReadOnlySpan<float> m, ref Build b, byte kind, int x, int y) => kind switch
+    private int NewPoint(ReadOnlySpan<float> m, ref Build b, byte kind, int x, int y) => kind switch
     {
-        TL => Corner(ref b, x, y + 1),
-        TR => Corner(ref b, x + 1, y + 1),
-        BR => Corner(ref b, x + 1, y),
-        BL => Corner(ref b, x, y),
-        CT => RightNode(m, ref b, x, y + 1),
-        CR => AboveNode(m, ref b, x + 1, y),
-        CB => RightNode(m, ref b, x, y),
-        _ => AboveNode(m, ref b, x, y),
+        TL => NewCorner(ref b, x, y + 1),
+        TR => NewCorner(ref b, x + 1, y + 1),
+        BR => NewCorner(ref b, x + 1, y),
+        BL => NewCorner(ref b, x, y),
+        CT => NewRightNode(m, ref b, x, y + 1),
+        CR => NewAboveNode(m, ref b, x + 1, y),
+        CB => NewRightNode(m, ref b, x, y),
+        _ => NewAboveNode(m, ref b, x, y),
     };
 
-    private int Corner(ref Build b, int gx, int gy)
-    {
-        ref var slot = ref _cornerIndex[(gx * _h) + gy];
-        if (slot < 0)
-        {
-            slot = AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy], 0f), gx == 0 || gy == 0 || gx == _w - 1 || gy == _h - 1);
-        }
+    private int NewCorner(ref Build b, int gx, int gy) =>
+        AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy], 0f), gx == 0 || gy == 0 || gx == _w - 1 || gy == _h - 1);
 
-        return slot;
-    }
-
-    private int AboveNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
+    private int NewAboveNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
     {
         var i = (gx * _h) + gy;
-        ref var slot = ref _aboveIndex[i];
-        if (slot < 0)
-        {
-            var up = gy == _h - 1 ? 0f : m[i + 1];
-            var t = ControlNode.Crossing(m[i], up);
-            slot = AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy] + (_s * t), 0f), true);
-        }
-
-        return slot;
+        var up = gy == _h - 1 ? 0f : m[i + 1];
+        var t = ControlNode.Crossing(m[i], up);
+        return AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy] + (_s * t), 0f), true);
     }
 
-    private int RightNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
+    private int NewRightNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
     {
         var i = (gx * _h) + gy;
-        ref var slot = ref _rightIndex[i];
-        if (slot < 0)
-        {
-            var right = gx == _w - 1 ? 0f : m[i + _h];
-            var t = ControlNode.Crossing(m[i], right);
-            slot = AddVertex(ref b, new Vector3(_colX[gx] + (_s * t), _rowY[gy], 0f), true);
-        }
-
-        return slot;
+        var right = gx == _w - 1 ? 0f : m[i + _h];
+        var t = ControlNode.Crossing(m[i], right);
+        return AddVertex(ref b, new Vector3(_colX[gx] + (_s * t), _rowY[gy], 0f), true);
     }
 
     private int AddVertex(ref Build b, Vector3 position, bool canOutline)
@@ -503,17 +509,21 @@ public sealed partial class MeshGenerator : Component
         return normals;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void AddNeighbour(int v, int w)
     {
         var count = _neighbourCount[v];
         if (count == MaxOutlineNeighbours)
         {
-            throw new InvalidOperationException($"Vertex {v} lies on more than {MaxOutlineNeighbours} outline edges.");
+            ThrowTooManyNeighbours(v);
         }
 
         _neighbours[(v * MaxOutlineNeighbours) + count] = w;
         _neighbourCount[v] = (byte)(count + 1);
     }
+
+    private static void ThrowTooManyNeighbours(int v) =>
+        throw new InvalidOperationException($"Vertex {v} lies on more than {MaxOutlineNeighbours} outline edges.");
 
     private int GetConnectedOutlineVertex(int vertexIndex)
     {
@@ -717,14 +727,14 @@ public sealed partial class MeshGenerator : Component
             for (var y = 0; y < _h - 1; y++)
             {
                 var sq = grid.squares[x, y];
-                sq.bottomLeft.vertexIndex = _cornerIndex[(x * _h) + y];
-                sq.topLeft.vertexIndex = _cornerIndex[(x * _h) + y + 1];
-                sq.bottomRight.vertexIndex = _cornerIndex[((x + 1) * _h) + y];
-                sq.topRight.vertexIndex = _cornerIndex[((x + 1) * _h) + y + 1];
-                sq.centreTop.vertexIndex = _rightIndex[(x * _h) + y + 1];
-                sq.centreBottom.vertexIndex = _rightIndex[(x * _h) + y];
-                sq.centreLeft.vertexIndex = _aboveIndex[(x * _h) + y];
-                sq.centreRight.vertexIndex = _aboveIndex[((x + 1) * _h) + y];
+                sq.bottomLeft.vertexIndex = _pointVertex[(x * _h) + y];
+                sq.topLeft.vertexIndex = _pointVertex[(x * _h) + y + 1];
+                sq.bottomRight.vertexIndex = _pointVertex[((x + 1) * _h) + y];
+                sq.topRight.vertexIndex = _pointVertex[((x + 1) * _h) + y + 1];
+                sq.centreTop.vertexIndex = _pointVertex[(2 * _points) + (x * _h) + y + 1];
+                sq.centreBottom.vertexIndex = _pointVertex[(2 * _points) + (x * _h) + y];
+                sq.centreLeft.vertexIndex = _pointVertex[_points + (x * _h) + y];
+                sq.centreRight.vertexIndex = _pointVertex[_points + ((x + 1) * _h) + y];
             }
         }
 

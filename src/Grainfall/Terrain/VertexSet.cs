@@ -45,6 +45,7 @@ public sealed class VertexSet
     }
 
     /// <summary>Adds an index below the last <see cref="Reserve"/>d count.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void AddInRange(int vertexIndex)
     {
         ref var flag = ref _flags[vertexIndex];
