@@ -418,21 +418,7 @@ public sealed partial class MeshGenerator : Component
             idx[i] = slot;
         }
 
-        var fanEnd = b.IndexCount + ((poly.Length - 2) * 3);
-        var t = b.Indices[b.IndexCount..fanEnd];
-        for (var k = 0; k < t.Length; k += 3)
-        {
-            var p = (k / 3) + 1;
-            t[k] = idx[0];
-            t[k + 1] = idx[p];
-            t[k + 2] = idx[p + 1];
-            var area = FaceArea(b.Vertices[idx[0]], b.Vertices[idx[p]], b.Vertices[idx[p + 1]]);
-            _faceSums[idx[0]] += area;
-            _faceSums[idx[p]] += area;
-            _faceSums[idx[p + 1]] += area;
-        }
-
-        b.IndexCount = fanEnd;
+        WriteFan(ref b, idx[..poly.Length]);
 
         var boundary = (y == _h - 2 ? Top : 0) | (y == 0 ? Bottom : 0) | (x == 0 ? Left : 0) | (x == _w - 2 ? Right : 0);
         var links = OutlineLinks[(config * 16) + boundary];
@@ -448,6 +434,34 @@ public sealed partial class MeshGenerator : Component
             checkedVertices.AddInRange(idx[2]);
             checkedVertices.AddInRange(idx[3]);
         }
+    }
+
+    // The fan (0, p, p + 1) over the square's points, each triangle's area summed into its
+    // vertices in triangle order.
+    private void WriteFan(ref Build b, scoped ReadOnlySpan<int> idx)
+    {
+        var sums = _faceSums;
+        var t = b.Indices.Slice(b.IndexCount, (idx.Length - 2) * 3);
+        var first = idx[0];
+        var firstAt = b.Vertices[first];
+        var prev = idx[1];
+        var prevAt = b.Vertices[prev];
+        for (int p = 2, k = 0; p < idx.Length; p++, k += 3)
+        {
+            var next = idx[p];
+            var nextAt = b.Vertices[next];
+            t[k] = first;
+            t[k + 1] = prev;
+            t[k + 2] = next;
+            var area = FaceArea(firstAt, prevAt, nextAt);
+            sums[first] += area;
+            sums[prev] += area;
+            sums[next] += area;
+            prev = next;
+            prevAt = nextAt;
+        }
+
+        b.IndexCount += t.Length;
     }
 
     private int NewPoint(ReadOnlySpan<float> m, ref Build b, byte kind, int x, int y) => kind switch
