@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
@@ -569,15 +570,11 @@ public sealed partial class MeshGenerator : Component
 
     private void CalculateMeshOutlines()
     {
-        // Most vertices have no outline edge; the search for the next that has one skips them in bulk.
+        // Most vertices have no outline edge or were walked already; the search for the next
+        // that starts an outline skips them sixteen at a time.
         var counts = new ReadOnlySpan<byte>(_neighbourCount, 0, vertices.Count);
-        for (var v = counts.IndexOfAnyExcept((byte)0); v >= 0; v = NextWithNeighbours(counts, v))
+        for (var v = NextUnwalked(counts, 0); v >= 0; v = NextUnwalked(counts, v + 1))
         {
-            if (checkedVertices.Contains(v))
-            {
-                continue;
-            }
-
             var w = GetConnectedOutlineVertex(v);
             if (w < 0)
             {
@@ -593,10 +590,32 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
-    private static int NextWithNeighbours(ReadOnlySpan<byte> counts, int v)
+    private int NextUnwalked(ReadOnlySpan<byte> counts, int from)
     {
-        var skip = counts[(v + 1)..].IndexOfAnyExcept((byte)0);
-        return skip < 0 ? -1 : v + 1 + skip;
+        var walked = MemoryMarshal.AsBytes(checkedVertices.Flags[..counts.Length]);
+        var i = from;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            for (; i + Vector128<byte>.Count <= counts.Length; i += Vector128<byte>.Count)
+            {
+                var linked = ~Vector128.Equals(Vector128.Create(counts.Slice(i, Vector128<byte>.Count)), Vector128<byte>.Zero);
+                var open = linked & Vector128.Equals(Vector128.Create(walked.Slice(i, Vector128<byte>.Count)), Vector128<byte>.Zero);
+                if (open != Vector128<byte>.Zero)
+                {
+                    break;
+                }
+            }
+        }
+
+        for (; i < counts.Length; i++)
+        {
+            if (counts[i] != 0 && walked[i] == 0)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private List<int> RentOutline()
@@ -690,13 +709,15 @@ public sealed partial class MeshGenerator : Component
     // alone (triangles s, s+2, s+3 and s+3, s+1, s), which is all that touches its vertices.
     private void WriteWallQuad(int s, Vector3 p, Vector3 q, Vector3 depth)
     {
+        var pBack = p + depth;
+        var qBack = q + depth;
         var v = _wallVertices.AsSpan(s, 4);
         v[0] = p;
         v[1] = q;
-        v[2] = p + depth;
-        v[3] = q + depth;
-        var first = Vector3.Cross(v[2] - v[0], v[3] - v[0]);
-        var second = Vector3.Cross(v[1] - v[3], v[0] - v[3]);
+        v[2] = pBack;
+        v[3] = qBack;
+        var first = Vector3.Cross(pBack - p, qBack - p);
+        var second = Vector3.Cross(q - qBack, p - qBack);
         var both = Vector3.Zero + first + second;
         var n = _wallNormals.AsSpan(s, 4);
         n[0] = Normalised(both);

@@ -59,6 +59,9 @@ public sealed class VertexSet
     /// <summary>The flag of index 0, for callers that mark reserved indices themselves and report them with <see cref="AddCount"/>.</summary>
     internal ref bool FirstFlag => ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(_flags);
 
+    /// <summary>One flag an index, as far as the storage reaches (at least the last reserved count).</summary>
+    internal ReadOnlySpan<bool> Flags => _flags;
+
     /// <summary>Counts members marked through <see cref="FirstFlag"/>.</summary>
     internal void AddCount(int added) => Count += added;
 
