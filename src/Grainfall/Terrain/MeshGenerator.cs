@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
@@ -81,9 +82,12 @@ public sealed partial class MeshGenerator : Component
     private SquareGrid? _grid;
     private float[] _colX = [];
     private float[] _rowY = [];
-    private int[] _cornerIndex = [];
-    private int[] _aboveIndex = [];
-    private int[] _rightIndex = [];
+    // A grid point's three possible vertices, in three blocks of one entry a point: its corner,
+    // the crossing above it, the crossing to its right (-1 until made). One array, so that a
+    // square finds any of its eight points at its own index plus that kind's offset.
+    private int[] _pointVertex = [];
+    private readonly int[] _kindOffset = new int[8];
+    private int _points;
     private bool[] _canOutline = [];
     private byte[] _neighbourCount = [];
     private float[] _faceSums = [];
@@ -157,6 +161,13 @@ public sealed partial class MeshGenerator : Component
         CreateWallMesh();
     }
 
+    /// <summary>The vertex indices of one square's points, in its table's order.</summary>
+    [InlineArray(6)]
+    private struct SquarePoints
+    {
+        private int _element0;
+    }
+
     /// <summary>Where a build writes: the public vertex and index storage, and how much of it is used.</summary>
     private ref struct Build(Span<Vector3> vertices, Span<int> indices)
     {
@@ -169,11 +180,9 @@ public sealed partial class MeshGenerator : Component
     private void PrepareBuffers()
     {
         var points = _w * _h;
-        if (_cornerIndex.Length < points)
+        if (_pointVertex.Length < 3 * points)
         {
-            _cornerIndex = new int[points];
-            _aboveIndex = new int[points];
-            _rightIndex = new int[points];
+            _pointVertex = new int[3 * points];
             var maxVertices = 3 * points;
             _canOutline = new bool[maxVertices];
             _neighbourCount = new byte[maxVertices];
@@ -183,9 +192,20 @@ public sealed partial class MeshGenerator : Component
         }
 
         checkedVertices.Reserve(3 * points);
-        _cornerIndex.AsSpan(0, points).Fill(-1);
-        _aboveIndex.AsSpan(0, points).Fill(-1);
-        _rightIndex.AsSpan(0, points).Fill(-1);
+        _points = points;
+        _pointVertex.AsSpan(0, 3 * points).Fill(-1);
+        var above = points;
+        var right = 2 * points;
+        _kindOffset[TL] = 1;
+        _kindOffset[TR] = _h + 1;
+        _kindOffset[BR] = _h;
+        _kindOffset[BL] = 0;
+        _kindOffset[CT] = right + 1;
+        _kindOffset[CR] = above + _h;
+        _kindOffset[CB] = right;
+        _kindOffset[CL] = above;
+        _canOutline.AsSpan(0, 3 * points).Clear();
+        _neighbourCount.AsSpan(0, 3 * points).Clear();
 
         if (_colX.Length < _w)
         {
@@ -222,11 +242,9 @@ public sealed partial class MeshGenerator : Component
             var next = col + h;
             var interiorColumn = x != 0 && x != sx - 1;
 
-            // A square's bottom corners are the top corners of the one below it, so in a run of
-            // full squares only the top two need looking up.
+            // A square's bottom corners are the top corners of the one below it, so only the top
+            // two need looking up.
             var below = (m[col] >= isoLevel ? 1 : 0) | (m[next] >= isoLevel ? 2 : 0);
-            var run = false;
-            int bl = 0, br = 0;
             for (var y = 0; y < sy; y++)
             {
                 var above = (m[col + y + 1] >= isoLevel ? 8 : 0) | (m[next + y + 1] >= isoLevel ? 4 : 0);
@@ -234,12 +252,10 @@ public sealed partial class MeshGenerator : Component
                 below = ((above >> 3) & 1) | ((above >> 1) & 2);
                 if (config == 15 && interiorColumn && y != 0 && y != sy - 1)
                 {
-                    TriangulateFullSquare(ref b, x, y, run, ref bl, ref br);
-                    run = true;
+                    y = TriangulateFullRun(m, ref b, x, y);
                     continue;
                 }
 
-                run = false;
                 if (config != 0)
                 {
                     TriangulateSquare(m, ref b, x, y, config);
@@ -248,59 +264,139 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
-    // The common case inside the map: no edge of a full square can bound the sand, and none of
-    // its corners lies on the map's edge. In a run of full squares up a column the bottom corners
-    // are the last square's top corners, already made and checked; bl and br carry them along.
-    private void TriangulateFullSquare(ref Build b, int x, int y, bool inRun, ref int bl, ref int br)
+    // The common case inside the map: a run of full squares up an interior column, from square y
+    // while they stay full and off the map's edge; returns the run's last square. No side of a
+    // full square can bound the sand and none of its corners lies on the map's edge, so a square
+    // adds only its new corners, two triangles and their areas. Each square's bottom corners are
+    // the last one's top corners. Writes go unchecked through refs: every index stays below the
+    // sizes GenerateMesh opened the storage to (three vertices a point, twelve indices a square).
+    private int TriangulateFullRun(ReadOnlySpan<float> m, ref Build b, int x, int y)
     {
-        var i = (x * _h) + y;
-        var tlAt = new Vector3(_colX[x], _rowY[y + 1], 0f);
-        var trAt = new Vector3(_colX[x + 1], _rowY[y + 1], 0f);
-        var brAt = new Vector3(_colX[x + 1], _rowY[y], 0f);
-        var blAt = new Vector3(_colX[x], _rowY[y], 0f);
-        var tl = InteriorCorner(ref b, i + 1, tlAt);
-        var tr = InteriorCorner(ref b, i + _h + 1, trAt);
-        if (!inRun)
+        var h = _h;
+        var col = x * h;
+        var next = col + h;
+        var lastY = h - 3;
+        var left = _colX[x];
+        var right = _colX[x + 1];
+        ref var rows = ref MemoryMarshal.GetArrayDataReference(_rowY);
+        var w = new RunWriter(this, ref b);
+
+        var top = Unsafe.Add(ref rows, y + 1);
+        var bottom = Unsafe.Add(ref rows, y);
+        var tlAt = new Vector3(left, top, 0f);
+        var trAt = new Vector3(right, top, 0f);
+        var brAt = new Vector3(right, bottom, 0f);
+        var blAt = new Vector3(left, bottom, 0f);
+        var tl = w.Corner(col + y + 1, tlAt);
+        var tr = w.Corner(next + y + 1, trAt);
+        var br = w.Corner(next + y, brAt);
+        var bl = w.Corner(col + y, blAt);
+        w.Check(br);
+        w.Check(bl);
+        while (true)
         {
-            br = InteriorCorner(ref b, i + _h, brAt);
-            bl = InteriorCorner(ref b, i, blAt);
-            checkedVertices.AddInRange(br);
-            checkedVertices.AddInRange(bl);
+            w.Check(tl);
+            w.Check(tr);
+            w.Square(tl, tr, br, bl, tlAt, trAt, brAt, blAt);
+            if (y == lastY || m[col + y + 2] < isoLevel || m[next + y + 2] < isoLevel)
+            {
+                break;
+            }
+
+            y++;
+            bl = tl;
+            br = tr;
+            blAt = tlAt;
+            brAt = trAt;
+            top = Unsafe.Add(ref rows, y + 1);
+            tlAt = new Vector3(left, top, 0f);
+            trAt = new Vector3(right, top, 0f);
+            tl = w.Corner(col + y + 1, tlAt);
+            tr = w.Corner(next + y + 1, trAt);
         }
 
-        checkedVertices.AddInRange(tl);
-        checkedVertices.AddInRange(tr);
-
-        // Both triangles' areas go to tl and br in triangle order, without a store in between.
-        var sums = _faceSums;
-        var first = FaceArea(tlAt, trAt, brAt);
-        var second = FaceArea(tlAt, brAt, blAt);
-        sums[tl] = sums[tl] + first + second;
-        sums[tr] += first;
-        sums[br] = sums[br] + first + second;
-        sums[bl] += second;
-
-        var t = b.Indices.Slice(b.IndexCount, 6);
-        t[5] = bl;
-        t[0] = tl;
-        t[1] = tr;
-        t[2] = br;
-        t[3] = tl;
-        t[4] = br;
-        b.IndexCount += 6;
-        bl = tl;
-        br = tr;
+        b.VertexCount = w.VertexCount;
+        b.IndexCount = w.IndexCount;
+        checkedVertices.AddCount(w.NewlyChecked);
+        return y;
     }
 
-    private int InteriorCorner(ref Build b, int i, Vector3 position)
+    /// <summary>What a run of full squares writes to, with its counts in locals for the run.</summary>
+    private ref struct RunWriter
     {
-        ref var slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_cornerIndex), i);
-        if (slot < 0)
+        private readonly ref int _corners;
+        private readonly ref Vector3 _vertices;
+        private readonly ref int _indices;
+        private readonly ref float _sums;
+        private readonly ref bool _checked;
+        private int _vertexCount;
+        private int _indexCount;
+        private int _newlyChecked;
+
+        public readonly int VertexCount => _vertexCount;
+
+        public readonly int IndexCount => _indexCount;
+
+        public readonly int NewlyChecked => _newlyChecked;
+
+        public RunWriter(MeshGenerator g, ref Build b)
         {
-            slot = AddVertex(ref b, position, false);
+            _corners = ref MemoryMarshal.GetArrayDataReference(g._pointVertex);
+            _vertices = ref MemoryMarshal.GetReference(b.Vertices);
+            _indices = ref MemoryMarshal.GetReference(b.Indices);
+            _sums = ref MemoryMarshal.GetArrayDataReference(g._faceSums);
+            _checked = ref g.checkedVertices.FirstFlag;
+            _vertexCount = b.VertexCount;
+            _indexCount = b.IndexCount;
         }
 
-        return slot;
+        // Interior corners cannot lie on an outline: their outline flag and neighbour count stay
+        // as PrepareBuffers cleared them.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Corner(int point, Vector3 at)
+        {
+            ref var slot = ref Unsafe.Add(ref _corners, point);
+            if (slot < 0)
+            {
+                slot = _vertexCount;
+                Unsafe.Add(ref _vertices, _vertexCount) = at;
+                Unsafe.Add(ref _sums, _vertexCount) = 0f;
+                _vertexCount++;
+            }
+
+            return slot;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Check(int v)
+        {
+            ref var flag = ref Unsafe.Add(ref _checked, v);
+            _newlyChecked += flag ? 0 : 1;
+            flag = true;
+        }
+
+        // Both triangles' areas go to tl and br in triangle order, without a store in between.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Square(int tl, int tr, int br, int bl, Vector3 tlAt, Vector3 trAt, Vector3 brAt, Vector3 blAt)
+        {
+            var first = FaceArea(tlAt, trAt, brAt);
+            var second = FaceArea(tlAt, brAt, blAt);
+            ref var sumTl = ref Unsafe.Add(ref _sums, tl);
+            sumTl = sumTl + first + second;
+            Unsafe.Add(ref _sums, tr) += first;
+            ref var sumBr = ref Unsafe.Add(ref _sums, br);
+            sumBr = sumBr + first + second;
+            Unsafe.Add(ref _sums, bl) += second;
+
+            ref var t = ref Unsafe.Add(ref _indices, _indexCount);
+            t = tl;
+            Unsafe.Add(ref t, 1) = tr;
+            Unsafe.Add(ref t, 2) = br;
+            Unsafe.Add(ref t, 3) = tl;
+            Unsafe.Add(ref t, 4) = br;
+            Unsafe.Add(ref t, 5) = bl;
+            _indexCount += 6;
+        }
     }
 
     // A square that is not full, or lies on the map's edge: its points come in table order (which
@@ -308,27 +404,22 @@ public sealed partial class MeshGenerator : Component
     private void TriangulateSquare(ReadOnlySpan<float> m, ref Build b, int x, int y, int config)
     {
         var poly = Polygons[config];
-        Span<int> idx = stackalloc int[6];
+        var points = default(SquarePoints);
+        Span<int> idx = points;
+        var square = (x * _h) + y;
         for (var i = 0; i < poly.Length; i++)
         {
-            idx[i] = Resolve(m, ref b, poly[i], x, y);
+            var kind = poly[i];
+            ref var slot = ref _pointVertex[square + _kindOffset[kind]];
+            if (slot < 0)
+            {
+                slot = NewPoint(m, ref b, kind, x, y);
+            }
+
+            idx[i] = slot;
         }
 
-        var fanEnd = b.IndexCount + ((poly.Length - 2) * 3);
-        var t = b.Indices[b.IndexCount..fanEnd];
-        for (var k = 0; k < t.Length; k += 3)
-        {
-            var p = (k / 3) + 1;
-            t[k] = idx[0];
-            t[k + 1] = idx[p];
-            t[k + 2] = idx[p + 1];
-            var area = FaceArea(b.Vertices[idx[0]], b.Vertices[idx[p]], b.Vertices[idx[p + 1]]);
-            _faceSums[idx[0]] += area;
-            _faceSums[idx[p]] += area;
-            _faceSums[idx[p + 1]] += area;
-        }
-
-        b.IndexCount = fanEnd;
+        WriteFan(ref b, idx[..poly.Length]);
 
         var boundary = (y == _h - 2 ? Top : 0) | (y == 0 ? Bottom : 0) | (x == 0 ? Left : 0) | (x == _w - 2 ? Right : 0);
         var links = OutlineLinks[(config * 16) + boundary];
@@ -346,55 +437,63 @@ public sealed partial class MeshGenerator : Component
         }
     }
 
-    private int Resolve(ReadOnlySpan<float> m, ref Build b, byte kind, int x, int y) => kind switch
+    // The fan (0, p, p + 1) over the square's points, each triangle's area summed into its
+    // vertices in triangle order.
+    private void WriteFan(ref Build b, scoped ReadOnlySpan<int> idx)
     {
-        TL => Corner(ref b, x, y + 1),
-        TR => Corner(ref b, x + 1, y + 1),
-        BR => Corner(ref b, x + 1, y),
-        BL => Corner(ref b, x, y),
-        CT => RightNode(m, ref b, x, y + 1),
-        CR => AboveNode(m, ref b, x + 1, y),
-        CB => RightNode(m, ref b, x, y),
-        _ => AboveNode(m, ref b, x, y),
+        var sums = _faceSums;
+        var t = b.Indices.Slice(b.IndexCount, (idx.Length - 2) * 3);
+        var first = idx[0];
+        var firstAt = b.Vertices[first];
+        var prev = idx[1];
+        var prevAt = b.Vertices[prev];
+        for (int p = 2, k = 0; p < idx.Length; p++, k += 3)
+        {
+            var next = idx[p];
+            var nextAt = b.Vertices[next];
+            t[k] = first;
+            t[k + 1] = prev;
+            t[k + 2] = next;
+            var area = FaceArea(firstAt, prevAt, nextAt);
+            sums[first] += area;
+            sums[prev] += area;
+            sums[next] += area;
+            prev = next;
+            prevAt = nextAt;
+        }
+
+        b.IndexCount += t.Length;
+    }
+
+    private int NewPoint(ReadOnlySpan<float> m, ref Build b, byte kind, int x, int y) => kind switch
+    {
+        TL => NewCorner(ref b, x, y + 1),
+        TR => NewCorner(ref b, x + 1, y + 1),
+        BR => NewCorner(ref b, x + 1, y),
+        BL => NewCorner(ref b, x, y),
+        CT => NewRightNode(m, ref b, x, y + 1),
+        CR => NewAboveNode(m, ref b, x + 1, y),
+        CB => NewRightNode(m, ref b, x, y),
+        _ => NewAboveNode(m, ref b, x, y),
     };
 
-    private int Corner(ref Build b, int gx, int gy)
-    {
-        ref var slot = ref _cornerIndex[(gx * _h) + gy];
-        if (slot < 0)
-        {
-            slot = AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy], 0f), gx == 0 || gy == 0 || gx == _w - 1 || gy == _h - 1);
-        }
+    private int NewCorner(ref Build b, int gx, int gy) =>
+        AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy], 0f), gx == 0 || gy == 0 || gx == _w - 1 || gy == _h - 1);
 
-        return slot;
-    }
-
-    private int AboveNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
+    private int NewAboveNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
     {
         var i = (gx * _h) + gy;
-        ref var slot = ref _aboveIndex[i];
-        if (slot < 0)
-        {
-            var up = gy == _h - 1 ? 0f : m[i + 1];
-            var t = ControlNode.Crossing(m[i], up);
-            slot = AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy] + (_s * t), 0f), true);
-        }
-
-        return slot;
+        var up = gy == _h - 1 ? 0f : m[i + 1];
+        var t = ControlNode.Crossing(m[i], up);
+        return AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy] + (_s * t), 0f), true);
     }
 
-    private int RightNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
+    private int NewRightNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
     {
         var i = (gx * _h) + gy;
-        ref var slot = ref _rightIndex[i];
-        if (slot < 0)
-        {
-            var right = gx == _w - 1 ? 0f : m[i + _h];
-            var t = ControlNode.Crossing(m[i], right);
-            slot = AddVertex(ref b, new Vector3(_colX[gx] + (_s * t), _rowY[gy], 0f), true);
-        }
-
-        return slot;
+        var right = gx == _w - 1 ? 0f : m[i + _h];
+        var t = ControlNode.Crossing(m[i], right);
+        return AddVertex(ref b, new Vector3(_colX[gx] + (_s * t), _rowY[gy], 0f), true);
     }
 
     private int AddVertex(ref Build b, Vector3 position, bool canOutline)
@@ -402,7 +501,6 @@ public sealed partial class MeshGenerator : Component
         var v = b.VertexCount++;
         b.Vertices[v] = position;
         _canOutline[v] = canOutline;
-        _neighbourCount[v] = 0;
         _faceSums[v] = 0f;
         return v;
     }
@@ -426,17 +524,21 @@ public sealed partial class MeshGenerator : Component
         return normals;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void AddNeighbour(int v, int w)
     {
         var count = _neighbourCount[v];
         if (count == MaxOutlineNeighbours)
         {
-            throw new InvalidOperationException($"Vertex {v} lies on more than {MaxOutlineNeighbours} outline edges.");
+            ThrowTooManyNeighbours(v);
         }
 
         _neighbours[(v * MaxOutlineNeighbours) + count] = w;
         _neighbourCount[v] = (byte)(count + 1);
     }
+
+    private static void ThrowTooManyNeighbours(int v) =>
+        throw new InvalidOperationException($"Vertex {v} lies on more than {MaxOutlineNeighbours} outline edges.");
 
     private int GetConnectedOutlineVertex(int vertexIndex)
     {
@@ -468,14 +570,11 @@ public sealed partial class MeshGenerator : Component
 
     private void CalculateMeshOutlines()
     {
-        var count = vertices.Count;
-        for (var v = 0; v < count; v++)
+        // Most vertices have no outline edge or were walked already; the search for the next
+        // that starts an outline skips them sixteen at a time.
+        var counts = new ReadOnlySpan<byte>(_neighbourCount, 0, vertices.Count);
+        for (var v = NextUnwalked(counts, 0); v >= 0; v = NextUnwalked(counts, v + 1))
         {
-            if (_neighbourCount[v] == 0 || checkedVertices.Contains(v))
-            {
-                continue;
-            }
-
             var w = GetConnectedOutlineVertex(v);
             if (w < 0)
             {
@@ -489,6 +588,34 @@ public sealed partial class MeshGenerator : Component
             FollowOutline(w, outlines.Count - 1);
             outline.Add(v);
         }
+    }
+
+    private int NextUnwalked(ReadOnlySpan<byte> counts, int from)
+    {
+        var walked = MemoryMarshal.AsBytes(checkedVertices.Flags[..counts.Length]);
+        var i = from;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            for (; i + Vector128<byte>.Count <= counts.Length; i += Vector128<byte>.Count)
+            {
+                var linked = ~Vector128.Equals(Vector128.Create(counts.Slice(i, Vector128<byte>.Count)), Vector128<byte>.Zero);
+                var open = linked & Vector128.Equals(Vector128.Create(walked.Slice(i, Vector128<byte>.Count)), Vector128<byte>.Zero);
+                if (open != Vector128<byte>.Zero)
+                {
+                    break;
+                }
+            }
+        }
+
+        for (; i < counts.Length; i++)
+        {
+            if (counts[i] != 0 && walked[i] == 0)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private List<int> RentOutline()
@@ -582,13 +709,15 @@ public sealed partial class MeshGenerator : Component
     // alone (triangles s, s+2, s+3 and s+3, s+1, s), which is all that touches its vertices.
     private void WriteWallQuad(int s, Vector3 p, Vector3 q, Vector3 depth)
     {
+        var pBack = p + depth;
+        var qBack = q + depth;
         var v = _wallVertices.AsSpan(s, 4);
         v[0] = p;
         v[1] = q;
-        v[2] = p + depth;
-        v[3] = q + depth;
-        var first = Vector3.Cross(v[2] - v[0], v[3] - v[0]);
-        var second = Vector3.Cross(v[1] - v[3], v[0] - v[3]);
+        v[2] = pBack;
+        v[3] = qBack;
+        var first = Vector3.Cross(pBack - p, qBack - p);
+        var second = Vector3.Cross(q - qBack, p - qBack);
         var both = Vector3.Zero + first + second;
         var n = _wallNormals.AsSpan(s, 4);
         n[0] = Normalised(both);
@@ -633,14 +762,14 @@ public sealed partial class MeshGenerator : Component
             for (var y = 0; y < _h - 1; y++)
             {
                 var sq = grid.squares[x, y];
-                sq.bottomLeft.vertexIndex = _cornerIndex[(x * _h) + y];
-                sq.topLeft.vertexIndex = _cornerIndex[(x * _h) + y + 1];
-                sq.bottomRight.vertexIndex = _cornerIndex[((x + 1) * _h) + y];
-                sq.topRight.vertexIndex = _cornerIndex[((x + 1) * _h) + y + 1];
-                sq.centreTop.vertexIndex = _rightIndex[(x * _h) + y + 1];
-                sq.centreBottom.vertexIndex = _rightIndex[(x * _h) + y];
-                sq.centreLeft.vertexIndex = _aboveIndex[(x * _h) + y];
-                sq.centreRight.vertexIndex = _aboveIndex[((x + 1) * _h) + y];
+                sq.bottomLeft.vertexIndex = _pointVertex[(x * _h) + y];
+                sq.topLeft.vertexIndex = _pointVertex[(x * _h) + y + 1];
+                sq.bottomRight.vertexIndex = _pointVertex[((x + 1) * _h) + y];
+                sq.topRight.vertexIndex = _pointVertex[((x + 1) * _h) + y + 1];
+                sq.centreTop.vertexIndex = _pointVertex[(2 * _points) + (x * _h) + y + 1];
+                sq.centreBottom.vertexIndex = _pointVertex[(2 * _points) + (x * _h) + y];
+                sq.centreLeft.vertexIndex = _pointVertex[_points + (x * _h) + y];
+                sq.centreRight.vertexIndex = _pointVertex[_points + ((x + 1) * _h) + y];
             }
         }
 

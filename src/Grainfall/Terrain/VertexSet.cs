@@ -45,6 +45,7 @@ public sealed class VertexSet
     }
 
     /// <summary>Adds an index below the last <see cref="Reserve"/>d count.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void AddInRange(int vertexIndex)
     {
         ref var flag = ref _flags[vertexIndex];
@@ -54,6 +55,15 @@ public sealed class VertexSet
             Count++;
         }
     }
+
+    /// <summary>The flag of index 0, for callers that mark reserved indices themselves and report them with <see cref="AddCount"/>.</summary>
+    internal ref bool FirstFlag => ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(_flags);
+
+    /// <summary>One flag an index, as far as the storage reaches (at least the last reserved count).</summary>
+    internal ReadOnlySpan<bool> Flags => _flags;
+
+    /// <summary>Counts members marked through <see cref="FirstFlag"/>.</summary>
+    internal void AddCount(int added) => Count += added;
 
     public void Clear()
     {
