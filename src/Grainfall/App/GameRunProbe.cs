@@ -1,10 +1,11 @@
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Play.State;
 
 namespace Grainfall.App;
 
 /// <summary>Reads the level in play for the host: the game core, the goal box and the hashes of sand and balls.</summary>
-public sealed class GameRunProbe : IRunProbe
+public sealed class GameRunProbe
 {
     private readonly Engine _engine;
 
@@ -23,7 +24,9 @@ public sealed class GameRunProbe : IRunProbe
 
     public int Coins => GameManager.Instance?.wallet.Money ?? SavedState.Money.Read(SavedState.Store(_engine));
 
+    /// <summary>A hash of every region's density map; equal runs give equal hashes.</summary>
     public ulong TerrainHash => RunHashes.TerrainHash(_engine);
 
+    /// <summary>A hash of the balls' positions; equal runs give equal hashes.</summary>
     public ulong BallsHash => RunHashes.BallsHash(_engine);
 }
