@@ -1,6 +1,7 @@
 using Grainfall.Platform.Core;
 using Grainfall.Play;
 using Grainfall.Play.State;
+using Grainfall.Terrain;
 
 namespace Grainfall.App;
 
@@ -21,6 +22,12 @@ public sealed class GameRunProbe
     };
 
     public int BallsInBox => _engine.FindObjectOfType<Finish>()?.CurrentAmount ?? 0;
+
+    /// <summary>The goal at this moment (it is recomputed half a second into the level).</summary>
+    public int Goal => GameManager.Instance?.GetGoal ?? 0;
+
+    /// <summary>The cutter's radius in world units.</summary>
+    public float Radius => _engine.FindObjectOfType<Cutter>()?.radius ?? 0f;
 
     public int Coins => GameManager.Instance?.wallet.Money ?? SavedState.Money.Read(SavedState.Store(_engine));
 
