@@ -205,7 +205,10 @@ public sealed class GameHost
 
         var report = MakeReport(engine, store, frames, times);
         engine.Shutdown();
-        store.Flush();
+        if (!store.Flush())
+        {
+            status = Fail($"could not save progress to {store.FilePath}: {store.WriteProblem}");
+        }
         if (_options.ReportFile is { } reportFile)
         {
             try
