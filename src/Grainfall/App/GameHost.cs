@@ -199,7 +199,10 @@ public sealed class GameHost
 
         var report = MakeReport(engine, probe, frames, times);
         engine.Shutdown();
-        store.Flush();
+        if (!store.Flush())
+        {
+            status = Fail($"could not save progress to {store.FilePath}: {store.WriteProblem}");
+        }
         if (_options.ReportFile is { } reportFile)
         {
             try
