@@ -1,10 +1,11 @@
+using System.Diagnostics;
 using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Services;
 
 /// <summary>
-/// The desktop's app services. Opening a link only logs it: a link comes from content and is
-/// never handed to a shell or a browser.
+/// The desktop's app services. A link opens through the system's URL opener (xdg-open, open) with
+/// the address as its one argument, never through a shell, and only for http and https addresses.
 /// </summary>
 public sealed class AppServices : IAppServices
 {
@@ -13,21 +14,54 @@ public sealed class AppServices : IAppServices
 
     private readonly Engine _engine;
     private readonly string? _dataDirectory;
+    private readonly Action<string> _launch;
     private string? _deviceId;
 
     /// <param name="dataDirectory">Where the install id is kept; none keeps it in memory.</param>
-    public AppServices(Engine engine, string? dataDirectory, string storeIdentifier = DefaultStoreIdentifier)
+    /// <param name="launch">Hands a checked address to the desktop; the system's URL opener by default.</param>
+    public AppServices(Engine engine, string? dataDirectory, string storeIdentifier = DefaultStoreIdentifier, Action<string>? launch = null)
     {
         _engine = engine;
         _dataDirectory = dataDirectory;
         StoreIdentifier = storeIdentifier;
+        _launch = launch ?? SystemOpen;
     }
 
     public string StoreIdentifier { get; }
 
     public string DeviceId => _deviceId ??= LoadOrCreateDeviceId();
 
-    public void OpenUrl(string url) => _engine.Log.Info("open url " + url);
+    public void OpenUrl(string url)
+    {
+        if (!IsWebAddress(url, out var address))
+        {
+            _engine.Log.Warning("not opening a link that is not an http or https address: " + url);
+            return;
+        }
+
+        _engine.Log.Info("open url " + address);
+        try
+        {
+            _launch(address);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
+        {
+            _engine.Log.Warning($"could not open {address}: {e.Message}");
+        }
+    }
+
+    /// <summary>An absolute http or https address with a host, in its normal written form.</summary>
+    public static bool IsWebAddress(string url, out string address)
+    {
+        address = "";
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
+        {
+            return false;
+        }
+
+        address = uri.AbsoluteUri;
+        return true;
+    }
 
     public void Quit() => _engine.RequestQuit();
 
@@ -63,6 +97,18 @@ public sealed class AppServices : IAppServices
             _engine.Log.Warning($"could not keep the install id in '{path}' ({e.Message}); using one for this run only");
             return NewId();
         }
+    }
+
+    private static void SystemOpen(string address)
+    {
+        var info = OperatingSystem.IsMacOS() ? new ProcessStartInfo("open")
+            : OperatingSystem.IsWindows() ? new ProcessStartInfo("rundll32") { ArgumentList = { "url.dll,FileProtocolHandler" } }
+            : new ProcessStartInfo("xdg-open");
+        info.ArgumentList.Add(address);
+        info.UseShellExecute = false;
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        using var _ = Process.Start(info);
     }
 
     private static string NewId() => Guid.NewGuid().ToString("N");

@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
-        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox]";
+        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--menu]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -39,6 +39,7 @@ public static class CommandLine
                 "--report" => o with { ReportFile = Text(args, ref i, a) },
                 "--seed" => o with { Seed = Number(args, ref i, a, min: int.MinValue) },
                 "--sandbox" => o with { Sandbox = true },
+                "--menu" => o with { Menu = true },
                 _ => throw new CommandLineException($"unknown option '{a}'"),
             };
         }

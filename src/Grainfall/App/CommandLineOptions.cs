@@ -26,6 +26,9 @@ public sealed record CommandLineOptions
     /// <summary>Open the digging sandbox (free sand and balls, no goal) instead of the stored level.</summary>
     public bool Sandbox { get; init; }
 
+    /// <summary>Keep the start menu (and the daily prizes) in a scripted or bot run.</summary>
+    public bool Menu { get; init; }
+
     /// <summary>Scripted or bot play: such a run ends one second after the level is decided.</summary>
     public bool IsAutomatic => InputFile is not null || Bot;
 }

@@ -42,7 +42,6 @@ public static class LevelSceneBuilder
         var follow = cameraObject.AddComponent<CameraController>();
         follow.offset = level.Camera.Offset;
         follow.smooth = level.Camera.Smooth;
-        LevelEndPanel.Create(engine, cameraObject);
 
         if (!BallAssets.IsLive)
         {
@@ -153,6 +152,8 @@ public static class LevelSceneBuilder
                 BallObject(engine, at, g.IsPreactive, ballColors, dormant, gems, gold);
             }
         }
+
+        LevelScreens.Build(engine);
     }
 
     /// <summary>The repeat scene's obstacle sets, in the folder its regions draw from.</summary>

@@ -78,6 +78,9 @@ public static class SceneCatalog
         engine.CreateObject("Advertisements").AddComponent<Advertisements>();
         var loaderObject = engine.CreateObject("Loader");
 
+        // The loader's first child is what the counted-in reward shows.
+        Screens.CoinShower.Build(engine, loaderObject);
+
         // Placeholder for the daily-reward panel, which the loader only switches on.
         var canvas = engine.CreateObject("DRCanvas", loaderObject);
         canvas.SetActive(false);

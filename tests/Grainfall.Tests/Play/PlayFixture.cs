@@ -125,5 +125,13 @@ public class PlayFixture : IDisposable
         Logo.Forget();
         BallAssets.Forget();
         AnalyticsEvents.Reset();
+        Advertisements.Forget();
+        Advertisements.RewardReceiver = null;
+        SoundManager.Forget();
+        Grainfall.Terrain.Cutter.cutstart = false;
+        GameManager.rateatlevel = 3;
+        GameManager.rateCounter = 3;
+        GameManager.days_counter = 1;
+        GameManager.rateusActive = false;
     }
 }

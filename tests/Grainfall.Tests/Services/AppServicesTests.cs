@@ -6,17 +6,34 @@ namespace Grainfall.Tests.Services;
 
 public sealed class AppServicesTests
 {
-    [Fact]
-    public void OpenUrlOnlyLogsTheLinkAndQuitAsksTheEngine()
+    [Theory]
+    [InlineData("https://example.org/store/apps/details?id=com.grainfall.game", "https://example.org/store/apps/details?id=com.grainfall.game")]
+    [InlineData("http://example.org/a b;$(x)", "http://example.org/a%20b;$(x)")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--help", null)]
+    [InlineData("example.org/x", null)]
+    public void OnlyWebAddressesReachTheOpenerAsOneArgument(string url, string? opened)
     {
         var engine = new Engine(new EngineLog());
-        var app = new AppServices(engine, null);
+        var launched = new List<string>();
+        var app = new AppServices(engine, null, launch: launched.Add);
 
-        app.OpenUrl("https://example.org/app?id=1; rm -rf /");
+        app.OpenUrl(url);
+
+        Assert.Equal(opened is null ? [] : [opened], launched);
+    }
+
+    [Fact]
+    public void AnOpenerThatFailsIsLoggedAndQuitAsksTheEngine()
+    {
+        var engine = new Engine(new EngineLog());
+        var app = new AppServices(engine, null, launch: _ => throw new System.ComponentModel.Win32Exception("no opener"));
+
+        app.OpenUrl("https://example.org/");
         app.Quit();
 
-        var line = Assert.Single(engine.Log.Entries);
-        Assert.Equal(new LogEntry(LogLevel.Information, "open url https://example.org/app?id=1; rm -rf /"), line);
+        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("no opener", StringComparison.Ordinal));
         Assert.True(engine.QuitRequested);
     }
 
