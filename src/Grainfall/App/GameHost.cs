@@ -205,7 +205,10 @@ public sealed class GameHost
 
         var report = MakeReport(engine, store, frames, times);
         engine.Shutdown();
-        store.Flush();
+        if (!store.Flush())
+        {
+            status = Fail($"could not save progress to {store.FilePath}: {store.WriteProblem}");
+        }
         if (_options.ReportFile is { } reportFile)
         {
             try
@@ -226,7 +229,7 @@ public sealed class GameHost
         var (median, p99, max) = times.Summary();
         var probe = engine.Services.Find<IRunProbe>();
         return probe is null
-            ? new RunReport(SavedState.LastLevel.Read(store), engine.ActiveSceneIndex, RunOutcome.None, 0, 0, frames, 0, 0, median, p99, max)
-            : new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max);
+            ? new RunReport(SavedState.LastLevel.Read(store), engine.ActiveSceneIndex, RunOutcome.None, 0, 0, 0f, 0, frames, 0, 0, median, p99, max)
+            : new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Goal, probe.Radius, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max);
     }
 }

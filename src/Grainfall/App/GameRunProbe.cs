@@ -1,5 +1,6 @@
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Terrain;
 
 namespace Grainfall.App;
 
@@ -20,6 +21,10 @@ public sealed class GameRunProbe : IRunProbe
     };
 
     public int BallsInBox => _engine.FindObjectOfType<Finish>()?.CurrentAmount ?? 0;
+
+    public int Goal => GameManager.Instance?.GetGoal ?? 0;
+
+    public float Radius => _engine.FindObjectOfType<Cutter>()?.radius ?? 0f;
 
     public int Coins => GameManager.Instance?.wallet.Money ?? SavedState.Money.Read(SavedState.Store(_engine));
 

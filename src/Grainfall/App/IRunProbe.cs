@@ -9,6 +9,12 @@ public interface IRunProbe
 
     int BallsInBox { get; }
 
+    /// <summary>The goal at this moment (it is recomputed half a second into the level).</summary>
+    int Goal { get; }
+
+    /// <summary>The cutter's radius in world units.</summary>
+    float Radius { get; }
+
     int Coins { get; }
 
     /// <summary>A hash of every region's density map; equal runs give equal hashes.</summary>

@@ -46,6 +46,13 @@ public sealed class LevelManager : Singleton<LevelManager>
         }
     }
 
+    /// <summary>The region's centre lies within the band around some point between the two heights.</summary>
+    public bool NearSegment(RegionGenerator region, float y0, float y1)
+    {
+        var y = region.Position.Y;
+        return y >= MathF.Min(y0, y1) - detectionRadius && y <= MathF.Max(y0, y1) + detectionRadius;
+    }
+
     protected override void OnFrame() => SetActiveRegions();
 
     private void SetActiveRegions()
