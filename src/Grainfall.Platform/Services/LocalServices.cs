@@ -41,6 +41,7 @@ public sealed class LocalServices : IDisposable
         engine.Services.Add<IServicesStartupCheck>(new LocalStartupCheck(engine.MainThread, settings.StartupStatus, settings.LatencySeconds));
         engine.Services.Add<IRemoteSettings>(remote);
         engine.Services.Add<IAdNetwork>(ads);
+        engine.Services.Add(new RunMode(automatic));
         return new LocalServices(analytics, crashes, ads, remote);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Grainfall.Platform.Services;
-using Grainfall.Play;
 using Grainfall.Play.State;
 
 namespace Grainfall.Services;
@@ -87,7 +86,8 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
         }
         else
         {
-            Loader.Instance?.GetComponent<recommendedapps>()?.custominterstitial?.SetActive(true);
+            // The promotion lives on the loader's object, which survives every scene.
+            Engine.FindObjectsOfType<recommendedapps>(includeInactive: true).FirstOrDefault()?.custominterstitial?.SetActive(true);
             LoadIfFailed();
         }
 
@@ -254,7 +254,7 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
     // Counters saturate: the fail counter is never reset, and a wrap to negative would stop its ads.
     private static int Raised(int counter) => counter == int.MaxValue ? counter : counter + 1;
 
-    private static int CurrentLevel() => GameManager.Instance?.level ?? 0;
+    private int CurrentLevel() => Engine.FindObjectOfType<ILevelInPlay>()?.CurrentLevel ?? 0;
 
     private bool IsInterstitialReady() => network?.IsInterstitialReady() == true;
 

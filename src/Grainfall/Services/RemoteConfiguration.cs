@@ -1,7 +1,6 @@
 using System.Globalization;
 using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
-using Grainfall.Play;
 using Grainfall.Play.State;
 
 namespace Grainfall.Services;
@@ -10,7 +9,7 @@ namespace Grainfall.Services;
 /// Takes the ad rules and the rating-prompt rules from the remote settings documents "AdsControl"
 /// and "RateUsData": fetches and activates them, keeps a copy of each in the settings store, and
 /// copies the entries it knows into the statics of <see cref="Advertisements"/> and
-/// <see cref="GameManager"/>. Also stores a default copy of both documents at every start; the
+/// the game core (through <see cref="IRatingRules"/>). Also stores a default copy of both documents at every start; the
 /// defaults are never applied.
 /// </summary>
 public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguration>
@@ -120,7 +119,7 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
     {
         RemotePropertyDataJson2 = Parse(RatingDocumentKey);
         RemotePropertyDataJson = Parse(AdsDocumentKey);
-        if (!GameManager.IsInitialized)
+        if (Engine.FindObjectOfType<IRatingRules>() is not { } rules)
         {
             return;
         }
@@ -132,13 +131,13 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
                 switch (p._KeyString)
                 {
                     case "Days_Counter":
-                        GameManager.days_counter = Whole(p, GameManager.days_counter);
+                        rules.DaysCounter = Whole(p, rules.DaysCounter);
                         break;
                     case "Intial_Level_Counter":
-                        GameManager.rateatlevel = Whole(p, GameManager.rateatlevel);
+                        rules.InitialLevelCounter = Whole(p, rules.InitialLevelCounter);
                         break;
                     case "Next_Level_Counter":
-                        GameManager.rateCounter = Whole(p, GameManager.rateCounter);
+                        rules.NextLevelCounter = Whole(p, rules.NextLevelCounter);
                         break;
                 }
             }
@@ -169,7 +168,7 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
             {
                 if (p._KeyString == "RateUs_Active")
                 {
-                    GameManager.rateusActive = p._boolValue == "true";
+                    rules.RateUsActive = p._boolValue == "true";
                 }
             }
         }
