@@ -3,7 +3,9 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Sound;
 using Grainfall.Terrain;
 
 namespace Grainfall.Content;
