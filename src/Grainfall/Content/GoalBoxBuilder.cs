@@ -4,6 +4,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens;
 
 namespace Grainfall.Content;
