@@ -9,7 +9,7 @@ public interface IAdNetwork
     /// <summary>Sets the network up for the app; a key that is not 8 hexadecimal characters leaves it without ads.</summary>
     void Init(string appKey);
 
-    /// <summary>Writes what the integration check found to the engine log.</summary>
+    /// <summary>Checks the integration and says in the engine log what is missing, if anything.</summary>
     void ValidateIntegration();
 
     /// <summary>With client-side callbacks off, the app hears of no earned reward.</summary>

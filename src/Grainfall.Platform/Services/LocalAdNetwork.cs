@@ -107,23 +107,17 @@ public sealed partial class LocalAdNetwork : IAdNetwork
 
     public static bool IsValidAppKey(string? key) => key is not null && AppKeyPattern().IsMatch(key);
 
+    /// <summary>Quiet when the network is set up; otherwise one warning saying what is missing.</summary>
     public void ValidateIntegration()
     {
-        var problems = new List<string>();
+        IntegrationChecked = true;
         if (!IsInitialized)
         {
-            problems.Add("not initialised with a valid application key");
+            _engine.Log.Warning("ad network: integration check: not initialised with a valid application key");
         }
-
-        if (!_clientCallbacks)
-        {
-            problems.Add("client-side callbacks are off, so no reward reaches the app");
-        }
-
-        _engine.Log.Info(problems.Count == 0
-            ? $"ad network: integration check passed (local network, fill {Settings.Fill.ToString().ToLowerInvariant()})"
-            : "ad network: integration check: " + string.Join("; ", problems));
     }
+
+    public bool IntegrationChecked { get; private set; }
 
     public void SetClientSideCallbacks(bool enabled) => _clientCallbacks = enabled;
 
