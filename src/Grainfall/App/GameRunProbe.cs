@@ -11,7 +11,7 @@ public sealed class GameRunProbe : IRunProbe
 
     public GameRunProbe(Engine engine) => _engine = engine;
 
-    public int Level => GameManager.Instance?.level ?? SavedState.LastLevel.Read(SavedState.Store(_engine));
+    public int Level => GameManager.Instance?.level ?? LevelNumber.FromStored(SavedState.LastLevel.Read(SavedState.Store(_engine)));
 
     public RunOutcome Outcome => GameManager.Instance switch
     {

@@ -36,7 +36,7 @@ public sealed class Loader : Component
 
     public void LastLevel() => Load(() => BuildIndexOf(lastLevelIndex));
 
-    public void NextLevel() => Load(() => BuildIndexOf(GameManager.Instance!.level + 1));
+    public void NextLevel() => Load(() => BuildIndexOf(LevelNumber.After(GameManager.Instance!.level)));
 
     public void Restart() => Load(() => Engine.ActiveSceneIndex);
 
@@ -60,7 +60,7 @@ public sealed class Loader : Component
             SavedState.LastLevel.Write(store, testlevel);
         }
 
-        lastLevelIndex = SavedState.LastLevel.Read(store);
+        lastLevelIndex = LevelNumber.FromStored(SavedState.LastLevel.Read(store));
         LastLevel();
     }
 

@@ -124,5 +124,6 @@ public class PlayFixture : IDisposable
         Logo.instance = null;
         BallAssets.Instance = null;
         AnalyticsEvents.Reset();
+        Grainfall.Terrain.Cutter.cutstart = false;
     }
 }
