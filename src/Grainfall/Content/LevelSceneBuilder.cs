@@ -6,7 +6,9 @@ using Grainfall.Platform.Input;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Sound;
 using Grainfall.Terrain;
 
 namespace Grainfall.Content;

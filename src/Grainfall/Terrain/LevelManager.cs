@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Play.State;
 
 namespace Grainfall.Terrain;
 

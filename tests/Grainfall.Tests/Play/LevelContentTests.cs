@@ -1,6 +1,7 @@
 using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens;
 using Grainfall.Terrain;
 using Xunit;

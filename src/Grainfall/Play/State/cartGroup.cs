@@ -1,4 +1,4 @@
-namespace Grainfall.Play;
+namespace Grainfall.Play.State;
 
 /// <summary>The cart record stored as JSON under "cartData".</summary>
 public sealed class cartGroup

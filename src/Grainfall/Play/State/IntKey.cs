@@ -1,6 +1,6 @@
 using Grainfall.Platform.Storage;
 
-namespace Grainfall.Play;
+namespace Grainfall.Play.State;
 
 /// <summary>An integer key of the settings store with its default.</summary>
 public sealed record IntKey(string Key, int Default)

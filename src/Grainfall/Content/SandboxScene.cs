@@ -1,11 +1,11 @@
 using System.Numerics;
-using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
+using Grainfall.Terrain;
 
-namespace Grainfall.Terrain;
+namespace Grainfall.Content;
 
 /// <summary>
 /// A sandbox to dig in: four regions of sand stacked down the screen with a carved cave, fifty

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
 
-namespace Grainfall.Terrain;
+namespace Grainfall.Content;
 
 /// <summary>The sandbox's stand-in camera: glides down with the lowest ball, within the sand's span.</summary>
 public sealed class SandboxCamera : Component

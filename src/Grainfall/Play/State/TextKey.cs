@@ -1,6 +1,6 @@
 using Grainfall.Platform.Storage;
 
-namespace Grainfall.Play;
+namespace Grainfall.Play.State;
 
 /// <summary>A text key of the settings store with its default.</summary>
 public sealed record TextKey(string Key, string Default)

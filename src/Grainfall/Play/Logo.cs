@@ -1,38 +1,31 @@
 using Grainfall.Platform.Core;
+using Grainfall.Play.State;
 
-namespace Grainfall.Screens;
+namespace Grainfall.Play;
 
 /// <summary>Keeps the scene's logo only in the first level after start, a retry or going home.</summary>
-public sealed class Logo : Component
+public sealed class Logo : PersistentSingleton<Logo>
 {
     public const string LogoTag = "Logo";
 
-    public static Logo? instance;
+    public static Logo? instance => Instance;
 
     public SceneObject? logo;
 
     /// <summary>Forgets the live keeper, so that the next level keeps its logo.</summary>
     public void Remove()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
-
+        Unregister();
         Engine.Destroy(SceneObject);
     }
 
     protected override void OnCreate()
     {
         logo = Engine.FindWithTag(LogoTag);
-        if (instance is null || instance.SceneObject.IsDestroyed)
+        base.OnCreate();
+        if (!IsRegistered)
         {
-            instance = this;
-            Engine.MarkToSurvive(SceneObject);
-            return;
+            Engine.Destroy(logo);
         }
-
-        Engine.Destroy(logo);
-        Engine.Destroy(SceneObject);
     }
 }

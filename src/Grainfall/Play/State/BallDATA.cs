@@ -1,6 +1,6 @@
 using Grainfall.Platform.Render;
 
-namespace Grainfall.Screens;
+namespace Grainfall.Play.State;
 
 /// <summary>A ball skin: mesh, material and colour of the balls.</summary>
 public sealed class BallDATA

@@ -1,6 +1,6 @@
 using Grainfall.Platform.Storage;
 
-namespace Grainfall.Play;
+namespace Grainfall.Play.State;
 
 /// <summary>A flag stored as an integer: 1 means set; any other value, or none, means not set.</summary>
 public sealed record FlagKey(string Key)

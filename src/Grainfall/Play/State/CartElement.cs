@@ -1,4 +1,4 @@
-namespace Grainfall.Play;
+namespace Grainfall.Play.State;
 
 /// <summary>One cart of the stored cart record.</summary>
 public sealed class CartElement

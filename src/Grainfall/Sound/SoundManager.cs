@@ -1,14 +1,14 @@
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
-using Grainfall.Play;
+using Grainfall.Play.State;
 
-namespace Grainfall.Screens;
+namespace Grainfall.Sound;
 
 /// <summary>
 /// The game's few sound effects and the sound switch. A small first version: clips are made in
 /// code, and the menu's toggle arrives later.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : PersistentSingleton<SoundManager>
 {
     public AudioSource? sfxSource;
     public AudioSource? musicSource;
@@ -18,10 +18,8 @@ public sealed class SoundManager : Component
     public AudioClip coinsrewardSound = Tone("coins", 1320f, 0.12f);
     private bool isOn = true;
 
-    public static SoundManager? Instance { get; private set; }
-
     /// <summary>The live sound manager, or none: callers skip their sound without one.</summary>
-    public static SoundManager? Live => Instance is { SceneObject.IsDestroyed: false } s ? s : null;
+    public static SoundManager? Live => Instance;
 
     public bool IsOn
     {
@@ -58,25 +56,10 @@ public sealed class SoundManager : Component
     {
         sfxSource ??= SceneObject.AddComponent<AudioSource>();
         musicSource ??= SceneObject.AddComponent<AudioSource>();
-        if (Live is null)
-        {
-            Instance = this;
-        }
-        else if (Live != this)
-        {
-            Engine.Destroy(SceneObject);
-        }
+        base.OnCreate();
 
+        // A later copy applies the setting to its own sources too before it goes.
         IsOn = SavedState.Sound.Read(SavedState.Store(Engine)) == 1;
-        Engine.MarkToSurvive(SceneObject);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     private void PlayEffect(AudioClip clip, float volume)

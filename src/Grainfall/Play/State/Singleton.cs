@@ -1,6 +1,6 @@
 using Grainfall.Platform.Core;
 
-namespace Grainfall.Play;
+namespace Grainfall.Play.State;
 
 /// <summary>
 /// One live instance per derived class, reached through <see cref="Instance"/>. A derived class that

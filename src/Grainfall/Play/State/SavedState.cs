@@ -1,7 +1,7 @@
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 
-namespace Grainfall.Play;
+namespace Grainfall.Play.State;
 
 /// <summary>Every key the game keeps in the settings store, with its exact text, type and default.</summary>
 public static class SavedState

@@ -2,8 +2,9 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
+using Grainfall.Play;
 
-namespace Grainfall.Play;
+namespace Grainfall.Screens;
 
 /// <summary>
 /// A plain end-of-level panel until the real screens arrive: the level dims behind a card with a
