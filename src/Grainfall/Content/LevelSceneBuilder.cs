@@ -86,8 +86,10 @@ public static class LevelSceneBuilder
         Solid(engine, "Left Wall", null, new Vector3(-halfWidth - 0.1f, (top + bottom) / 2f, 0f), PlayShapes.Box("wall", 0.2f, height), Rgba.FromHex(colors.Wall));
         Solid(engine, "Right Wall", null, new Vector3(halfWidth + 0.1f, (top + bottom) / 2f, 0f), PlayShapes.Box("wall", 0.2f, height), Rgba.FromHex(colors.Wall));
 
-        // A floor under the goal box catches balls that miss it, so none falls (and is followed) for ever.
+        // A ball that misses the goal box is swallowed just above the floor, so the level can end;
+        // the solid floor under it keeps anything the zone missed from falling for ever.
         Solid(engine, "Floor", null, new Vector3(0f, bottom - 0.1f, 0f), PlayShapes.Box("floor", (halfWidth * 2f) + 0.4f, 0.2f), Rgba.FromHex(colors.Wall));
+        KillZone(engine, new ZoneData { Position = [0f, bottom + 0.25f, 0f], Size = [halfWidth * 2f, 0.5f] });
 
         var regions = new List<SceneObject>();
         foreach (var r in level.Regions)
