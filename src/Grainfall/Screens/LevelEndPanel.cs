@@ -1,5 +1,4 @@
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
@@ -22,34 +21,23 @@ public sealed class LevelEndPanel : Component
 
     public bool IsShown { get; private set; }
 
-    /// <summary>Builds the panel under the camera object; it stays hidden until the level ends.</summary>
+    /// <summary>Builds the panel on a canvas of its own; it stays hidden until the level ends.</summary>
     public static LevelEndPanel Create(Engine engine, SceneObject camera)
     {
-        var root = engine.CreateObject("End Panel", camera);
-        root.LocalPosition = new System.Numerics.Vector3(0f, 0f, 10f);
-        var panel = root.AddComponent<LevelEndPanel>();
-        // A ribbon above the goal box and a card under it: the filled cart stays in view between them.
-        panel.card = engine.CreateObject("Card", root);
-        panel.card.AddComponent<UiImage>().Color = new Rgba(0.02f, 0.02f, 0.05f, 0.2f);
-        panel.card.GetComponent<UiImage>()!.Rect = new UiRect(0f, 0f, Camera.ReferenceWidth, Camera.ReferenceHeight);
-        var shadow = engine.CreateObject("Card Shadow", panel.card).AddComponent<UiImage>();
-        shadow.Rect = new UiRect(66f, 596f, 408f, 240f);
-        shadow.Color = new Rgba(0f, 0f, 0f, 0.35f);
-        shadow.CornerRadius = 30f;
-        var face = engine.CreateObject("Card Face", panel.card).AddComponent<UiImage>();
-        face.Rect = new UiRect(70f, 590f, 400f, 230f);
-        face.Color = Rgba.FromHex("#fbf4e4");
-        face.CornerRadius = 28f;
-        var band = engine.CreateObject("Card Band", panel.card).AddComponent<UiImage>();
-        band.Rect = new UiRect(60f, 130f, 420f, 120f);
-        band.Color = Rgba.FromHex("#2f6fdc");
-        band.CornerRadius = 28f;
-        panel.title = engine.CreateObject("Title", panel.card).AddComponent<UiLabel>();
-        panel.title.Rect = new UiRect(60f, 145f, 420f, 90f);
-        panel.title.Size = 56f;
+        var ui = UiBuilder.Canvas(engine, "End Panel", 10);
+        var panel = ui.Parent.AddComponent<LevelEndPanel>();
+        var dim = ui.Image("Card", UiBox.Fill, new Rgba(0.02f, 0.02f, 0.05f, 0.2f));
+        dim.BlocksPointer = true;
+        panel.card = dim.SceneObject;
+        var c = ui.Under(dim);
+        c.Panel("Card Face", new UiBox(UiAnchor.TopLeft, 140f, 1180f, 800f, 460f), Rgba.FromHex("#fbf4e4"), 56f, shadow: 16f);
+        c.Panel("Card Band", new UiBox(UiAnchor.TopLeft, 120f, 260f, 840f, 240f), Rgba.FromHex("#2f6fdc"), 56f, shadow: 12f).Gloss = true;
+        panel.title = c.Label("Title", new UiBox(UiAnchor.TopLeft, 120f, 290f, 840f, 180f), "", 112f, bold: true);
         panel.card.SetActive(false);
-        panel.nextButton = Button(engine, root, "Next", (170f, 620f, 200f, 80f), Rgba.FromHex("#3ccf6e"), () => GameManager.Instance?.NextLevel());
-        panel.retryButton = Button(engine, root, "Retry", (170f, 710f, 200f, 80f), Rgba.FromHex("#f39a2b"), () => GameManager.Instance?.Reload());
+        panel.nextButton = ui.Button("Next Button", new UiBox(UiAnchor.TopLeft, 340f, 1240f, 400f, 160f), "Next", Rgba.FromHex("#3ccf6e"), () => GameManager.Instance?.NextLevel(), 76f).SceneObject;
+        panel.retryButton = ui.Button("Retry Button", new UiBox(UiAnchor.TopLeft, 340f, 1420f, 400f, 160f), "Retry", Rgba.FromHex("#f39a2b"), () => GameManager.Instance?.Reload(), 76f).SceneObject;
+        panel.nextButton.SetActive(false);
+        panel.retryButton.SetActive(false);
         return panel;
     }
 
@@ -62,7 +50,7 @@ public sealed class LevelEndPanel : Component
             title.Color = won ? new Rgba(1f, 0.86f, 0.3f) : new Rgba(1f, 0.55f, 0.5f);
         }
 
-        if (card?.FindChild("Card Band")?.GetComponent<UiImage>() is { } band)
+        if (card?.FindChild("Card Band")?.GetComponent<UiPanel>() is { } band)
         {
             band.Color = won ? Rgba.FromHex("#2f6fdc") : Rgba.FromHex("#b8423d");
         }
@@ -83,31 +71,6 @@ public sealed class LevelEndPanel : Component
     {
         GameManager.OnWin -= OnWon;
         GameManager.OnLose -= OnLost;
-    }
-
-    private static SceneObject Button(Engine engine, SceneObject root, string text, (float X, float Y, float W, float H) area, Rgba colour, Action press)
-    {
-        var o = engine.CreateObject(text + " Button", root);
-
-        // Drawn only: the hook below takes the presses, as the recorded inputs expect.
-        var rim = o.AddComponent<UiImage>();
-        rim.Rect = new UiRect(area.X, area.Y + 6f, area.W, area.H - 6f);
-        rim.Color = colour.Scaled(0.7f) with { A = 1f };
-        rim.CornerRadius = 22f;
-        var face = engine.CreateObject("Face", o).AddComponent<UiImage>();
-        face.Rect = new UiRect(area.X, area.Y, area.W, area.H - 10f);
-        face.Color = colour;
-        face.CornerRadius = 22f;
-        var label = engine.CreateObject("Label", o).AddComponent<UiLabel>();
-        label.Rect = new UiRect(area.X, area.Y, area.W, area.H - 10f);
-        label.Text = text;
-        label.Size = 38f;
-        var hook = o.AddComponent<PointerHook>();
-        hook.Area = (area.X, area.Y, area.W, area.H);
-        hook.PointerPriority = 100;
-        hook.Entries.Add(new PointerHookEntry(PointerEventKind.Up, _ => press()));
-        o.SetActive(false);
-        return o;
     }
 
     private void OnWon(int points) => Show(true);

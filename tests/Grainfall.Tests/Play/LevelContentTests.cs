@@ -152,8 +152,7 @@ public sealed class LevelContentTests : PlayFixture
         GameManager.Instance!.PlayerWon(25);
         Assert.Equal(LevelEndPanel.WonText, panel.title!.Text);
         Assert.True(panel.nextButton!.ActiveSelf);
-        var next = panel.nextButton.GetComponent<Grainfall.Platform.Input.PointerHook>()!;
-        next.PointerUp(new Grainfall.Platform.Input.PointerEventData(System.Numerics.Vector2.Zero, 0));
+        panel.nextButton.GetComponent<Grainfall.Platform.Ui.UiButton>()!.Click();
         Run(1);
         Assert.Equal(2, Engine.ActiveSceneIndex);
         Assert.Equal(2, GameManager.Instance!.level);
