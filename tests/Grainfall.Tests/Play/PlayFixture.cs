@@ -143,5 +143,6 @@ public class PlayFixture : IDisposable
         GameManager.rateCounter = 3;
         GameManager.days_counter = 1;
         GameManager.rateusActive = false;
+        Grainfall.Terrain.Cutter.cutstart = false;
     }
 }
