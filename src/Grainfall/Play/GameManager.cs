@@ -53,7 +53,6 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
 
     public int GetGoal => levelGoal;
 
-<<<<<<< HEAD
     int ILevelInPlay.CurrentLevel => level;
 
     int IRatingRules.DaysCounter { get => days_counter; set => days_counter = value; }
@@ -63,10 +62,9 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
     int IRatingRules.NextLevelCounter { get => rateCounter; set => rateCounter = value; }
 
     bool IRatingRules.RateUsActive { get => rateusActive; set => rateusActive = value; }
-=======
+
     /// <summary>No live ball has moved for <see cref="StallWatch.StallSeconds"/> after digging began, and the goal is not reached.</summary>
     public bool IsStalled => stallWatch.IsStalled && !won && !lost;
->>>>>>> main
 
     public bool Won => won;
 
