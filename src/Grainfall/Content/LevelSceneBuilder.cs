@@ -47,7 +47,7 @@ public static class LevelSceneBuilder
         if (!BallAssets.IsLive)
         {
             var assets = engine.CreateObject("Ball Assets").AddComponent<BallAssets>();
-            assets.SetMeshes(PlayShapes.BallMeshes());
+            assets.SetMeshes(Shapes.BallMeshes());
         }
 
         if (SoundManager.Live is null)
@@ -83,11 +83,11 @@ public static class LevelSceneBuilder
 
         // Side walls keep the balls in the field.
         var height = top - bottom + 4f;
-        Solid(engine, "Left Wall", null, new Vector3(-halfWidth - 0.1f, (top + bottom) / 2f, 0f), PlayShapes.Box("wall", 0.2f, height), Rgba.FromHex(colors.Wall));
-        Solid(engine, "Right Wall", null, new Vector3(halfWidth + 0.1f, (top + bottom) / 2f, 0f), PlayShapes.Box("wall", 0.2f, height), Rgba.FromHex(colors.Wall));
+        Solid(engine, "Left Wall", null, new Vector3(-halfWidth - 0.1f, (top + bottom) / 2f, 0f), Shapes.Box("wall", 0.2f, height), Rgba.FromHex(colors.Wall));
+        Solid(engine, "Right Wall", null, new Vector3(halfWidth + 0.1f, (top + bottom) / 2f, 0f), Shapes.Box("wall", 0.2f, height), Rgba.FromHex(colors.Wall));
 
         // A floor under the goal box catches balls that miss it, so none falls (and is followed) for ever.
-        Solid(engine, "Floor", null, new Vector3(0f, bottom - 0.1f, 0f), PlayShapes.Box("floor", (halfWidth * 2f) + 0.4f, 0.2f), Rgba.FromHex(colors.Wall));
+        Solid(engine, "Floor", null, new Vector3(0f, bottom - 0.1f, 0f), Shapes.Box("floor", (halfWidth * 2f) + 0.4f, 0.2f), Rgba.FromHex(colors.Wall));
 
         var regions = new List<SceneObject>();
         foreach (var r in level.Regions)
@@ -108,7 +108,7 @@ public static class LevelSceneBuilder
 
         foreach (var z in h.Blockers)
         {
-            var o = Solid(engine, "Blocker", null, V(z.Position), PlayShapes.Box("blocker", z.Size[0], z.Size[1]), Hazard, size: V2(z.Size));
+            var o = Solid(engine, "Blocker", null, V(z.Position), Shapes.Box("blocker", z.Size[0], z.Size[1]), Hazard, size: V2(z.Size));
             o.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z.Angle * MathF.PI / 180f);
             o.AddComponent<Blocked>();
         }
@@ -120,13 +120,13 @@ public static class LevelSceneBuilder
 
         foreach (var r in h.Rotating)
         {
-            var o = Solid(engine, "Rotor", null, V(r.Position), PlayShapes.Box("paddle", r.Size[0], r.Size[1]), Metal, size: V2(r.Size), body: BodyKind.Kinematic);
+            var o = Solid(engine, "Rotor", null, V(r.Position), Shapes.Box("paddle", r.Size[0], r.Size[1]), Metal, size: V2(r.Size), body: BodyKind.Kinematic);
             o.AddComponent<Rotating>().Speed = r.Speed;
         }
 
         foreach (var s in h.Swinging)
         {
-            var o = Solid(engine, "Swing", null, V(s.Position), PlayShapes.Box("paddle", s.Size[0], s.Size[1]), Metal, size: V2(s.Size), body: BodyKind.Kinematic);
+            var o = Solid(engine, "Swing", null, V(s.Position), Shapes.Box("paddle", s.Size[0], s.Size[1]), Metal, size: V2(s.Size), body: BodyKind.Kinematic);
             var rc = o.AddComponent<RotationController>();
             rc.direction = new Vector3(s.Axis[0], s.Axis[1], s.Axis[2]);
             rc.Speed = s.Speed;
@@ -227,9 +227,9 @@ public static class LevelSceneBuilder
         source.Clip = new AudioClip("boom", Enumerable.Range(0, 6000).Select(i => MathF.Sin(i * 0.05f) * (1f - (i / 6000f))).ToArray(), 22050);
         var bomb = bombObject.AddComponent<Bomb>();
         bomb.Stamp = stamp;
-        bomb.BombObj = Visual(engine, "Bomb Body", bombObject, Vector3.Zero, PlayShapes.Gem("bomb", 12), Rgba.FromHex("#262a33"));
-        bomb.Bar1 = Visual(engine, "Bar 1", group, new Vector3(-0.35f, 0f, 0f), PlayShapes.Box("bar", 0.1f, 0.5f), Hazard);
-        bomb.Bar2 = Visual(engine, "Bar 2", group, new Vector3(0.35f, 0f, 0f), PlayShapes.Box("bar", 0.1f, 0.5f), Hazard);
+        bomb.BombObj = Visual(engine, "Bomb Body", bombObject, Vector3.Zero, Shapes.Gem("bomb", 12), Rgba.FromHex("#262a33"));
+        bomb.Bar1 = Visual(engine, "Bar 1", group, new Vector3(-0.35f, 0f, 0f), Shapes.Box("bar", 0.1f, 0.5f), Hazard);
+        bomb.Bar2 = Visual(engine, "Bar 2", group, new Vector3(0.35f, 0f, 0f), Shapes.Box("bar", 0.1f, 0.5f), Hazard);
         bomb.PSefx = Effect("Explosion", [Rgba.FromHex("#ffb02e"), Rgba.FromHex("#ff5a1f"), Rgba.White], 40, 5f);
         bomb.PSefx2 = Effect("Sparks", [Hazard, Rgba.FromHex("#ffd23d")], 12, 2.5f);
     }
@@ -242,7 +242,7 @@ public static class LevelSceneBuilder
         var area = o.AddComponent<BoxCollider>();
         area.Size = V2(z.Size);
         area.IsTrigger = true;
-        o.AddComponent<MeshHolder>().Mesh = PlayShapes.Quad("zone", z.Size[0], z.Size[1]);
+        o.AddComponent<MeshHolder>().Mesh = Shapes.Quad("zone", z.Size[0], z.Size[1]);
         o.AddComponent<MeshRenderer>().Material = new Material("zone", Rgba.FromHex("#7b2cbf"), lit: false);
         o.AddComponent<Destroyer>().psefx = Effect("Swallow", [Rgba.FromHex("#c77dff"), Rgba.White], 14, 1.5f);
     }
@@ -252,8 +252,8 @@ public static class LevelSceneBuilder
         var root = engine.CreateObject("Doors");
         root.Position = V(d.Position);
         var half = d.Width / 2f;
-        var left = Solid(engine, "Left Door", root, new Vector3(-half / 2f, 0f, 0f), PlayShapes.Box("door", half, 0.15f), Metal, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
-        var right = Solid(engine, "Right Door", root, new Vector3(half / 2f, 0f, 0f), PlayShapes.Box("door", half, 0.15f), Metal, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
+        var left = Solid(engine, "Left Door", root, new Vector3(-half / 2f, 0f, 0f), Shapes.Box("door", half, 0.15f), Metal, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
+        var right = Solid(engine, "Right Door", root, new Vector3(half / 2f, 0f, 0f), Shapes.Box("door", half, 0.15f), Metal, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
         var doors = root.AddComponent<AnimationPlayer>();
         doors.Clips.Add(new AnimationClip("open", 0.6f, (_, t) =>
         {
@@ -265,7 +265,7 @@ public static class LevelSceneBuilder
         var area = plate.AddComponent<BoxCollider>();
         area.Size = new Vector2(d.Width, 0.3f);
         area.IsTrigger = true;
-        plate.AddComponent<MeshHolder>().Mesh = PlayShapes.Box("plate", d.Width * 0.6f, 0.06f);
+        plate.AddComponent<MeshHolder>().Mesh = Shapes.Box("plate", d.Width * 0.6f, 0.06f);
         plate.AddComponent<MeshRenderer>().Material = new Material("plate", Rgba.FromHex("#3ddc84"));
         var press = plate.AddComponent<AnimationPlayer>();
         var rest = plate.LocalPosition;
@@ -287,20 +287,20 @@ public static class LevelSceneBuilder
         var anim = box.AddComponent<AnimationStateMachine>();
         anim.AddTransition("*", Finish.BallInTrigger, "ball in", 0.1f);
         anim.AddTransition("*", Finish.ClosedTrigger, Finish.ClosingState, 0.5f);
-        Solid(engine, "Box Left", box, new Vector3(-w / 2f, 0.2f, 0f), PlayShapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
-        Solid(engine, "Box Right", box, new Vector3(w / 2f, 0.2f, 0f), PlayShapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
-        Solid(engine, "Box Floor", box, new Vector3(0f, -0.55f, 0f), PlayShapes.Box("box floor", w + 0.15f, 0.15f), Box, size: new Vector2(w + 0.15f, 0.15f));
-        Visual(engine, "Box Rim", box, new Vector3(0f, 1f, -0.05f), PlayShapes.Box("rim", w + 0.3f, 0.06f), BoxRim);
+        Solid(engine, "Box Left", box, new Vector3(-w / 2f, 0.2f, 0f), Shapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
+        Solid(engine, "Box Right", box, new Vector3(w / 2f, 0.2f, 0f), Shapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
+        Solid(engine, "Box Floor", box, new Vector3(0f, -0.55f, 0f), Shapes.Box("box floor", w + 0.15f, 0.15f), Box, size: new Vector2(w + 0.15f, 0.15f));
+        Visual(engine, "Box Rim", box, new Vector3(0f, 1f, -0.05f), Shapes.Box("rim", w + 0.3f, 0.06f), BoxRim);
         GoalVisuals.Dress(engine, box, w, Box);
 
         var cartWidth = w * 0.7f;
-        var cart = Visual(engine, "Cart", box, new Vector3(0f, -0.2f, -0.1f), PlayShapes.Box("cart", cartWidth, 0.45f, 0.6f), Rgba.FromHex("#ff8c1a"));
+        var cart = Visual(engine, "Cart", box, new Vector3(0f, -0.2f, -0.1f), Shapes.Box("cart", cartWidth, 0.45f, 0.6f), Rgba.FromHex("#ff8c1a"));
         cart.Tag = CartTag;
 
         // The fill grows from the cart's top edge as balls arrive, so it reads as a heap rising.
         var fill = engine.CreateObject("Fill", cart);
         fill.LocalPosition = new Vector3(0f, 0.2f, -0.05f);
-        var gem = PlayShapes.Gem("Gem01", 6);
+        var gem = Shapes.Gem("Gem01", 6);
         foreach (var at in GoalVisuals.Heap(cartWidth))
         {
             Visual(engine, "Fill Ball", fill, at, gem, firstBallColour).LocalScale = new Vector3(GoalVisuals.HeapGem);
@@ -336,7 +336,7 @@ public static class LevelSceneBuilder
         o.Position = at;
         o.AddComponent<Body2D>().IsBullet = false;
         o.AddComponent<CircleCollider>().Radius = 0.5f;
-        o.AddComponent<MeshHolder>().Mesh = PlayShapes.Gem("Gem01", 6);
+        o.AddComponent<MeshHolder>().Mesh = Shapes.Gem("Gem01", 6);
         o.AddComponent<MeshRenderer>();
         var ball = o.AddComponent<Ball>();
         ball.isPreactive = live;

@@ -127,14 +127,14 @@ public static class ObstacleSets
     private static void Rotor(SceneObject root, Vector2 at, float length, float degreesPerSecond)
     {
         var size = new Vector2(length, 0.12f);
-        var o = LevelSceneBuilder.Solid(root.Engine, "Rotor", root, new Vector3(at, 0f), PlayShapes.Box("paddle", size.X, size.Y), LevelSceneBuilder.Metal, size: size, body: BodyKind.Kinematic);
+        var o = LevelSceneBuilder.Solid(root.Engine, "Rotor", root, new Vector3(at, 0f), Shapes.Box("paddle", size.X, size.Y), LevelSceneBuilder.Metal, size: size, body: BodyKind.Kinematic);
         o.AddComponent<Rotating>().Speed = degreesPerSecond;
     }
 
     private static void Swing(SceneObject root, Vector2 at, float length, float amplitude, float speed)
     {
         var size = new Vector2(length, 0.1f);
-        var o = LevelSceneBuilder.Solid(root.Engine, "Swing", root, new Vector3(at, 0f), PlayShapes.Box("paddle", size.X, size.Y), Deflector, size: size, body: BodyKind.Kinematic);
+        var o = LevelSceneBuilder.Solid(root.Engine, "Swing", root, new Vector3(at, 0f), Shapes.Box("paddle", size.X, size.Y), Deflector, size: size, body: BodyKind.Kinematic);
         var swing = o.AddComponent<RotationController>();
         swing.direction = Vector3.UnitZ;
         swing.AngleToRotate = amplitude;
@@ -148,14 +148,14 @@ public static class ObstacleSets
         var area = o.AddComponent<BoxCollider>();
         area.Size = size;
         area.IsTrigger = true;
-        o.AddComponent<MeshHolder>().Mesh = PlayShapes.Quad("zone", size.X, size.Y);
+        o.AddComponent<MeshHolder>().Mesh = Shapes.Quad("zone", size.X, size.Y);
         o.AddComponent<MeshRenderer>().Material = new Material("zone", Rgba.FromHex("#7b2cbf"), lit: false);
         o.AddComponent<Destroyer>().psefx = LevelSceneBuilder.Effect("Swallow", [Rgba.FromHex("#c77dff"), Rgba.White], 14, 1.5f);
     }
 
     private static void Blocker(SceneObject root, Vector2 at, Vector2 size)
     {
-        var o = LevelSceneBuilder.Solid(root.Engine, "Blocker", root, new Vector3(at, 0f), PlayShapes.Box("blocker", size.X, size.Y), LevelSceneBuilder.Hazard, size: size);
+        var o = LevelSceneBuilder.Solid(root.Engine, "Blocker", root, new Vector3(at, 0f), Shapes.Box("blocker", size.X, size.Y), LevelSceneBuilder.Hazard, size: size);
         o.AddComponent<Blocked>();
     }
 

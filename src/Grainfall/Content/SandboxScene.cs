@@ -67,7 +67,7 @@ public static class SandboxScene
         var enviroment = engine.Create(scenery, new Vector3(0f, 0f, 0.2f));
         var bg = engine.CreateObject("Bg");
         bg.Position = new Vector3(0f, -RegionSpacing * (RegionCount - 1) / 2f, 1.6f);
-        bg.AddComponent(new MeshHolder { Mesh = Shapes.Quad(RegionWidth + 4f, RegionSpacing, "bg") });
+        bg.AddComponent(new MeshHolder { Mesh = Shapes.Quad("bg", RegionWidth + 4f, RegionSpacing) });
         bg.AddComponent(new MeshRenderer { Material = new Material("bg", BackgroundColor, lit: false), Layer = -2 });
         engine.CreateObject("Level Manager").AddComponent(new LevelManager { enviroment = enviroment, enviromentCopy = scenery, Bg = bg });
 
@@ -113,7 +113,7 @@ public static class SandboxScene
 
     private static void CreateBalls(Engine engine, Vector2 centre)
     {
-        var gem = Shapes.Disc(0.5f, 6, "gem");
+        var gem = Shapes.Disc("gem", 0.5f, 6);
         var materials = BallColors.Select((c, i) => new Material($"gem {i}", c, lit: false)).ToArray();
         for (var i = 0; i < 50; i++)
         {
@@ -140,7 +140,7 @@ public static class SandboxScene
         var light = new Material("scenery light", SceneryLightColor, lit: false);
         var strata = engine.CreateObject("strata", root);
         strata.LocalPosition = new Vector3(0f, 0f, 0.8f);
-        strata.AddComponent(new MeshHolder { Mesh = Shapes.Quad(RegionWidth + 2f, RegionSpacing, "strata") });
+        strata.AddComponent(new MeshHolder { Mesh = Shapes.Quad("strata", RegionWidth + 2f, RegionSpacing) });
         strata.AddComponent(new MeshRenderer { Material = dark, Layer = -1 });
         float[] bandY = [1.3f, 0.2f, -0.9f, -1.6f];
         for (var i = 0; i < bandY.Length; i++)
@@ -148,7 +148,7 @@ public static class SandboxScene
             var band = engine.CreateObject("stratum", root);
             band.LocalPosition = new Vector3((i % 2 == 0 ? -0.4f : 0.5f), bandY[i], 0.75f);
             band.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i % 2 == 0 ? 4f : -6f) * (MathF.PI / 180f));
-            band.AddComponent(new MeshHolder { Mesh = Shapes.Quad(RegionWidth + 1f, 0.22f + (0.06f * i), "stratum") });
+            band.AddComponent(new MeshHolder { Mesh = Shapes.Quad("stratum", RegionWidth + 1f, 0.22f + (0.06f * i)) });
             band.AddComponent(new MeshRenderer { Material = light, Layer = -1 });
         }
     });
