@@ -21,8 +21,6 @@ namespace Grainfall.Content;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public const string ObstacleFolder = "PrebuildsNew";
-    public const string PlayerInputTag = "Player Input";
     public const string CartTag = "cart";
 
     private static readonly Rgba Box = Rgba.FromHex("#2f6fdc");
@@ -60,8 +58,8 @@ public static class LevelSceneBuilder
         core.autoBalls = level.AutoBalls;
         core.levelGoal = level.LevelGoal;
 
-        var input = engine.CreateObject("Player Input");
-        input.Tag = PlayerInputTag;
+        var input = engine.CreateObject(Cutter.InputTag);
+        input.Tag = Cutter.InputTag;
         input.AddComponent<PointerHook>();
         engine.CreateObject("Cutter").AddComponent<Cutter>();
 
@@ -161,7 +159,7 @@ public static class LevelSceneBuilder
         ArgumentNullException.ThrowIfNull(resources);
         foreach (var set in ObstacleSets.All())
         {
-            resources.Add(ObstacleFolder, set);
+            resources.Add(RegionGenerator.ObstacleFolder, set);
         }
     }
 
@@ -331,7 +329,7 @@ public static class LevelSceneBuilder
 
     internal static SceneObject BallObject(Engine engine, Vector3 at, bool live, Rgba[] colours, Rgba dormant, Material gems, Material gold)
     {
-        var o = engine.CreateObject("Ball");
+        var o = engine.CreateObject(Ball.BallTag);
         o.Tag = Ball.BallTag;
         o.Position = at;
         o.AddComponent<Body2D>().IsBullet = false;

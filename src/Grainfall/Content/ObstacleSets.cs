@@ -3,6 +3,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
+using Grainfall.Terrain;
 
 namespace Grainfall.Content;
 
@@ -19,7 +20,7 @@ namespace Grainfall.Content;
 public static class ObstacleSets
 {
     // The share of a stamp's nominal size that ends up cut (the iso level of the sand).
-    private const float Cut = 0.7f;
+    private const float Cut = MeshGenerator.isoLevel;
 
     private static readonly Rgba Deflector = Rgba.FromHex("#c9d3df");
 

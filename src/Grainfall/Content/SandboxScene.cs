@@ -3,6 +3,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
+using Grainfall.Play;
 using Grainfall.Terrain;
 
 namespace Grainfall.Content;
@@ -71,7 +72,7 @@ public static class SandboxScene
         bg.AddComponent(new MeshRenderer { Material = new Material("bg", BackgroundColor, lit: false), Layer = -2 });
         engine.CreateObject("Level Manager").AddComponent(new LevelManager { enviroment = enviroment, enviromentCopy = scenery, Bg = bg });
 
-        var input = engine.CreateObject("Player Input");
+        var input = engine.CreateObject(Cutter.InputTag);
         input.Tag = Cutter.InputTag;
         input.AddComponent<PointerHook>();
     }
@@ -118,7 +119,7 @@ public static class SandboxScene
         for (var i = 0; i < 50; i++)
         {
             var ball = engine.CreateObject($"Ball {i}");
-            ball.Tag = "Ball";
+            ball.Tag = Ball.BallTag;
             var column = i % 10;
             var row = i / 10;
             ball.Position = new Vector3(centre.X + ((column - 4.5f) * 0.18f), centre.Y + ((row - 2f) * 0.18f), -0.05f);

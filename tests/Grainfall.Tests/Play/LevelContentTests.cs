@@ -67,7 +67,7 @@ public sealed class LevelContentTests : PlayFixture
         Assert.Equal(30, CameraController.Instance!.Balls.Count);
         Assert.NotNull(ShopManager.Instance!._cartChoosen);
         Assert.Equal(3, Engine.FindObjectsOfType<RegionGenerator>().Count);
-        Assert.NotNull(Engine.FindWithTag(LevelSceneBuilder.PlayerInputTag));
+        Assert.NotNull(Engine.FindWithTag(Cutter.InputTag));
         Assert.NotNull(Engine.FindObjectOfType<Cutter>());
         Assert.NotNull(Engine.FindObjectOfType<LevelManager>());
         Assert.True(Loader.IsLive);
@@ -117,7 +117,7 @@ public sealed class LevelContentTests : PlayFixture
         Engine.LoadSceneNow(0);
         Run(2);
         var box = Engine.FindObjectOfType<Finish>()!.SceneObject.Position;
-        var ball = Engine.FindAllWithTag("Ball")[0];
+        var ball = Engine.FindAllWithTag(Ball.BallTag)[0];
         ball.GetComponent<Ball>()!.IsActive = true;
         ball.Position = new System.Numerics.Vector3(box.X + 2.2f, box.Y + 0.5f, ball.Position.Z);
         Run(240);
@@ -146,7 +146,7 @@ public sealed class LevelContentTests : PlayFixture
     public void Repeat_scene_draws_from_eight_obstacle_sets()
     {
         SceneCatalog.Register(Engine);
-        var sets = Engine.Resources.Load(LevelSceneBuilder.ObstacleFolder);
+        var sets = Engine.Resources.Load(RegionGenerator.ObstacleFolder);
         Assert.True(sets.Count >= 8);
         SavedState.LastLevel.Write(Store, 23);
         Engine.LoadSceneNow(0);
