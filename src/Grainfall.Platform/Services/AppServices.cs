@@ -1,11 +1,10 @@
-using System.Diagnostics;
 using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Services;
 
 /// <summary>
-/// The desktop's app services. A link opens through the system's URL opener (xdg-open, open) with
-/// the address as its one argument, never through a shell, and only for http and https addresses.
+/// The desktop's app services. A link is logged and, when <see cref="OpensLinks"/> is on (a
+/// player's window), handed to the system's URL opener; only http and https links are opened.
 /// </summary>
 public sealed class AppServices : IAppServices
 {
@@ -14,53 +13,36 @@ public sealed class AppServices : IAppServices
 
     private readonly Engine _engine;
     private readonly string? _dataDirectory;
-    private readonly Action<string> _launch;
     private string? _deviceId;
 
     /// <param name="dataDirectory">Where the install id is kept; none keeps it in memory.</param>
-    /// <param name="launch">Hands a checked address to the desktop; the system's URL opener by default.</param>
-    public AppServices(Engine engine, string? dataDirectory, string storeIdentifier = DefaultStoreIdentifier, Action<string>? launch = null)
+    public AppServices(Engine engine, string? dataDirectory, string storeIdentifier = DefaultStoreIdentifier)
     {
         _engine = engine;
         _dataDirectory = dataDirectory;
         StoreIdentifier = storeIdentifier;
-        _launch = launch ?? SystemOpen;
     }
 
     public string StoreIdentifier { get; }
+
+    /// <summary>Off in tests and headless runs: links are only logged.</summary>
+    public bool OpensLinks { get; set; }
 
     public string DeviceId => _deviceId ??= LoadOrCreateDeviceId();
 
     public void OpenUrl(string url)
     {
-        if (!IsWebAddress(url, out var address))
+        if (SystemUrlOpener.Checked(url) is not { } link)
         {
-            _engine.Log.Warning("not opening a link that is not an http or https address: " + url);
+            _engine.Log.Warning("not opening a link that is not an http or https address: " + Printable(url));
             return;
         }
 
-        _engine.Log.Info("open url " + address);
-        try
+        _engine.Log.Info("open url " + link);
+        if (OpensLinks && !SystemUrlOpener.TryOpen(link, out var problem))
         {
-            _launch(address);
+            _engine.Log.Warning($"could not open {link}: {problem}");
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
-        {
-            _engine.Log.Warning($"could not open {address}: {e.Message}");
-        }
-    }
-
-    /// <summary>An absolute http or https address with a host, in its normal written form.</summary>
-    public static bool IsWebAddress(string url, out string address)
-    {
-        address = "";
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
-        {
-            return false;
-        }
-
-        address = uri.AbsoluteUri;
-        return true;
     }
 
     public void Quit() => _engine.RequestQuit();
@@ -99,17 +81,8 @@ public sealed class AppServices : IAppServices
         }
     }
 
-    private static void SystemOpen(string address)
-    {
-        var info = OperatingSystem.IsMacOS() ? new ProcessStartInfo("open")
-            : OperatingSystem.IsWindows() ? new ProcessStartInfo("rundll32") { ArgumentList = { "url.dll,FileProtocolHandler" } }
-            : new ProcessStartInfo("xdg-open");
-        info.ArgumentList.Add(address);
-        info.UseShellExecute = false;
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        using var _ = Process.Start(info);
-    }
+    private static string Printable(string? text) =>
+        text is null ? "(none)" : new string([.. text.Take(200).Select(c => char.IsControl(c) ? '?' : c)]);
 
     private static string NewId() => Guid.NewGuid().ToString("N");
 }

@@ -22,17 +22,19 @@ public static class SceneCatalog
     public static void Register(Engine engine) => Register(engine, DefaultLevelsFolder);
 
     /// <summary>
-    /// Registers every scene. A level file that is missing or broken is logged with its name and
-    /// field, and its scene falls back to a plain built-in level so the game stays playable.
+    /// Registers every scene. A level file is read and checked only when its scene is built, so a
+    /// missing or broken file touches no other level: it is logged with its name and field, and
+    /// its scene falls back to a plain built-in level so the game stays playable.
     /// </summary>
     public static void Register(Engine engine, string levelsFolder)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         LevelSceneBuilder.RegisterObstacleSets(engine.Resources);
         engine.Scenes.Register(0, "Start", BuildStartup);
         for (var index = 1; index <= Loader.RepeatSceneIndex; index++)
         {
-            var level = LoadOrFallback(engine.Log, levelsFolder, index);
-            engine.Scenes.Register(index, "Level " + index.ToString(CultureInfo.InvariantCulture), e => LevelSceneBuilder.Build(e, level));
+            var buildIndex = index;
+            engine.Scenes.Register(index, "Level " + index.ToString(CultureInfo.InvariantCulture), e => LevelSceneBuilder.Build(e, LoadOrFallback(e.Log, levelsFolder, buildIndex)));
         }
     }
 
@@ -56,13 +58,28 @@ public static class SceneCatalog
         Level = level,
         Regions =
         [
-            new RegionData { Position = [0f, 0f], Width = 31, Height = 21 },
-            new RegionData { Position = [0f, -3.6f], Width = 31, Height = 21 },
-            new RegionData { Position = [0f, -7.2f], Width = 31, Height = 21 },
+            new RegionData { Position = new Vector2(0f, 0f), Width = 31, Height = 21 },
+            new RegionData { Position = new Vector2(0f, -3.6f), Width = 31, Height = 21 },
+            new RegionData { Position = new Vector2(0f, -7.2f), Width = 31, Height = 21 },
         ],
-        Balls = [new BallGroupData { Position = [-0.8f, 2.6f], IsPreactive = true, Count = 30, Columns = 8 }],
-        Goal = new GoalData { Position = [0f, -11f] },
+        Balls = [new BallGroupData { Position = new Vector2(-0.8f, 2.6f), IsPreactive = true, Count = 30, Columns = 8 }],
+        Goal = new GoalData { Position = new Vector2(0f, -11f) },
     };
+
+    /// <summary>Seconds into the run at which the launch interstitial is tried.</summary>
+    public const float LaunchAdDelay = 2.5f;
+
+    /// <summary>The cross-promotion on the loader's object, after the daily-reward panel (its first child).</summary>
+    private static void AddPromotion(Engine engine, SceneObject loaderObject)
+    {
+        var interstitial = engine.CreateObject("Custom Interstitial", loaderObject);
+        interstitial.SetActive(false);
+        var promo = loaderObject.AddComponent<recommendedapps>();
+        promo.Cbanner = PromoPicture.Catalogue;
+        promo.appurls = PromoPicture.Links;
+        promo.custominterstitial = interstitial;
+        loaderObject.AddComponent<callevents>().launchDelay = LaunchAdDelay;
+    }
 
     private static void BuildStartup(Engine engine)
     {
@@ -76,6 +93,8 @@ public static class SceneCatalog
         label.Size = 0.9f;
         label.Color = Rgba.FromHex("#ffd23d");
         engine.CreateObject("Advertisements").AddComponent<Advertisements>();
+        engine.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
+        engine.CreateObject("Remote Configuration").AddComponent<RemoteConfiguration>();
         var loaderObject = engine.CreateObject("Loader");
 
         // The loader's first child is what the counted-in reward shows.
@@ -85,5 +104,6 @@ public static class SceneCatalog
         var canvas = engine.CreateObject("DRCanvas", loaderObject);
         canvas.SetActive(false);
         loaderObject.AddComponent<Loader>().DRCanvas = canvas;
+        AddPromotion(engine, loaderObject);
     }
 }

@@ -25,7 +25,7 @@ namespace Grainfall.Screens;
 /// the next level 4 s later.
 /// </para>
 /// </summary>
-public sealed class UIManager : Component, IRewardReceiver
+public sealed class UIManager : Component, IRewardPayout
 {
     public const string ShowBool = "Show";
 
@@ -54,6 +54,8 @@ public sealed class UIManager : Component, IRewardReceiver
 
     private static Advertisements? Ads => Advertisements.Instance;
 
+    private static AnalyticsEvents? Analytics => AnalyticsEvents.instance;
+
     private ISettingsStore Store => SavedState.Store(Engine);
 
     public void ShowWinPanel(int points)
@@ -76,10 +78,10 @@ public sealed class UIManager : Component, IRewardReceiver
         }
         catch (Exception e)
         {
-            AnalyticsEvents.SendCustomException(e);
+            Analytics?.SendCustomException(e);
         }
 
-        AnalyticsEvents.LogAnalyticsEvent("clicked_nextlevelBtn", "clickevent", 0);
+        Analytics?.LogClickEvent("clicked_nextlevelBtn");
         Loader.instance?.NextLevel();
     }
 
@@ -91,19 +93,19 @@ public sealed class UIManager : Component, IRewardReceiver
             ads.ShowRewardedVideo();
         }
 
-        AnalyticsEvents.LogAnalyticsEvent("clicked_doublerewardBtn", "clickevent", 0);
+        Analytics?.LogClickEvent("clicked_doublerewardBtn");
     }
 
     public void SkipRewardBtn()
     {
         Rewarded(Rewardtype.rewardSkip);
-        AnalyticsEvents.LogAnalyticsEvent("clicked_skipLevelrewardBtn", "clickevent", 0);
+        Analytics?.LogClickEvent("clicked_skipLevelrewardBtn");
     }
 
     public void MoneyForVideoAds()
     {
         Rewarded(Rewardtype.GetReward2);
-        AnalyticsEvents.LogAnalyticsEvent("clicked_videoAdMoneyBtn", "clickevent", 0);
+        Analytics?.LogClickEvent("clicked_videoAdMoneyBtn");
     }
 
     public void doReward()
@@ -153,7 +155,7 @@ public sealed class UIManager : Component, IRewardReceiver
             }
         }
 
-        AnalyticsEvents.LogAnalyticsEvent("clicked_rateus", "clickevent", 0);
+        Analytics?.LogClickEvent("clicked_rateus");
     }
 
     public void openrateurl()
@@ -222,7 +224,6 @@ public sealed class UIManager : Component, IRewardReceiver
         if (_Instance is not { SceneObject.IsDestroyed: false })
         {
             _Instance = this;
-            Advertisements.RewardReceiver = this;
         }
     }
 
@@ -255,10 +256,6 @@ public sealed class UIManager : Component, IRewardReceiver
     protected override void OnDestroyed()
     {
         _Instance = null;
-        if (ReferenceEquals(Advertisements.RewardReceiver, this))
-        {
-            Advertisements.RewardReceiver = null;
-        }
     }
 
     protected override void OnFrame()
@@ -292,23 +289,12 @@ public sealed class UIManager : Component, IRewardReceiver
         gameOverAnim?.SetBool(EndPanelScreen.Lost, false);
         ApplyRemote();
         var level = GameManager.Instance?.level ?? 0;
-        if (AnalyticsEvents.isAnalyticsInit == 0)
-        {
-            try
-            {
-                AnalyticsEvents.LogLevelEnd("level_" + Decimal(level));
-            }
-            catch (Exception e)
-            {
-                AnalyticsEvents.SendCustomException(e);
-            }
-        }
-
-        AnalyticsEvents.SetUserProperty("HighestLevel", Decimal(level));
+        Analytics?.LogLevelEnd(level);
+        Analytics?.SetUserProperty("HighestLevel", Decimal(level));
         yield return Wait.Seconds(0.5f);
 
         RateCheck();
-        AnalyticsEvents.SetCrashKey("LevelWon", Decimal(level));
+        Analytics?.SetCrashKey("LevelWon", Decimal(level));
     }
 
     private IEnumerator showlost()
@@ -323,19 +309,7 @@ public sealed class UIManager : Component, IRewardReceiver
 
         gameOverAnim?.SetBool(EndPanelScreen.Win, false);
         gameOverAnim?.SetBool(EndPanelScreen.Lost, false);
-        if (AnalyticsEvents.isAnalyticsInit == 0)
-        {
-            try
-            {
-                var level = GameManager.Instance?.level ?? 0;
-                AnalyticsEvents.LogLevelFailed("level_ " + Decimal(level), level);
-            }
-            catch (Exception e)
-            {
-                AnalyticsEvents.SendCustomException(e);
-            }
-        }
-
+        Analytics?.LogLevelFailed(GameManager.Instance?.level ?? 0);
         ApplyRemote();
     }
 
@@ -377,14 +351,14 @@ public sealed class UIManager : Component, IRewardReceiver
         }
         catch (Exception e)
         {
-            AnalyticsEvents.SendCustomException(e);
+            Analytics?.SendCustomException(e);
         }
     }
 
     private void Count(IntKey counter, string property) =>
-        AnalyticsEvents.SetUserProperty(property, Decimal(counter.Increment(Store)));
+        Analytics?.SetUserProperty(property, Decimal(counter.Increment(Store)));
 
-    private void ApplyRemote() => Engine.FindObjectOfType<IRemoteSettingsApplier>()?.SetRemoteLibonUI();
+    private static void ApplyRemote() => RemoteConfiguration.instance?.SetRemoteLibonUI();
 
     private static SceneObject? LoaderFirstChild() =>
         Loader.instance?.SceneObject is { Children.Count: > 0 } o ? o.Children[0] : null;

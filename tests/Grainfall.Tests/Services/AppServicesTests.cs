@@ -7,33 +7,41 @@ namespace Grainfall.Tests.Services;
 public sealed class AppServicesTests
 {
     [Theory]
-    [InlineData("https://example.org/store/apps/details?id=com.grainfall.game", "https://example.org/store/apps/details?id=com.grainfall.game")]
-    [InlineData("http://example.org/a b;$(x)", "http://example.org/a%20b;$(x)")]
-    [InlineData("file:///etc/passwd", null)]
+    [InlineData("https://example.org/app?id=1", "https://example.org/app?id=1")]
+    [InlineData("http://example.org/a%20b", "http://example.org/a%20b")]
+    [InlineData("HTTPS://Example.org/x", "https://example.org/x")]
+    [InlineData("https://example.org/app?id=1; rm -rf /", null)]
+    [InlineData("https://example.org/\nx", null)]
     [InlineData("javascript:alert(1)", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("ftp://example.org/x", null)]
     [InlineData("--help", null)]
-    [InlineData("example.org/x", null)]
-    public void OnlyWebAddressesReachTheOpenerAsOneArgument(string url, string? opened)
+    [InlineData("/store/apps/details?id=x", null)]
+    [InlineData("", null)]
+    public void Only_http_and_https_links_are_opened_and_as_one_argument_without_a_shell(string url, string? opened)
     {
         var engine = new Engine(new EngineLog());
-        var launched = new List<string>();
-        var app = new AppServices(engine, null, launch: launched.Add);
+        var app = new AppServices(engine, null);
 
         app.OpenUrl(url);
 
-        Assert.Equal(opened is null ? [] : [opened], launched);
+        var line = Assert.Single(engine.Log.Entries);
+        Assert.Equal(opened is null ? LogLevel.Warning : LogLevel.Information, line.Level);
+        Assert.Equal(opened, SystemUrlOpener.Checked(url));
+        if (opened is not null)
+        {
+            Assert.Equal("open url " + opened, line.Text);
+            var start = SystemUrlOpener.StartInfo(opened);
+            Assert.False(start.UseShellExecute);
+            Assert.Equal(opened, start.ArgumentList[^1]);
+        }
     }
 
     [Fact]
-    public void AnOpenerThatFailsIsLoggedAndQuitAsksTheEngine()
+    public void QuitAsksTheEngine()
     {
         var engine = new Engine(new EngineLog());
-        var app = new AppServices(engine, null, launch: _ => throw new System.ComponentModel.Win32Exception("no opener"));
-
-        app.OpenUrl("https://example.org/");
-        app.Quit();
-
-        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("no opener", StringComparison.Ordinal));
+        new AppServices(engine, null).Quit();
         Assert.True(engine.QuitRequested);
     }
 
