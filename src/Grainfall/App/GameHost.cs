@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Grainfall.Bot;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
@@ -6,6 +7,7 @@ using Grainfall.Platform.Render;
 using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
+using Grainfall.Play.State;
 
 namespace Grainfall.App;
 
@@ -101,16 +103,7 @@ public sealed class GameHost
             engine.Services.Add<IClock>(new SystemClock());
             engine.Services.Add<IAppServices>(new AppServices(engine, dataDir));
             GameSetup.Configure(engine, _options);
-            IInputSource? bot = null;
-            if (_options.Bot)
-            {
-                if (engine.Services.Find<IBotFactory>() is not { } factory)
-                {
-                    return Fail("--bot: this build has no digging bot");
-                }
-
-                bot = factory.Create(engine);
-            }
+            IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
 
             return _options.Headless
                 ? RunHeadless(engine, store, script ?? bot)
@@ -148,6 +141,7 @@ public sealed class GameHost
         engine.Input = recorder ?? input;
         engine.LoadSceneNow(0);
 
+        var probe = new GameRunProbe(engine);
         var clock = Stopwatch.StartNew();
         var times = new FrameTimes();
         long frames = 0;
@@ -180,7 +174,7 @@ public sealed class GameHost
                 break;
             }
 
-            if (_options.IsAutomatic && engine.Services.Find<IRunProbe>() is { Outcome: not RunOutcome.None })
+            if (_options.IsAutomatic && probe.Outcome != RunOutcome.None)
             {
                 decidedAt ??= engine.Time.UnscaledTime;
                 if (engine.Time.UnscaledTime - decidedAt.Value >= 1.0 - 1e-9)
@@ -203,9 +197,12 @@ public sealed class GameHost
             }
         }
 
-        var report = MakeReport(engine, store, frames, times);
+        var report = MakeReport(engine, probe, frames, times);
         engine.Shutdown();
-        store.Flush();
+        if (!store.Flush())
+        {
+            status = Fail($"could not save progress to {store.FilePath}: {store.WriteProblem}");
+        }
         if (_options.ReportFile is { } reportFile)
         {
             try
@@ -221,12 +218,9 @@ public sealed class GameHost
         return status;
     }
 
-    private static RunReport MakeReport(Engine engine, ISettingsStore store, long frames, FrameTimes times)
+    private static RunReport MakeReport(Engine engine, GameRunProbe probe, long frames, FrameTimes times)
     {
         var (median, p99, max) = times.Summary();
-        var probe = engine.Services.Find<IRunProbe>();
-        return probe is null
-            ? new RunReport(SavedState.LastLevel.Read(store), engine.ActiveSceneIndex, RunOutcome.None, 0, 0, frames, 0, 0, median, p99, max)
-            : new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max);
+        return new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Goal, probe.Radius, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
@@ -18,11 +19,26 @@ public sealed class Cutter : Component
     public PointerHook? inputButton;
     public Camera? mainCamera;
 
+    // Where the last dug frame cut; the next one cuts the segment from here, so a fast drag digs a channel.
+    private Vector3? lastCut;
+    private bool radiusDrawn;
+
+    /// <summary>The radius has been drawn (on the first frame, once every region has started).</summary>
+    public bool RadiusDrawn => radiusDrawn;
+
     public void CanMove(bool value) => canMove = value;
 
-    public void OnPointerDownDelegate(PointerEventData data) => isMoving = true;
+    public void OnPointerDownDelegate(PointerEventData data)
+    {
+        isMoving = true;
+        lastCut = null;
+    }
 
-    public void OnPointerUpDelegate(PointerEventData data) => isMoving = false;
+    public void OnPointerUpDelegate(PointerEventData data)
+    {
+        isMoving = false;
+        lastCut = null;
+    }
 
     protected override void OnCreate()
     {
@@ -33,14 +49,22 @@ public sealed class Cutter : Component
     protected override void OnStart()
     {
         SetInput();
-        radius = Engine.Random.Range(0.5f, 0.8f);
         cutstart = false;
     }
 
     protected override void OnFrame()
     {
+        // Drawn here rather than on start: the repeat scene's regions reseed the shared generator
+        // from the level number when they start, and the radius must follow the level.
+        if (!radiusDrawn)
+        {
+            radius = Engine.Random.Range(0.5f, 0.8f);
+            radiusDrawn = true;
+        }
+
         if (!canMove || !isMoving || mainCamera is null)
         {
+            lastCut = null;
             return;
         }
 
@@ -50,16 +74,43 @@ public sealed class Cutter : Component
         }
 
         var p = mainCamera.ScreenToWorld(Engine.Pointer.Position, 10f);
+        var from = lastCut ?? p;
+        lastCut = p;
         Position = p;
-        var regions = LevelManager.Instance?.activeRegions;
-        if (regions is null)
+        var manager = LevelManager.Instance;
+        if (manager is null)
         {
             return;
         }
 
+        var regions = manager.activeRegions;
         for (var i = 0; i < regions.Count; i++)
         {
-            regions[i].Cut(p, radius);
+            Dig(regions[i], from, p);
+        }
+
+        // A long swipe can cross regions outside the band around where the cutter stood.
+        if (from != p)
+        {
+            foreach (var region in manager.regions)
+            {
+                if (!regions.Contains(region) && manager.NearSegment(region, from.Y, p.Y))
+                {
+                    Dig(region, from, p);
+                }
+            }
+        }
+    }
+
+    private void Dig(RegionGenerator region, Vector3 from, Vector3 to)
+    {
+        if (from == to)
+        {
+            region.Cut(to, radius);
+        }
+        else
+        {
+            region.Cut(from, to, radius);
         }
     }
 
