@@ -5,6 +5,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Tests.Play;
 
 namespace Grainfall.Tests.Levels;

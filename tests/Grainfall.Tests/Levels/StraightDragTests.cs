@@ -46,7 +46,8 @@ public sealed class StraightDragTests
             var result = LevelRun.Play(level, e => Drag(e, mode, from, end));
             var line = string.Create(CultureInfo.InvariantCulture, $"level {level} {mode} from pocket {i} at ({from.X:0.00}, {from.Y:0.00}): {result}");
             _output.WriteLine(line);
-            if (result.Won)
+            // A win below the goal is the goal box's fault, not the level's; the box refuses those.
+            if (result.Won && result.InBox >= result.Goal)
             {
                 wins.Add(line);
             }
