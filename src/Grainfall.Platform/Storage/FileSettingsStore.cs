@@ -65,16 +65,18 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// Opens (or creates) the store in a directory and locks the directory for this process.
     /// </summary>
     /// <exception cref="SettingsStoreLockedException">Another open store holds the directory.</exception>
+    /// <exception cref="DataDirectoryException">The directory cannot be written (read-only, full, ...).</exception>
     public static FileSettingsStore Open(string directory, EngineLog log) => Open(directory, log, killAfter: null);
 
     /// <summary>Test hook: opens with <see cref="KillAfter"/> already set, so the write-back of a recovery can be cut short.</summary>
     internal static FileSettingsStore Open(string directory, EngineLog log, SettingsWriteStep? killAfter)
     {
         directory = Path.GetFullPath(directory);
-        System.IO.Directory.CreateDirectory(directory);
+        DataDirectory.Prepare(directory);
         var lockStream = AcquireLock(directory);
         try
         {
+            CheckWritable(directory);
             var store = new FileSettingsStore(directory, log, lockStream) { KillAfter = killAfter };
             store.Load();
             return store;
@@ -177,9 +179,32 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             // and the system drops it when a process dies.
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        catch (IOException e) when (IsLockConflict(e))
         {
             throw new SettingsStoreLockedException(directory, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or full directory is not "in use": say what it is.
+            throw new DataDirectoryException(directory, FileProblem.Reason(e), e);
+        }
+    }
+
+    /// <summary>EWOULDBLOCK from the lock on Linux and macOS, a sharing violation on Windows.</summary>
+    private static bool IsLockConflict(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    /// <summary>The lock file may exist from an earlier run, so creating one file is the honest test of writing.</summary>
+    private static void CheckWritable(string directory)
+    {
+        var probe = Path.Combine(directory, FileName + ".probe");
+        try
+        {
+            new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None).Dispose();
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException(directory, FileProblem.Reason(e), e);
         }
     }
 

@@ -15,7 +15,8 @@ namespace Grainfall.App;
 /// Runs the game from the command line: opens the data directory and the settings store, the
 /// window (or not, headless), registers the services and scenes, runs frames until the run ends,
 /// then writes the store, the screenshot and the report.
-/// Exit status: 0 done, 1 the run could not start or finish its outputs, 2 bad arguments.
+/// Exit status: 0 done, 1 the run could not start or finish its outputs, 2 bad arguments,
+/// 130 / 143 ended by SIGINT / SIGTERM (outputs written).
 /// </summary>
 public sealed class GameHost
 {
@@ -64,7 +65,11 @@ public sealed class GameHost
         {
             dataDir = DataDirectory.Resolve(_options.DataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (DataDirectoryException e)
+        {
+            return Fail(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
             return Fail($"cannot use the data directory {_options.DataDir}: {e.Message}");
         }
@@ -88,7 +93,7 @@ public sealed class GameHost
         {
             store = FileSettingsStore.Open(dataDir, engine.Log);
         }
-        catch (SettingsStoreLockedException e)
+        catch (Exception e) when (e is SettingsStoreLockedException or DataDirectoryException)
         {
             return Fail(e.Message);
         }
@@ -101,7 +106,15 @@ public sealed class GameHost
         {
             engine.Services.Add<ISettingsStore>(store);
             engine.Services.Add<IClock>(new SystemClock());
-            engine.Services.Add<IAppServices>(new AppServices(engine, dataDir));
+            // Links reach the system's browser only from a player's window.
+            engine.Services.Add<IAppServices>(new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic });
+            var serviceSettings = LocalServicesSettings.Load(Path.Combine(dataDir, LocalServicesSettings.FileName), engine.Log);
+            if (_options.Ads is { } fill)
+            {
+                serviceSettings = serviceSettings with { Ads = fill };
+            }
+
+            using var services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed);
             GameSetup.Configure(engine, _options);
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
 
@@ -137,7 +150,21 @@ public sealed class GameHost
 
     private int RunFrames(Engine engine, FileSettingsStore store, IInputSource? input, RaylibWindow? window, Action<string>? screenshot)
     {
-        using var recorder = _options.RecordFile is { } recordFile ? InputRecorder.ToFile(input, recordFile) : null;
+        InputRecorder? recorder = null;
+        if (_options.RecordFile is { } recordFile)
+        {
+            try
+            {
+                recorder = InputRecorder.ToFile(input, recordFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Fail($"cannot write the record {recordFile}: {FileProblem.ForOutput(recordFile, e)}");
+            }
+        }
+
+        using var stop = new StopSignals();
+        using var recording = recorder;
         engine.Input = recorder ?? input;
         engine.LoadSceneNow(0);
 
@@ -147,7 +174,7 @@ public sealed class GameHost
         long frames = 0;
         double? decidedAt = null;
         var paused = false;
-        while (window?.ShouldClose != true)
+        while (window?.ShouldClose != true && !stop.Requested)
         {
             var dt = GameTime.FixedDeltaTime;
             // Scripted and bot runs keep the fixed frame time in the window too, so they replay exactly.
@@ -203,6 +230,13 @@ public sealed class GameHost
         {
             status = Fail($"could not save progress to {store.FilePath}: {store.WriteProblem}");
         }
+
+        recorder?.Dispose();
+        if (recorder?.Problem is { } recordProblem)
+        {
+            status = Fail($"cannot write the record {_options.RecordFile}: {recordProblem}");
+        }
+
         if (_options.ReportFile is { } reportFile)
         {
             try
@@ -211,11 +245,12 @@ public sealed class GameHost
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                status = Fail($"cannot write the report {reportFile}: {e.Message}");
+                status = Fail($"cannot write the report {reportFile}: {FileProblem.ForOutput(reportFile, e)}");
             }
         }
 
-        return status;
+        // A run ended by a signal says so, unless an output failed.
+        return status == 0 && stop.Requested ? stop.ExitStatus : status;
     }
 
     private static RunReport MakeReport(Engine engine, GameRunProbe probe, long frames, FrameTimes times)

@@ -93,7 +93,7 @@ public sealed class LevelContentTests : PlayFixture
         Assert.Equal(30, CameraController.Instance!.Balls.Count);
         Assert.NotNull(ShopManager.Instance!._cartChoosen);
         Assert.Equal(3, Engine.FindObjectsOfType<RegionGenerator>().Count);
-        Assert.NotNull(Engine.FindWithTag(LevelSceneBuilder.PlayerInputTag));
+        Assert.NotNull(Engine.FindWithTag(Cutter.InputTag));
         Assert.NotNull(Engine.FindObjectOfType<Cutter>());
         Assert.NotNull(Engine.FindObjectOfType<LevelManager>());
         Assert.True(Loader.IsLive);
@@ -134,7 +134,7 @@ public sealed class LevelContentTests : PlayFixture
     }
 
     [Fact]
-    public void A_ball_that_misses_the_goal_box_comes_to_rest_on_the_floor_below_it()
+    public void Balls_that_miss_the_goal_box_are_swallowed_and_the_level_is_lost_within_seconds()
     {
         var level = SceneCatalog.Fallback(2);
         SavedState.LastLevel.Write(Store, 2);
@@ -142,13 +142,29 @@ public sealed class LevelContentTests : PlayFixture
         Engine.Scenes.Register(2, "Level 2", e => LevelSceneBuilder.Build(e, level));
         Engine.LoadSceneNow(0);
         Run(2);
-        var box = Engine.FindObjectOfType<Finish>()!.SceneObject.Position;
-        var ball = Engine.FindAllWithTag("Ball")[0];
-        ball.GetComponent<Ball>()!.IsActive = true;
-        ball.Position = new System.Numerics.Vector3(box.X + 2.2f, box.Y + 0.5f, ball.Position.Z);
-        Run(240);
-        Assert.False(ball.IsDestroyed);
-        Assert.InRange(ball.Position.Y, box.Y - 2f, box.Y);
+        var box = Engine.FindObjectOfType<Finish>()!;
+        var balls = Engine.FindAllWithTag(Ball.BallTag);
+        var first = balls[0];
+        for (var i = 0; i < balls.Count; i++)
+        {
+            balls[i].GetComponent<Ball>()!.IsActive = true;
+            // Beside the box on both sides, under the sand.
+            var side = i % 2 == 0 ? 1f : -1f;
+            var x = box.Position.X + (side * (1.6f + (0.25f * (i / 2 % 5))));
+            balls[i].Position = new System.Numerics.Vector3(x, box.Position.Y + 0.3f + (0.35f * (i / 10)), balls[i].Position.Z);
+        }
+
+        var frames = 0;
+        while (GameManager.Instance is { Lost: false } && frames < 600)
+        {
+            Run(1);
+            frames++;
+        }
+
+        Assert.True(first.IsDestroyed);
+        Assert.True(GameManager.Instance!.Lost, "the level did not end");
+        Assert.InRange(frames, 1, 10 * 60);
+        Assert.Equal(0, box.CurrentAmount);
     }
 
     [Fact]
@@ -172,7 +188,7 @@ public sealed class LevelContentTests : PlayFixture
     public void Repeat_scene_draws_from_eight_obstacle_sets()
     {
         SceneCatalog.Register(Engine);
-        var sets = Engine.Resources.Load(LevelSceneBuilder.ObstacleFolder);
+        var sets = Engine.Resources.Load(RegionGenerator.ObstacleFolder);
         Assert.True(sets.Count >= 8);
         SavedState.LastLevel.Write(Store, 23);
         Engine.LoadSceneNow(0);
