@@ -38,6 +38,7 @@ public sealed partial class Engine
         }
 
         Pointer.Dispatch(this);
+        MainThread.RunDue();
         ForEachStarted(static c => c.OnFrame());
         Routines.RunDue();
         ForEachStarted(static c => c.OnAfterFrame());

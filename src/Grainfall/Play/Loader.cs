@@ -60,7 +60,7 @@ public sealed class Loader : PersistentSingleton<Loader>
         }
         catch (Exception e)
         {
-            AnalyticsEvents.SendCustomException(e);
+            AnalyticsEvents.instance?.SendCustomException(e);
         }
     }
 }
