@@ -26,6 +26,9 @@ public sealed record CommandLineOptions
     /// <summary>Open the digging sandbox (free sand and balls, no goal) instead of the stored level.</summary>
     public bool Sandbox { get; init; }
 
+    /// <summary>The window's frame cap; 0 lifts it.</summary>
+    public int MaxFps { get; init; } = 60;
+
     /// <summary>Scripted or bot play: such a run ends one second after the level is decided.</summary>
     public bool IsAutomatic => InputFile is not null || Bot;
 }
