@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
 
 namespace Grainfall.App;
 
@@ -9,7 +10,8 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
-        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--max-fps N] [--help] [--version]";
+        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE] " +
+        "[--max-fps N] [--help] [--version]";
 
     /// <summary>What <c>--help</c> prints: the usage and one line per option.</summary>
     public const string Help = Usage + """
@@ -28,6 +30,8 @@ public static class CommandLine
           --report FILE      at exit, write a JSON summary of the run
           --seed N           seed of the shared random generator (default 0)
           --sandbox          open the digging sandbox instead of the levels
+          --ads FILL         the local ad network fills always, never or flaky
+          --remote FILE      the remote settings file to use instead of the data directory's
           --max-fps N        cap the window's frame rate (default 60; 0 = uncapped)
           --help             print this help and exit
           --version          print the version and exit
@@ -71,6 +75,8 @@ public static class CommandLine
                 "--report" => o with { ReportFile = Text(args, ref i, a) },
                 "--seed" => o with { Seed = Number(args, ref i, a, min: int.MinValue) },
                 "--sandbox" => o with { Sandbox = true },
+                "--ads" => o with { Ads = Fill(args, ref i, a) },
+                "--remote" => o with { RemoteFile = Text(args, ref i, a) },
                 "--max-fps" => o with { MaxFps = Number(args, ref i, a, min: 0) },
                 _ => throw new CommandLineException($"unknown option {Excerpt.Quote(a)}"),
             };
@@ -102,6 +108,14 @@ public static class CommandLine
         }
 
         return args[++i];
+    }
+
+    private static AdFill Fill(IReadOnlyList<string> args, ref int i, string option)
+    {
+        var text = Text(args, ref i, option);
+        return LocalServicesSettings.TryParseFill(text, out var fill)
+            ? fill
+            : throw new CommandLineException($"{option} needs always, never or flaky, not {Excerpt.Quote(text)}");
     }
 
     private static string Directory(IReadOnlyList<string> args, ref int i, string option)

@@ -28,20 +28,20 @@ internal static class GoalBoxBuilder
         var anim = box.AddComponent<AnimationStateMachine>();
         anim.AddTransition("*", Finish.BallInTrigger, "ball in", 0.1f);
         anim.AddTransition("*", Finish.ClosedTrigger, Finish.ClosingState, 0.5f);
-        SceneParts.Solid(engine, "Box Left", box, new Vector3(-w / 2f, 0.2f, 0f), PlayShapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
-        SceneParts.Solid(engine, "Box Right", box, new Vector3(w / 2f, 0.2f, 0f), PlayShapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
-        SceneParts.Solid(engine, "Box Floor", box, new Vector3(0f, -0.55f, 0f), PlayShapes.Box("box floor", w + 0.15f, 0.15f), Box, size: new Vector2(w + 0.15f, 0.15f));
-        SceneParts.Visual(engine, "Box Rim", box, new Vector3(0f, 1f, -0.05f), PlayShapes.Box("rim", w + 0.3f, 0.06f), BoxRim);
+        SceneParts.Solid(engine, "Box Left", box, new Vector3(-w / 2f, 0.2f, 0f), Shapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
+        SceneParts.Solid(engine, "Box Right", box, new Vector3(w / 2f, 0.2f, 0f), Shapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
+        SceneParts.Solid(engine, "Box Floor", box, new Vector3(0f, -0.55f, 0f), Shapes.Box("box floor", w + 0.15f, 0.15f), Box, size: new Vector2(w + 0.15f, 0.15f));
+        SceneParts.Visual(engine, "Box Rim", box, new Vector3(0f, 1f, -0.05f), Shapes.Box("rim", w + 0.3f, 0.06f), BoxRim);
         GoalVisuals.Dress(engine, box, w, Box);
 
         var cartWidth = w * 0.7f;
-        var cart = SceneParts.Visual(engine, "Cart", box, new Vector3(0f, -0.2f, -0.1f), PlayShapes.Box("cart", cartWidth, 0.45f, 0.6f), Rgba.FromHex("#ff8c1a"));
+        var cart = SceneParts.Visual(engine, "Cart", box, new Vector3(0f, -0.2f, -0.1f), Shapes.Box("cart", cartWidth, 0.45f, 0.6f), Rgba.FromHex("#ff8c1a"));
         cart.Tag = LevelSceneBuilder.CartTag;
 
         // The fill grows from the cart's top edge as balls arrive, so it reads as a heap rising.
         var fill = engine.CreateObject("Fill", cart);
         fill.LocalPosition = new Vector3(0f, 0.2f, -0.05f);
-        var gem = PlayShapes.Gem("Gem01", 6);
+        var gem = Shapes.Gem("Gem01", 6);
         foreach (var at in GoalVisuals.Heap(cartWidth))
         {
             SceneParts.Visual(engine, "Fill Ball", fill, at, gem, firstBallColour).LocalScale = new Vector3(GoalVisuals.HeapGem);
