@@ -11,7 +11,7 @@ public static class CommandLine
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
         "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE] " +
-        "[--max-fps N] [--help] [--version]";
+        "[--menu] [--max-fps N] [--help] [--version]";
 
     /// <summary>What <c>--help</c> prints: the usage and one line per option.</summary>
     public const string Help = Usage + """
@@ -32,6 +32,7 @@ public static class CommandLine
           --sandbox          open the digging sandbox instead of the levels
           --ads FILL         the local ad network fills always, never or flaky
           --remote FILE      the remote settings file to use instead of the data directory's
+          --menu             open on the start menu
           --max-fps N        cap the window's frame rate (default 60; 0 = uncapped)
           --help             print this help and exit
           --version          print the version and exit
@@ -77,6 +78,7 @@ public static class CommandLine
                 "--sandbox" => o with { Sandbox = true },
                 "--ads" => o with { Ads = Fill(args, ref i, a) },
                 "--remote" => o with { RemoteFile = Text(args, ref i, a) },
+                "--menu" => o with { Menu = true },
                 "--max-fps" => o with { MaxFps = Number(args, ref i, a, min: 0) },
                 _ => throw new CommandLineException($"unknown option {Excerpt.Quote(a)}"),
             };
