@@ -32,7 +32,7 @@ public static class CommandLine
           --sandbox          open the digging sandbox instead of the levels
           --ads FILL         the local ad network fills always, never or flaky
           --remote FILE      the remote settings file to use instead of the data directory's
-          --menu             open on the start menu
+          --menu             keep the start menu and daily prizes in a scripted or bot run
           --max-fps N        cap the window's frame rate (default 60; 0 = uncapped)
           --help             print this help and exit
           --version          print the version and exit
