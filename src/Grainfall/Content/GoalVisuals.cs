@@ -19,16 +19,6 @@ public static class GoalVisuals
         back.AddComponent<MeshRenderer>().Material = new Material("box back", boxColour.Scaled(0.3f) with { A = 1f }, lit: false);
     }
 
-    /// <summary>A lighter lip along the cart's top and two wheels under it.</summary>
-    public static void DressCart(Engine engine, SceneObject cart, float width)
-    {
-        Part(engine, cart, "Cart Lip", new Vector3(0f, 0.2f, -0.31f), Shapes.Box(width + 0.08f, 0.07f, 0.05f, "cart lip"), Rgba.FromHex("#ffc061"));
-        Part(engine, cart, "Cart Band", new Vector3(0f, -0.08f, -0.31f), Shapes.Box(width, 0.05f, 0.05f, "cart band"), Rgba.FromHex("#c95f0b"));
-        var wheel = Shapes.Disc(0.09f, 10, "wheel");
-        Part(engine, cart, "Wheel", new Vector3(-width * 0.32f, -0.24f, -0.31f), wheel, Rgba.FromHex("#2b2d35"));
-        Part(engine, cart, "Wheel", new Vector3(width * 0.32f, -0.24f, -0.31f), wheel, Rgba.FromHex("#2b2d35"));
-    }
-
     /// <summary>Rows of gems, each shorter and higher than the last, centred on x = 0 and resting on y = 0.</summary>
     public static List<Vector3> Heap(float width)
     {
@@ -45,13 +35,5 @@ public static class GoalVisuals
         }
 
         return spots;
-    }
-
-    private static void Part(Engine engine, SceneObject parent, string name, Vector3 at, Mesh mesh, Rgba colour)
-    {
-        var o = engine.CreateObject(name, parent);
-        o.LocalPosition = at;
-        o.AddComponent<MeshHolder>().Mesh = mesh;
-        o.AddComponent<MeshRenderer>().Material = new Material(name, colour);
     }
 }

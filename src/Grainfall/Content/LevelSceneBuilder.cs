@@ -21,7 +21,7 @@ public static class LevelSceneBuilder
 {
     public const string ObstacleFolder = "PrebuildsNew";
     public const string PlayerInputTag = "Player Input";
-    public const string CartTag = "cart";
+    public const string CartTag = CartModels.CartTag;
 
     private static readonly Rgba Box = Rgba.FromHex("#2f6fdc");
     private static readonly Rgba BoxRim = Rgba.FromHex("#f5f1e6");
@@ -132,10 +132,7 @@ public static class LevelSceneBuilder
             rc.isConinues = s.Continuous;
         }
 
-        var (cart, skin) = GoalBox(engine, level.Goal, ballColors[0]);
-        var shop = engine.CreateObject("Shop Manager").AddComponent<ShopManager>();
-        shop._cartChoosen = cart;
-        shop.ballchoosen = skin;
+        GoalBox(engine, level.Goal, ballColors[0]);
 
         var gems = new Material("gems", Rgba.White) { Shine = LevelVisuals.GemShine };
         var gold = new Material("gold", Rgba.FromHex("#ffcf3a")) { Shine = LevelVisuals.GemShine };
@@ -151,6 +148,9 @@ public static class LevelSceneBuilder
                 BallObject(engine, at, g.IsPreactive, ballColors, dormant, gems, gold);
             }
         }
+
+        // After the balls, so that restoring the chosen skin dresses them.
+        ShopScreen.Create(engine, BallSkins.For(ballColors[0]), BallSkins.Prices, CartModels.Looks);
     }
 
     /// <summary>The repeat scene's obstacle sets, in the folder its regions draw from.</summary>
@@ -273,7 +273,7 @@ public static class LevelSceneBuilder
         sesam.trigger = press;
     }
 
-    private static (SceneObject Cart, BallDATA Skin) GoalBox(Engine engine, GoalData g, Rgba firstBallColour)
+    private static void GoalBox(Engine engine, GoalData g, Rgba firstBallColour)
     {
         var box = engine.CreateObject("Goal Box");
         box.Position = V(g.Position);
@@ -291,21 +291,7 @@ public static class LevelSceneBuilder
         Visual(engine, "Box Rim", box, new Vector3(0f, 1f, -0.05f), PlayShapes.Box("rim", w + 0.3f, 0.06f), BoxRim);
         GoalVisuals.Dress(engine, box, w, Box);
 
-        var cartWidth = w * 0.7f;
-        var cart = Visual(engine, "Cart", box, new Vector3(0f, -0.2f, -0.1f), PlayShapes.Box("cart", cartWidth, 0.45f, 0.6f), Rgba.FromHex("#ff8c1a"));
-        cart.Tag = CartTag;
-
-        // The fill grows from the cart's top edge as balls arrive, so it reads as a heap rising.
-        var fill = engine.CreateObject("Fill", cart);
-        fill.LocalPosition = new Vector3(0f, 0.2f, -0.05f);
-        var gem = PlayShapes.Gem("Gem01", 6);
-        foreach (var at in GoalVisuals.Heap(cartWidth))
-        {
-            Visual(engine, "Fill Ball", fill, at, gem, firstBallColour).LocalScale = new Vector3(GoalVisuals.HeapGem);
-        }
-
-        fill.SetActive(false);
-        GoalVisuals.DressCart(engine, cart, cartWidth);
+        CartModels.Build(engine, box, w, firstBallColour);
 
         var label = engine.CreateObject("Goal Label", box);
         label.LocalPosition = new Vector3(0f, 1.4f, -0.2f);
@@ -324,7 +310,6 @@ public static class LevelSceneBuilder
         finish.boxAnim = anim;
         finish.textMesh = text;
         finish.confetti = burst;
-        return (cart, new BallDATA { name = "default", mesh = gem, mat = new Material("gems", Rgba.White) { Shine = LevelVisuals.GemShine }, isPreunklocked = true, color = firstBallColour });
     }
 
     internal static SceneObject BallObject(Engine engine, Vector3 at, bool live, Rgba[] colours, Rgba dormant, Material gems, Material gold)
