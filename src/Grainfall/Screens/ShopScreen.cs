@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grainfall.Platform.Animation;
 using Grainfall.Platform.Core;
 
@@ -6,9 +7,13 @@ namespace Grainfall.Screens;
 /// <summary>Builds a level's shop: the manager with its skins, the slot template and the cart cards.</summary>
 public static class ShopScreen
 {
-    public static ShopManager Create(Engine engine, BallDATA[] skins, IReadOnlyList<int> prices, IReadOnlyList<CartLook> carts)
+    /// <summary>The whole shop is built before its creation steps run, so the manager finds its parts.</summary>
+    public static ShopManager Create(Engine engine, BallDATA[] skins, IReadOnlyList<int> prices, IReadOnlyList<CartLook> carts) =>
+        engine.Create(new ObjectTemplate("Shop Manager", root => Build(engine, root, skins, prices, carts)), Vector3.Zero)
+            .GetComponent<ShopManager>()!;
+
+    private static void Build(Engine engine, SceneObject root, BallDATA[] skins, IReadOnlyList<int> prices, IReadOnlyList<CartLook> carts)
     {
-        var root = engine.CreateObject("Shop Manager");
         var content = engine.CreateObject("Skin Slots", root);
 
         // Slots are built in skin order, so the n-th copy sells the n-th skin.
@@ -43,7 +48,6 @@ public static class ShopScreen
         shop.carttextobj = Nudge(engine, root, "Cart Too Dear");
         shop.gemtextobj = Nudge(engine, root, "Skin Too Dear");
         shop._coin = Nudge(engine, root, "Coin");
-        return shop;
     }
 
     private static AnimationPlayer Nudge(Engine engine, SceneObject root, string name)
