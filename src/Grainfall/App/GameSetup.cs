@@ -15,6 +15,7 @@ public static class GameSetup
             SavedState.LastLevel.Write(SavedState.Store(engine), level);
         }
 
+        engine.Services.Add(new Screens.StartMode(options.IsAutomatic));
         SceneCatalog.Register(engine);
         if (options.Sandbox)
         {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
+using Grainfall.Screens;
 using Grainfall.Services;
 
 namespace Grainfall.Content;
@@ -76,11 +77,9 @@ public static class SceneCatalog
         label.Size = 0.9f;
         label.Color = Rgba.FromHex("#ffd23d");
         engine.CreateObject("Advertisements").AddComponent<Advertisements>();
+        var straight = engine.Services.Find<StartMode>()?.StraightToPlay ?? false;
+        var daily = DailyRewardScreen.Create(engine, PrizeCalendar.Days(), autoOpen: !straight);
         var loaderObject = engine.CreateObject("Loader");
-
-        // Placeholder for the daily-reward panel, which the loader only switches on.
-        var canvas = engine.CreateObject("DRCanvas", loaderObject);
-        canvas.SetActive(false);
-        loaderObject.AddComponent<Loader>().DRCanvas = canvas;
+        loaderObject.AddComponent<Loader>().DRCanvas = daily.canvas;
     }
 }

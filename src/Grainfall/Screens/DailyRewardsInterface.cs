@@ -74,7 +74,13 @@ public sealed class DailyRewardsInterface : Component
         buttonClose?.SceneObject.SetActive(!waiting);
         if (waiting)
         {
-            CallLater(docalldelayclose, CloseDelay);
+            // The second close button counts from the latest refresh of an open panel.
+            CancelCall(nameof(docalldelayclose));
+            if (IsOpen)
+            {
+                CallLater(docalldelayclose, CloseDelay);
+            }
+
             if (textTimeDue is not null)
             {
                 textTimeDue.Text = ReadyText;

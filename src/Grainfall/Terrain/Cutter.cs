@@ -1,6 +1,7 @@
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
+using Grainfall.Screens;
 
 namespace Grainfall.Terrain;
 
@@ -57,9 +58,16 @@ public sealed class Cutter : Component
             return;
         }
 
+        var dug = false;
         for (var i = 0; i < regions.Count; i++)
         {
+            dug |= regions[i].SandAt(p);
             regions[i].Cut(p, radius);
+        }
+
+        if (dug)
+        {
+            SoundManager.Live?.Dig();
         }
     }
 
