@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 
 namespace Grainfall.Bench;
 
-/// <summary>The 99th percentile of the measured iterations (with one invocation an iteration: of single frames).</summary>
+/// <summary>The 99th percentile of the measurements in milliseconds, the unit of the frame budget.</summary>
 public sealed class P99Column : IColumn
 {
     public string Id => "P99";
@@ -19,16 +19,16 @@ public sealed class P99Column : IColumn
 
     public bool IsNumeric => true;
 
-    public UnitType UnitType => UnitType.Time;
+    public UnitType UnitType => UnitType.Dimensionless;
 
-    public string Legend => "99th percentile of the iterations";
+    public string Legend => "Percentile 99: 99% of the measurements took no longer";
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
         var stats = summary[benchmarkCase]?.ResultStatistics;
-        return stats is null ? "NA" : $"{stats.Percentiles.Percentile(99) / 1000.0:N1} us";
+        return stats is null ? "NA" : (stats.Percentiles.Percentile(99) / 1e6).ToString("N3", style.CultureInfo) + " ms";
     }
 
     public bool IsAvailable(Summary summary) => true;

@@ -9,6 +9,8 @@ namespace Grainfall.Bench.Physics;
 /// One physics step with balls resting and rolling on three sand regions (outline plus holes, cut into
 /// chain pieces). Dug: one region's paths are handed over anew every step with a dent that changes, as
 /// the cutter does. Reference: every region's chains destroyed and recreated every step.
+/// The resting balls fall asleep as in play; the AllAwake variants wake every ball before the step,
+/// the worst case of a level where everything is moving.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -16,6 +18,7 @@ public class PhysicsStepBench
 {
     private Engine _engine = null!;
     private PolygonCollider[] _regions = null!;
+    private readonly List<Body2D> _balls = [];
     private int _step;
 
     [Params(100, 300)]
@@ -41,7 +44,7 @@ public class PhysicsStepBench
             var o = _engine.CreateObject("ball");
             o.Tag = "Ball";
             o.Position = new Vector3(-5.8f + (11.6f * (i % 50) / 49f), 0.3f + (0.25f * (i / 50)), 0f);
-            o.AddComponent<Body2D>();
+            _balls.Add(o.AddComponent<Body2D>());
             o.AddComponent<CircleCollider>();
             o.LocalScale = new Vector3(0.1f + (0.1f * ((i * 37) % 11) / 10f));
         }
@@ -56,10 +59,26 @@ public class PhysicsStepBench
     public void PathsUntouched() => Step();
 
     [Benchmark]
+    public void PathsUntouchedAllAwake()
+    {
+        WakeAll();
+        Step();
+    }
+
+    [Benchmark]
     public void OneRegionDug()
     {
         _step++;
         SetRegion(_regions[1], 0.02f * (_step % 8));
+        Step();
+    }
+
+    [Benchmark]
+    public void OneRegionDugAllAwake()
+    {
+        _step++;
+        SetRegion(_regions[1], 0.02f * (_step % 8));
+        WakeAll();
         Step();
     }
 
@@ -125,6 +144,14 @@ public class PhysicsStepBench
         var o = _engine.CreateObject("wall");
         o.Position = new Vector3(position, 0f);
         o.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 4f);
+    }
+
+    private void WakeAll()
+    {
+        foreach (var ball in _balls)
+        {
+            ball.IsAwake = true;
+        }
     }
 
     private void Step()

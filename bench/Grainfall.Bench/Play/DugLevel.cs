@@ -6,6 +6,7 @@ using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Terrain;
 
 namespace Grainfall.Bench.Play;
@@ -142,9 +143,9 @@ public sealed class DugLevel
     {
         GameManager.ClearEvents();
         GameManager._isrestart = false;
-        Loader.instance = null;
-        Screens.Logo.instance = null;
-        BallAssets.Instance = null;
+        Loader.Forget();
+        Grainfall.Play.Logo.Forget();
+        BallAssets.Forget();
         Services.AnalyticsEvents.Reset();
     }
 }

@@ -1,8 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
 
 namespace Grainfall.Bench.Play;
 
@@ -58,19 +54,4 @@ public class LevelFrameBench
 
     [Benchmark]
     public void DugFrame() => _level.Frame();
-
-    private sealed class FrameConfig : ManualConfig
-    {
-        public FrameConfig()
-        {
-            AddJob(Job.Default
-                .WithStrategy(RunStrategy.Monitoring)
-                .WithLaunchCount(1)
-                .WithWarmupCount(200)
-                .WithIterationCount(1500)
-                .WithInvocationCount(1)
-                .WithUnrollFactor(1));
-            AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumnP99(), StatisticColumn.Max);
-        }
-    }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Terrain;
@@ -14,7 +12,7 @@ namespace Grainfall.Bench.Terrain;
 /// the sand. One frame an iteration, so the percentiles are those of single frames.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(Config))]
+[Config(typeof(FrameConfig))]
 public class DugFrameBench
 {
     private const int RegionWidth = 121;
@@ -92,14 +90,5 @@ public class DugFrameBench
         world.SyncFromScene();
         world.Step(GameTime.FixedDeltaTime);
         world.DeliverContacts();
-    }
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(30).WithIterationCount(600).WithInvocationCount(1).WithUnrollFactor(1));
-            AddColumn(new P99Column());
-        }
     }
 }

@@ -4,7 +4,7 @@ namespace Grainfall.Platform.Animation;
 
 /// <summary>
 /// Plays clips on its object: a clip is a length in seconds and a pose function of the object and
-/// the clip's progress 0..1. <see cref="Play()"/> plays the default (first) clip.
+/// the clip's progress 0..1. <see cref="Play()"/> plays <see cref="Clip"/>, or the first clip.
 /// </summary>
 public sealed class AnimationPlayer : Component
 {
@@ -13,22 +13,42 @@ public sealed class AnimationPlayer : Component
 
     public List<AnimationClip> Clips { get; } = [];
 
+    /// <summary>The clip <see cref="Play()"/> plays; none plays the first of <see cref="Clips"/>.</summary>
+    public AnimationClip? Clip { get; set; }
+
+    /// <summary>Starts again from the beginning when the clip ends.</summary>
+    public bool Loop { get; set; }
+
     public bool IsPlaying => _playing is not null;
+
+    /// <summary>The clip last started, playing or finished.</summary>
+    public AnimationClip? LastPlayed { get; private set; }
+
+    public int PlayCount { get; private set; }
 
     public void Play()
     {
-        if (Clips.Count > 0)
+        if (Clip is not null)
         {
-            Play(Clips[0].Name);
+            Start(Clip);
+        }
+        else if (Clips.Count > 0)
+        {
+            Start(Clips[0]);
         }
     }
 
     public void Play(string name)
     {
-        _playing = Clips.Find(c => c.Name == name);
-        _time = 0f;
-        _playing?.Pose(SceneObject, 0f);
+        var clip = Clips.Find(c => c.Name == name) ?? (Clip?.Name == name ? Clip : null);
+        if (clip is not null)
+        {
+            Start(clip);
+        }
     }
+
+    /// <summary>Stops where it is.</summary>
+    public void Stop() => _playing = null;
 
     protected internal override void OnFrame()
     {
@@ -42,7 +62,23 @@ public sealed class AnimationPlayer : Component
         _playing.Pose(SceneObject, t);
         if (t >= 1f)
         {
-            _playing = null;
+            if (Loop)
+            {
+                _time = 0f;
+            }
+            else
+            {
+                _playing = null;
+            }
         }
+    }
+
+    private void Start(AnimationClip clip)
+    {
+        _playing = clip;
+        LastPlayed = clip;
+        PlayCount++;
+        _time = 0f;
+        clip.Pose(SceneObject, 0f);
     }
 }

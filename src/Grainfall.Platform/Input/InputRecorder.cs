@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Grainfall.Platform.Storage;
 
 namespace Grainfall.Platform.Input;
 
 /// <summary>
 /// Passes another source's pointer through and writes it as a pointer script that
 /// <see cref="ScriptedInputSource"/> plays back. Moves are written only while the pointer is down.
+/// A failed write never stops the run: the recorder stops writing and <see cref="Problem"/> says why.
 /// </summary>
 public sealed class InputRecorder : IInputSource, IDisposable
 {
@@ -21,9 +23,14 @@ public sealed class InputRecorder : IInputSource, IDisposable
         _inner = inner;
         _writer = writer;
         _ownsWriter = ownsWriter;
-        _writer.WriteLine("# frame event x y   (reference pixels, 540x960, origin top left)");
+        WriteLine("# frame event x y   (reference pixels, 540x960, origin top left)");
     }
 
+    /// <summary>Why the record could not be written, or null while all is well.</summary>
+    public string? Problem { get; private set; }
+
+    /// <exception cref="IOException">The file cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file cannot be created.</exception>
     public static InputRecorder ToFile(IInputSource? inner, string path) =>
         new(inner, new StreamWriter(path, append: false) { NewLine = "\n" }, ownsWriter: true);
 
@@ -55,16 +62,36 @@ public sealed class InputRecorder : IInputSource, IDisposable
         }
 
         _disposed = true;
-        _writer.Flush();
+        Guard(_writer.Flush);
         if (_ownsWriter)
         {
-            _writer.Dispose();
+            Guard(_writer.Dispose);
         }
     }
 
     private void Write(long frame, string kind, Vector2 p)
     {
-        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {kind} {p.X} {p.Y}"));
+        WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {kind} {p.X} {p.Y}"));
         _lastWritten = p;
+    }
+
+    private void WriteLine(string line)
+    {
+        if (Problem is null)
+        {
+            Guard(() => _writer.WriteLine(line));
+        }
+    }
+
+    private void Guard(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problem ??= FileProblem.Reason(e);
+        }
     }
 }

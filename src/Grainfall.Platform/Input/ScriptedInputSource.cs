@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Storage;
 
 namespace Grainfall.Platform.Input;
 
@@ -24,6 +26,12 @@ public sealed class ScriptedInputSource : IInputSource
 
     public static ScriptedInputSource Load(string path)
     {
+        // A named pipe would wait for a writer and a device like /dev/zero never ends: refused at once.
+        if (FileKinds.Of(path) is not (FileKind.RegularFile or FileKind.Missing) and var kind)
+        {
+            throw new PointerScriptException(path, 0, $"cannot read the pointer script: it is {FileKinds.Describe(kind)}, not a file");
+        }
+
         string text;
         try
         {
@@ -66,7 +74,7 @@ public sealed class ScriptedInputSource : IInputSource
 
             if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
             {
-                throw new PointerScriptException(fileName, lineNo, $"'{parts[0]}' is not a frame number (a whole number from 0)");
+                throw new PointerScriptException(fileName, lineNo, $"{Excerpt.Quote(parts[0])} is not a frame number (a whole number from 0)");
             }
 
             if (frame < lastFrame)
@@ -79,7 +87,7 @@ public sealed class ScriptedInputSource : IInputSource
                 "down" => PointerScriptEventKind.Down,
                 "move" => PointerScriptEventKind.Move,
                 "up" => PointerScriptEventKind.Up,
-                _ => throw new PointerScriptException(fileName, lineNo, $"'{parts[1]}' is not an event (down, move or up)"),
+                _ => throw new PointerScriptException(fileName, lineNo, $"{Excerpt.Quote(parts[1])} is not an event (down, move or up)"),
             };
 
             var x = ParseCoordinate(parts[2], fileName, lineNo);
@@ -134,5 +142,5 @@ public sealed class ScriptedInputSource : IInputSource
     private static float ParseCoordinate(string s, string fileName, int line) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
             ? v
-            : throw new PointerScriptException(fileName, line, $"'{s}' is not a coordinate");
+            : throw new PointerScriptException(fileName, line, $"{Excerpt.Quote(s)} is not a coordinate");
 }

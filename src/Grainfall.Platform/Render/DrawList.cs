@@ -15,7 +15,10 @@ public sealed class DrawList
 
     public List<ParticleEffect> Particles { get; } = [];
 
-    public List<UiElement> Ui { get; } = [];
+    /// <summary>Screen elements of every canvas, canvases by sort order then object order.</summary>
+    public List<UiDraw> Ui { get; } = [];
+
+    private readonly List<UiCanvas> _canvases = [];
 
     public Camera? Camera { get; private set; }
 
@@ -25,6 +28,7 @@ public sealed class DrawList
         Labels.Clear();
         Particles.Clear();
         Ui.Clear();
+        _canvases.Clear();
         Camera = Camera.Main(engine);
         foreach (var o in engine.Objects)
         {
@@ -56,11 +60,30 @@ public sealed class DrawList
                     case ParticleEffect p when p.IsPlaying:
                         Particles.Add(p);
                         break;
-                    case UiElement u:
-                        Ui.Add(u);
+                    case UiCanvas canvas:
+                        _canvases.Add(canvas);
                         break;
                 }
             }
+        }
+
+        // Stable: equal sort orders keep object order.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+
+            _canvases[j + 1] = c;
+        }
+
+        foreach (var canvas in _canvases)
+        {
+            canvas.Collect(Ui);
         }
 
         // Stable: equal layers keep object order.

@@ -20,6 +20,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static readonly RlColor Bars = new(8, 8, 12, 255);
 
     private readonly RaylibWindow _window;
+    private readonly RaylibUiPainter _painter;
+    private RenderTexture2D _screen;
     private readonly DrawList _list = new();
     private readonly Dictionary<MeshRenderer, RaylibMeshSlot> _slots = [];
     private readonly List<MeshRenderer> _stale = [];
@@ -36,6 +38,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _target = Raylib.LoadRenderTexture((int)Camera.ReferenceWidth, (int)Camera.ReferenceHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _defaultMaterial = Raylib.LoadMaterialDefault();
+        _painter = new RaylibUiPainter(window.Fonts);
     }
 
     /// <summary>Triangles drawn in the last frame.</summary>
@@ -76,21 +79,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 DrawParticles(cam, p);
             }
-
-            foreach (var t in _list.Labels)
-            {
-                DrawWorldText(cam, t);
-            }
-        }
-
-        foreach (var u in _list.Ui)
-        {
-            DrawUi(u);
         }
 
         Raylib.EndTextureMode();
 
-        Raylib.BeginDrawing();
+        // The picture letterboxed into a window-sized target, then world text and screens drawn
+        // over it at window resolution so they stay sharp; the target then goes to the window.
+        EnsureScreenTarget();
+        Raylib.BeginTextureMode(_screen);
         Raylib.ClearBackground(Bars);
         var box = _window.Letterbox;
         var dest = new Rectangle(box.OffsetX, box.OffsetY, Camera.ReferenceWidth * box.Scale, Camera.ReferenceHeight * box.Scale);
@@ -100,16 +96,52 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Camera.ReferenceWidth, -Camera.ReferenceHeight), dest, Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        _painter.Begin(box);
+        if (cam is not null)
+        {
+            foreach (var t in _list.Labels)
+            {
+                var at = cam.WorldToScreen(t.Position, out var depth);
+                if (depth > 0.01f)
+                {
+                    _painter.WorldText(t.Text, at, t.Size * PixelsPerUnit(cam, depth), t.Color);
+                }
+            }
+        }
+
+        foreach (var u in _list.Ui)
+        {
+            _painter.Draw(u);
+        }
+
+        _painter.End();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_screen.Texture, new Rectangle(0, 0, _screen.Texture.Width, -_screen.Texture.Height), new Rectangle(0, 0, _screen.Texture.Width, _screen.Texture.Height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the last drawn frame (540×960, without the bars) as a PNG.</summary>
+    /// <summary>Writes the last drawn frame (the picture without the bars, at 540×960) as a PNG.</summary>
     public void SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var image = Raylib.LoadImageFromTexture(_screen.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
+            var box = _window.Letterbox;
+            var crop = new Rectangle(MathF.Round(box.OffsetX), MathF.Round(box.OffsetY), MathF.Round(Camera.ReferenceWidth * box.Scale), MathF.Round(Camera.ReferenceHeight * box.Scale));
+            crop.Width = MathF.Min(crop.Width, image.Width - crop.X);
+            crop.Height = MathF.Min(crop.Height, image.Height - crop.Y);
+            Raylib.ImageCrop(ref image, crop);
+            if (image.Width != (int)Camera.ReferenceWidth || image.Height != (int)Camera.ReferenceHeight)
+            {
+                Raylib.ImageResize(ref image, (int)Camera.ReferenceWidth, (int)Camera.ReferenceHeight);
+            }
+
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib.ExportImage(image, path))
             {
@@ -138,6 +170,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _slots.Clear();
         Raylib.UnloadMaterial(_defaultMaterial);
         Raylib.UnloadRenderTexture(_target);
+        if (_screen.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_screen);
+        }
+    }
+
+    private void EnsureScreenTarget()
+    {
+        var w = Math.Max(1, _window.Width);
+        var h = Math.Max(1, _window.Height);
+        if (_screen.Id != 0 && _screen.Texture.Width == w && _screen.Texture.Height == h)
+        {
+            return;
+        }
+
+        if (_screen.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_screen);
+        }
+
+        _screen = Raylib.LoadRenderTexture(w, h);
     }
 
     private static Vector3 ToRaylib(Vector3 world) => new(world.X, world.Y, -world.Z);
@@ -245,19 +298,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static float PixelsPerUnit(Camera cam, float depth) =>
         Camera.ReferenceHeight / (2f * depth * MathF.Tan(cam.FieldOfView * (MathF.PI / 360f)));
 
-    private void DrawWorldText(Camera cam, TextLabel label)
-    {
-        var screen = cam.WorldToScreen(label.Position, out var depth);
-        if (depth <= 0.01f)
-        {
-            return;
-        }
-
-        var size = label.Size * PixelsPerUnit(cam, depth);
-        var measured = Raylib.MeasureTextEx(_window.Font, label.Text, size, Spacing(size));
-        OutlinedText(label.Text, screen - (measured / 2f), size, label.Color);
-    }
-
     private static void DrawParticles(Camera cam, ParticleEffect effect)
     {
         var origin = effect.Position;
@@ -275,79 +315,4 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawRectangleRec(new Rectangle(screen.X - (size / 2f), screen.Y - (size / 2f), size, size), ToRaylib(color));
         }
     }
-
-    private void DrawUi(UiElement element)
-    {
-        var r = element.ScreenRect;
-        switch (element)
-        {
-            case UiPanel panel:
-                FillRect(r, panel.Color, panel.CornerRadius);
-                break;
-            case UiImage image:
-                FillRect(r, image.Color, image.CornerRadius);
-                break;
-            case UiButton button:
-                var color = button.IsHeld ? button.Color.Scaled(0.8f) : button.Color;
-                FillRect(r, color, button.CornerRadius);
-                DrawText(button.Label, r, button.LabelSize, button.LabelColor, UiAlign.Center);
-                break;
-            case UiLabel label:
-                DrawText(label.Text, r, label.Size, label.Color, label.Alignment);
-                break;
-        }
-    }
-
-    private static void FillRect(UiRect r, Rgba color, float radius)
-    {
-        if (color.A <= 0f)
-        {
-            return;
-        }
-
-        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        var shortSide = MathF.Min(r.Width, r.Height);
-        if (radius > 0f && shortSide > 0f)
-        {
-            Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * radius / shortSide, 0f, 1f), 8, ToRaylib(color));
-        }
-        else
-        {
-            Raylib.DrawRectangleRec(rect, ToRaylib(color));
-        }
-    }
-
-    private void DrawText(string text, UiRect r, float size, Rgba color, UiAlign align)
-    {
-        if (text.Length == 0)
-        {
-            return;
-        }
-
-        var measured = Raylib.MeasureTextEx(_window.Font, text, size, Spacing(size));
-        var x = align switch
-        {
-            UiAlign.Left => r.X,
-            UiAlign.Right => r.X + r.Width - measured.X,
-            _ => r.X + ((r.Width - measured.X) / 2f),
-        };
-        var y = r.Y + ((r.Height - measured.Y) / 2f);
-        OutlinedText(text, new Vector2(x, y), size, color);
-    }
-
-    // A dark rim and a drop shadow keep text readable over sand, gems and background alike.
-    private void OutlinedText(string text, Vector2 at, float size, Rgba color)
-    {
-        var spacing = Spacing(size);
-        var rim = ToRaylib(new Rgba(0.05f, 0.04f, 0.08f, 0.75f * color.A));
-        var w = MathF.Max(1f, size / 22f);
-        Raylib.DrawTextEx(_window.Font, text, at + new Vector2(0f, 2.2f * w), size, spacing, ToRaylib(new Rgba(0f, 0f, 0f, 0.35f * color.A)));
-        Raylib.DrawTextEx(_window.Font, text, at + new Vector2(-w, 0f), size, spacing, rim);
-        Raylib.DrawTextEx(_window.Font, text, at + new Vector2(w, 0f), size, spacing, rim);
-        Raylib.DrawTextEx(_window.Font, text, at + new Vector2(0f, -w), size, spacing, rim);
-        Raylib.DrawTextEx(_window.Font, text, at + new Vector2(0f, w), size, spacing, rim);
-        Raylib.DrawTextEx(_window.Font, text, at, size, spacing, ToRaylib(color));
-    }
-
-    private static float Spacing(float size) => size / 32f;
 }

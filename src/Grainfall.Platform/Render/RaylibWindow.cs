@@ -12,15 +12,10 @@ public sealed class RaylibWindow : IDisposable
 {
     private bool _closed;
 
-    private RaylibWindow(Font font, bool ownsFont)
-    {
-        Font = font;
-        OwnsFont = ownsFont;
-    }
+    private RaylibWindow(FontCache fonts) => Fonts = fonts;
 
-    internal Font Font { get; }
-
-    internal bool OwnsFont { get; }
+    /// <summary>The TTF fonts, rasterised at the sizes the text is drawn.</summary>
+    internal FontCache Fonts { get; }
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -73,8 +68,7 @@ public sealed class RaylibWindow : IDisposable
 
         // Some drivers ignore vsync (Xvfb does), so the cap is set as well.
         Raylib.SetTargetFPS(60);
-        var (font, owns) = LoadFont();
-        return new RaylibWindow(font, owns);
+        return new RaylibWindow(new FontCache(FindFont("sans"), FindFont("sans:bold")));
     }
 
     public void Dispose()
@@ -85,35 +79,15 @@ public sealed class RaylibWindow : IDisposable
         }
 
         _closed = true;
-        if (OwnsFont)
-        {
-            Raylib.UnloadFont(Font);
-        }
-
+        Fonts.Dispose();
         Raylib.CloseWindow();
     }
 
-    private static (Font Font, bool Owns) LoadFont()
-    {
-        var path = FindSansFont();
-        if (path is not null)
-        {
-            var font = Raylib.LoadFontEx(path, 64, null!, 0);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return (font, true);
-            }
-        }
-
-        return (Raylib.GetFontDefault(), false);
-    }
-
-    private static string? FindSansFont()
+    private static string? FindFont(string pattern)
     {
         try
         {
-            var info = new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            var info = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -9,14 +9,35 @@ public static class DataDirectory
     /// The directory given on the command line, else <c>$XDG_DATA_HOME/grainfall</c> (only when
     /// that is an absolute path), else <c>~/.local/share/grainfall</c>. The directory is created.
     /// </summary>
+    /// <exception cref="DataDirectoryException">The path cannot be made a directory; the message says why.</exception>
     public static string Resolve(string? explicitDirectory) =>
         Resolve(explicitDirectory, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     internal static string Resolve(string? explicitDirectory, string? xdgDataHome, string? home)
     {
         var path = Choose(explicitDirectory, xdgDataHome, home);
-        Directory.CreateDirectory(path);
+        Prepare(path);
         return path;
+    }
+
+    /// <summary>Creates the directory if needed.</summary>
+    /// <exception cref="DataDirectoryException">The path cannot be made a directory; the message says why.</exception>
+    public static void Prepare(string path)
+    {
+        var kind = FileKinds.Of(path);
+        if (kind is not (FileKind.Missing or FileKind.Directory))
+        {
+            throw new DataDirectoryException(path, $"it is {FileKinds.Describe(kind)}, not a directory");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException(path, FileProblem.Reason(e), e);
+        }
     }
 
     internal static string Choose(string? explicitDirectory, string? xdgDataHome, string? home)

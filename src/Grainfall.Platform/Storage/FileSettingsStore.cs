@@ -12,9 +12,10 @@ namespace Grainfall.Platform.Storage;
 /// A write never changes the settings file in place: the new content goes to a temp file that is
 /// flushed to disk, the current file is kept as <c>settings.json.bak</c>, and the temp file is
 /// renamed over the settings file; so a kill at any moment leaves the old or the new content.
-/// A damaged file is moved aside (<c>settings.json.damaged-*</c>), a warning names it, and the
-/// store goes on from the backup or from defaults. A lock file keeps a second copy of the game
-/// off the same directory.
+/// A damaged file is moved aside (<c>settings.json.damaged-*</c>) before anything is written, a
+/// warning names it, and the store goes on from the backup (written back at once) or, only when
+/// no good copy is left, from defaults; a missing settings file beside a good backup is recovered
+/// the same way. A lock file keeps a second copy of the game off the same directory.
 /// </para>
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore, IDisposable
@@ -27,12 +28,16 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     public const double WriteInterval = 0.25;
 
     private const string TempSuffix = ".tmp";
+    private const int TempCandidates = 8;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly MemorySettingsStore _values = new();
     private FileStream? _lock;
     private bool _dirty;
     private double? _lastWriteAt;
     private bool _failing;
+    private bool _backupFailing;
     private bool _closed;
 
     private FileSettingsStore(string directory, EngineLog log, FileStream lockStream)
@@ -60,14 +65,19 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// Opens (or creates) the store in a directory and locks the directory for this process.
     /// </summary>
     /// <exception cref="SettingsStoreLockedException">Another open store holds the directory.</exception>
-    public static FileSettingsStore Open(string directory, EngineLog log)
+    /// <exception cref="DataDirectoryException">The directory cannot be written (read-only, full, ...).</exception>
+    public static FileSettingsStore Open(string directory, EngineLog log) => Open(directory, log, killAfter: null);
+
+    /// <summary>Test hook: opens with <see cref="KillAfter"/> already set, so the write-back of a recovery can be cut short.</summary>
+    internal static FileSettingsStore Open(string directory, EngineLog log, SettingsWriteStep? killAfter)
     {
         directory = Path.GetFullPath(directory);
-        System.IO.Directory.CreateDirectory(directory);
+        DataDirectory.Prepare(directory);
         var lockStream = AcquireLock(directory);
         try
         {
-            var store = new FileSettingsStore(directory, log, lockStream);
+            CheckWritable(directory);
+            var store = new FileSettingsStore(directory, log, lockStream) { KillAfter = killAfter };
             store.Load();
             return store;
         }
@@ -133,13 +143,19 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         Write();
     }
 
+    /// <summary>Why the last write failed, or null when it succeeded.</summary>
+    public string? WriteProblem { get; private set; }
+
     /// <summary>Writes pending changes now. Never throws: a failed write is logged and retried later.</summary>
-    public void Flush()
+    /// <returns>false when changes are still waiting because the write failed.</returns>
+    public bool Flush()
     {
         if (_dirty && !_closed)
         {
             Write();
         }
+
+        return !_dirty;
     }
 
     /// <summary>Writes pending changes and releases the directory.</summary>
@@ -163,9 +179,32 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             // and the system drops it when a process dies.
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        catch (IOException e) when (IsLockConflict(e))
         {
             throw new SettingsStoreLockedException(directory, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or full directory is not "in use": say what it is.
+            throw new DataDirectoryException(directory, FileProblem.Reason(e), e);
+        }
+    }
+
+    /// <summary>EWOULDBLOCK from the lock on Linux and macOS, a sharing violation on Windows.</summary>
+    private static bool IsLockConflict(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    /// <summary>The lock file may exist from an earlier run, so creating one file is the honest test of writing.</summary>
+    private static void CheckWritable(string directory)
+    {
+        var probe = Path.Combine(directory, FileName + ".probe");
+        try
+        {
+            new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None).Dispose();
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException(directory, FileProblem.Reason(e), e);
         }
     }
 
@@ -189,33 +228,39 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     private void Load()
     {
-        DeleteQuietly(FilePath + TempSuffix);
-        DeleteQuietly(BackupPath + TempSuffix);
+        DeleteLeftoverTemps(FilePath);
+        DeleteLeftoverTemps(BackupPath);
 
-        if (!File.Exists(FilePath))
-        {
-            return;
-        }
-
-        if (TryRead(FilePath, out var values, out var problem))
+        var main = TryRead(FilePath, out var values, out var problem);
+        if (main == CopyState.Good)
         {
             Replace(values);
             return;
         }
 
-        var moved = MoveAside(FilePath);
-        var hasBackup = File.Exists(BackupPath);
-        var backupProblem = "";
-        if (hasBackup && TryRead(BackupPath, out var backup, out backupProblem))
+        // Keep the damaged file before anything is written, so no later write can overwrite it.
+        var moved = main == CopyState.Damaged ? MoveAside(FilePath) : null;
+        var backup = TryRead(BackupPath, out var backupValues, out var backupProblem);
+        var what = main == CopyState.Missing
+            ? $"settings file '{FilePath}' is missing"
+            : $"settings file '{FilePath}' is damaged ({problem}); kept it as '{moved}'";
+        if (backup == CopyState.Good)
         {
-            Log.Warning($"settings file '{FilePath}' is damaged ({problem}); kept it as '{moved}' and went back to the last good copy '{BackupPath}'");
-            Replace(backup);
+            Log.Warning($"{what}; went back to the last good copy '{BackupPath}'");
+            Replace(backupValues);
+
+            // Written back at once: a kill before the next change must not leave the recovery undone.
             _dirty = true;
+            Write();
             return;
         }
 
-        Log.Warning($"settings file '{FilePath}' is damaged ({problem}); kept it as '{moved}' and started from defaults");
-        if (hasBackup)
+        if (main == CopyState.Damaged)
+        {
+            Log.Warning($"{what}; started from defaults");
+        }
+
+        if (backup == CopyState.Damaged)
         {
             var movedBackup = MoveAside(BackupPath);
             Log.Warning($"settings backup '{BackupPath}' is damaged too ({backupProblem}); kept it as '{movedBackup}'");
@@ -237,24 +282,54 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    private static bool TryRead(string path, out Dictionary<string, object> values, out string problem)
+    private static CopyState TryRead(string path, out Dictionary<string, object> values, out string problem)
     {
         values = [];
         problem = "";
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing)
+        {
+            return CopyState.Missing;
+        }
+
+        if (kind != FileKind.RegularFile)
+        {
+            // A named pipe would wait for a writer forever; a device may never end.
+            problem = $"it is {FileKinds.Describe(kind)}, not a file";
+            return CopyState.Damaged;
+        }
+
         try
         {
             values = Parse(File.ReadAllBytes(path));
-            return true;
+            return CopyState.Good;
+        }
+        catch (FileNotFoundException)
+        {
+            return CopyState.Missing;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
             problem = e.Message;
-            return false;
+            return CopyState.Damaged;
         }
     }
 
     /// <summary>Reads the file's form: <c>{"ints":{key:number,...},"texts":{key:"text",...}}</c>.</summary>
     internal static Dictionary<string, object> Parse(byte[] bytes)
+    {
+        try
+        {
+            return ParseText(bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
+        }
+        catch (InvalidOperationException e)
+        {
+            // The reader checks text lazily: invalid UTF-8 or a lone surrogate escape shows up here.
+            throw new FormatException("a key or text is not valid Unicode", e);
+        }
+    }
+
+    private static Dictionary<string, object> ParseText(ReadOnlyMemory<byte> bytes)
     {
         using var doc = JsonDocument.Parse(bytes);
         var root = doc.RootElement;
@@ -333,7 +408,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     private void Write()
     {
-        var temp = FilePath + TempSuffix;
+        var temp = FreeTempPath(FilePath);
         try
         {
             var bytes = Serialize(_values.Values);
@@ -350,32 +425,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                 f.Flush(flushToDisk: true);
             }
 
-            if (Killed(SettingsWriteStep.TempFlushed))
-            {
-                return;
-            }
-
-            // The backup is what a later open falls back to if the settings file is ever found damaged.
-            var hasCurrent = File.Exists(FilePath);
-            var backupTemp = BackupPath + TempSuffix;
-            if (hasCurrent)
-            {
-                File.Copy(FilePath, backupTemp, overwrite: true);
-                using var b = new FileStream(backupTemp, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
-                b.Flush(flushToDisk: true);
-            }
-
-            if (Killed(SettingsWriteStep.BackupCopied))
-            {
-                return;
-            }
-
-            if (hasCurrent)
-            {
-                File.Move(backupTemp, BackupPath, overwrite: true);
-            }
-
-            if (Killed(SettingsWriteStep.BackupRenamed))
+            if (Killed(SettingsWriteStep.TempFlushed) || KeepBackup())
             {
                 return;
             }
@@ -393,6 +443,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             }
 
             _dirty = false;
+            WriteProblem = null;
             if (_failing)
             {
                 _failing = false;
@@ -402,10 +453,98 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DeleteQuietly(temp);
+            WriteProblem = e.Message;
             if (!_failing)
             {
                 _failing = true;
                 Log.Warning($"could not write settings file '{FilePath}' ({e.Message}); will try again");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Keeps the current settings file as the backup, which a later open falls back to if the
+    /// settings file is ever found damaged. A failure here is reported once and never stops the
+    /// write of the settings file itself.
+    /// </summary>
+    /// <returns>true when a test kill stopped the write.</returns>
+    private bool KeepBackup()
+    {
+        if (FileKinds.Of(FilePath) != FileKind.RegularFile)
+        {
+            return Killed(SettingsWriteStep.BackupCopied) || Killed(SettingsWriteStep.BackupRenamed);
+        }
+
+        var temp = FreeTempPath(BackupPath);
+        try
+        {
+            // Copied by content, not by File.Copy, so a read-only settings file does not hand its
+            // mode on to the copy and block the next backup.
+            var current = File.ReadAllBytes(FilePath);
+            using (var b = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                b.Write(current);
+                b.Flush(flushToDisk: true);
+            }
+
+            if (Killed(SettingsWriteStep.BackupCopied))
+            {
+                return true;
+            }
+
+            File.Move(temp, BackupPath, overwrite: true);
+            if (Killed(SettingsWriteStep.BackupRenamed))
+            {
+                return true;
+            }
+
+            if (_backupFailing)
+            {
+                _backupFailing = false;
+                Log.Info($"settings backup '{BackupPath}' kept again");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(temp);
+            if (!_backupFailing)
+            {
+                _backupFailing = true;
+                Log.Warning($"could not keep the backup '{BackupPath}' ({e.Message}); the settings file is written without it");
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The temp file to write <paramref name="path"/> through: the usual name, or the next one
+    /// when something that is not a file (a directory, say) sits on it.
+    /// </summary>
+    private static string FreeTempPath(string path)
+    {
+        for (var n = 0; n < TempCandidates; n++)
+        {
+            var candidate = TempName(path, n);
+            if (FileKinds.Of(candidate) is FileKind.Missing or FileKind.RegularFile)
+            {
+                return candidate;
+            }
+        }
+
+        return TempName(path, 0);
+    }
+
+    private static string TempName(string path, int n) => n == 0 ? path + TempSuffix : $"{path}{TempSuffix}{n}";
+
+    private static void DeleteLeftoverTemps(string path)
+    {
+        for (var n = 0; n < TempCandidates; n++)
+        {
+            var candidate = TempName(path, n);
+            if (FileKinds.Of(candidate) == FileKind.RegularFile)
+            {
+                DeleteQuietly(candidate);
             }
         }
     }
@@ -426,14 +565,22 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target); n++)
+        for (var n = 2; FileKinds.Of(target) != FileKind.Missing; n++)
         {
             target = $"{path}.damaged-{stamp}-{n}";
         }
 
         try
         {
-            File.Move(path, target);
+            if (FileKinds.Of(path) == FileKind.Directory)
+            {
+                System.IO.Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
+
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

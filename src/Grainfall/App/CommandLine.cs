@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grainfall.Platform.Core;
 
 namespace Grainfall.App;
 
@@ -18,17 +19,17 @@ public static class CommandLine
             var a = args[i];
             if (!a.StartsWith("--", StringComparison.Ordinal))
             {
-                throw new CommandLineException($"unexpected argument '{a}'");
+                throw new CommandLineException($"unexpected argument {Excerpt.Quote(a)}");
             }
 
             if (!seen.Add(a))
             {
-                throw new CommandLineException($"{a} is given more than once");
+                throw new CommandLineException($"{Excerpt.Quote(a)} is given more than once");
             }
 
             o = a switch
             {
-                "--data-dir" => o with { DataDir = Text(args, ref i, a) },
+                "--data-dir" => o with { DataDir = Directory(args, ref i, a) },
                 "--level" => o with { Level = Number(args, ref i, a, min: 1) },
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = Number(args, ref i, a, min: 1) },
@@ -39,7 +40,7 @@ public static class CommandLine
                 "--report" => o with { ReportFile = Text(args, ref i, a) },
                 "--seed" => o with { Seed = Number(args, ref i, a, min: int.MinValue) },
                 "--sandbox" => o with { Sandbox = true },
-                _ => throw new CommandLineException($"unknown option '{a}'"),
+                _ => throw new CommandLineException($"unknown option {Excerpt.Quote(a)}"),
             };
         }
 
@@ -71,14 +72,20 @@ public static class CommandLine
         return args[++i];
     }
 
+    private static string Directory(IReadOnlyList<string> args, ref int i, string option)
+    {
+        var text = Text(args, ref i, option);
+        return string.IsNullOrWhiteSpace(text) ? throw new CommandLineException($"{option} needs a directory, not a blank name") : text;
+    }
+
     private static int Number(IReadOnlyList<string> args, ref int i, string option, int min)
     {
         var text = Text(args, ref i, option);
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min)
         {
             throw new CommandLineException(min == 1
-                ? $"{option} needs a whole number from 1, not '{text}'"
-                : $"{option} needs a whole number, not '{text}'");
+                ? $"{option} needs a whole number from 1, not {Excerpt.Quote(text)}"
+                : $"{option} needs a whole number, not {Excerpt.Quote(text)}");
         }
 
         return n;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Grainfall.Bot;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
@@ -6,6 +7,7 @@ using Grainfall.Platform.Render;
 using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
+using Grainfall.Play.State;
 
 namespace Grainfall.App;
 
@@ -13,7 +15,8 @@ namespace Grainfall.App;
 /// Runs the game from the command line: opens the data directory and the settings store, the
 /// window (or not, headless), registers the services and scenes, runs frames until the run ends,
 /// then writes the store, the screenshot and the report.
-/// Exit status: 0 done, 1 the run could not start or finish its outputs, 2 bad arguments.
+/// Exit status: 0 done, 1 the run could not start or finish its outputs, 2 bad arguments,
+/// 130 / 143 ended by SIGINT / SIGTERM (outputs written).
 /// </summary>
 public sealed class GameHost
 {
@@ -62,7 +65,11 @@ public sealed class GameHost
         {
             dataDir = DataDirectory.Resolve(_options.DataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (DataDirectoryException e)
+        {
+            return Fail(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
             return Fail($"cannot use the data directory {_options.DataDir}: {e.Message}");
         }
@@ -86,7 +93,7 @@ public sealed class GameHost
         {
             store = FileSettingsStore.Open(dataDir, engine.Log);
         }
-        catch (SettingsStoreLockedException e)
+        catch (Exception e) when (e is SettingsStoreLockedException or DataDirectoryException)
         {
             return Fail(e.Message);
         }
@@ -101,16 +108,7 @@ public sealed class GameHost
             engine.Services.Add<IClock>(new SystemClock());
             engine.Services.Add<IAppServices>(new AppServices(engine, dataDir));
             GameSetup.Configure(engine, _options);
-            IInputSource? bot = null;
-            if (_options.Bot)
-            {
-                if (engine.Services.Find<IBotFactory>() is not { } factory)
-                {
-                    return Fail("--bot: this build has no digging bot");
-                }
-
-                bot = factory.Create(engine);
-            }
+            IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
 
             return _options.Headless
                 ? RunHeadless(engine, store, script ?? bot)
@@ -144,16 +142,31 @@ public sealed class GameHost
 
     private int RunFrames(Engine engine, FileSettingsStore store, IInputSource? input, RaylibWindow? window, Action<string>? screenshot)
     {
-        using var recorder = _options.RecordFile is { } recordFile ? InputRecorder.ToFile(input, recordFile) : null;
+        InputRecorder? recorder = null;
+        if (_options.RecordFile is { } recordFile)
+        {
+            try
+            {
+                recorder = InputRecorder.ToFile(input, recordFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Fail($"cannot write the record {recordFile}: {FileProblem.ForOutput(recordFile, e)}");
+            }
+        }
+
+        using var stop = new StopSignals();
+        using var recording = recorder;
         engine.Input = recorder ?? input;
         engine.LoadSceneNow(0);
 
+        var probe = new GameRunProbe(engine);
         var clock = Stopwatch.StartNew();
         var times = new FrameTimes();
         long frames = 0;
         double? decidedAt = null;
         var paused = false;
-        while (window?.ShouldClose != true)
+        while (window?.ShouldClose != true && !stop.Requested)
         {
             var dt = GameTime.FixedDeltaTime;
             // Scripted and bot runs keep the fixed frame time in the window too, so they replay exactly.
@@ -180,7 +193,7 @@ public sealed class GameHost
                 break;
             }
 
-            if (_options.IsAutomatic && engine.Services.Find<IRunProbe>() is { Outcome: not RunOutcome.None })
+            if (_options.IsAutomatic && probe.Outcome != RunOutcome.None)
             {
                 decidedAt ??= engine.Time.UnscaledTime;
                 if (engine.Time.UnscaledTime - decidedAt.Value >= 1.0 - 1e-9)
@@ -203,9 +216,19 @@ public sealed class GameHost
             }
         }
 
-        var report = MakeReport(engine, store, frames, times);
+        var report = MakeReport(engine, probe, frames, times);
         engine.Shutdown();
-        store.Flush();
+        if (!store.Flush())
+        {
+            status = Fail($"could not save progress to {store.FilePath}: {store.WriteProblem}");
+        }
+
+        recorder?.Dispose();
+        if (recorder?.Problem is { } recordProblem)
+        {
+            status = Fail($"cannot write the record {_options.RecordFile}: {recordProblem}");
+        }
+
         if (_options.ReportFile is { } reportFile)
         {
             try
@@ -214,19 +237,17 @@ public sealed class GameHost
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                status = Fail($"cannot write the report {reportFile}: {e.Message}");
+                status = Fail($"cannot write the report {reportFile}: {FileProblem.ForOutput(reportFile, e)}");
             }
         }
 
-        return status;
+        // A run ended by a signal says so, unless an output failed.
+        return status == 0 && stop.Requested ? stop.ExitStatus : status;
     }
 
-    private static RunReport MakeReport(Engine engine, ISettingsStore store, long frames, FrameTimes times)
+    private static RunReport MakeReport(Engine engine, GameRunProbe probe, long frames, FrameTimes times)
     {
         var (median, p99, max) = times.Summary();
-        var probe = engine.Services.Find<IRunProbe>();
-        return probe is null
-            ? new RunReport(SavedState.LastLevel.Read(store), engine.ActiveSceneIndex, RunOutcome.None, 0, 0, frames, 0, 0, median, p99, max)
-            : new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max);
+        return new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Goal, probe.Radius, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max);
     }
 }

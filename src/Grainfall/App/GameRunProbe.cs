@@ -1,10 +1,12 @@
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Play.State;
+using Grainfall.Terrain;
 
 namespace Grainfall.App;
 
 /// <summary>Reads the level in play for the host: the game core, the goal box and the hashes of sand and balls.</summary>
-public sealed class GameRunProbe : IRunProbe
+public sealed class GameRunProbe
 {
     private readonly Engine _engine;
 
@@ -21,9 +23,17 @@ public sealed class GameRunProbe : IRunProbe
 
     public int BallsInBox => _engine.FindObjectOfType<Finish>()?.CurrentAmount ?? 0;
 
+    /// <summary>The goal at this moment (it is recomputed half a second into the level).</summary>
+    public int Goal => GameManager.Instance?.GetGoal ?? 0;
+
+    /// <summary>The cutter's radius in world units.</summary>
+    public float Radius => _engine.FindObjectOfType<Cutter>()?.radius ?? 0f;
+
     public int Coins => GameManager.Instance?.wallet.Money ?? SavedState.Money.Read(SavedState.Store(_engine));
 
+    /// <summary>A hash of every region's density map; equal runs give equal hashes.</summary>
     public ulong TerrainHash => RunHashes.TerrainHash(_engine);
 
+    /// <summary>A hash of the balls' positions; equal runs give equal hashes.</summary>
     public ulong BallsHash => RunHashes.BallsHash(_engine);
 }

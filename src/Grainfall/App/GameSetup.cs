@@ -1,6 +1,7 @@
 using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Play.State;
 
 namespace Grainfall.App;
 
@@ -22,10 +23,8 @@ public static class GameSetup
             // Whatever level the store holds, the loader opens the sandbox; progress stays as it was.
             for (var i = 1; i <= Loader.RepeatSceneIndex; i++)
             {
-                engine.Scenes.Register(i, "Sandbox", Terrain.SandboxScene.Build);
+                engine.Scenes.Register(i, "Sandbox", Content.SandboxScene.Build);
             }
         }
-        engine.Services.Add<IRunProbe>(new GameRunProbe(engine));
-        engine.Services.Add<IBotFactory>(new Bot.DiggingBotFactory());
     }
 }

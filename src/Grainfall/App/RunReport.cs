@@ -8,6 +8,8 @@ public sealed record RunReport(
     int BuildIndex,
     RunOutcome Outcome,
     int BallsInBox,
+    int Goal,
+    float Radius,
     int Coins,
     long Frames,
     ulong TerrainHash,
@@ -31,6 +33,8 @@ public sealed record RunReport(
         w.WriteNumber("buildIndex", BuildIndex);
         w.WriteString("outcome", OutcomeText(Outcome));
         w.WriteNumber("ballsInBox", BallsInBox);
+        w.WriteNumber("goal", Goal);
+        w.WriteNumber("radius", Math.Round(Radius, 4));
         w.WriteNumber("coins", Coins);
         w.WriteNumber("frames", Frames);
         w.WriteString("terrainHash", TerrainHash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture));

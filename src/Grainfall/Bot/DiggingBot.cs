@@ -28,24 +28,20 @@ public sealed class DiggingBot : IInputSource
     private float _routeLength;
     private int _sceneFrames;
     private int _holdFrames;
-    private int _scene = -1;
     private bool _down;
     private bool _done;
     private Vector2 _screen = new(Camera.ReferenceWidth / 2f, Camera.ReferenceHeight / 2f);
 
-    public DiggingBot(Engine engine) => _engine = engine;
+    public DiggingBot(Engine engine)
+    {
+        _engine = engine;
+
+        // Heard on every load, so a level reloaded under the same index starts over too.
+        engine.SceneLoaded += _ => StartScene();
+    }
 
     public PointerSample Read(long frame)
     {
-        if (_engine.ActiveSceneIndex != _scene)
-        {
-            _scene = _engine.ActiveSceneIndex;
-            _route = null;
-            _sceneFrames = 0;
-            _done = false;
-            _holdFrames = 0;
-        }
-
         _sceneFrames++;
         var core = GameManager.Instance;
         var camera = Camera.Main(_engine);
@@ -82,6 +78,17 @@ public sealed class DiggingBot : IInputSource
         var pressed = !_down;
         _down = true;
         return new PointerSample(_screen, true, pressed, false, false);
+    }
+
+    /// <summary>A new scene (another level, or the same one reloaded) gets a new route from its start.</summary>
+    private void StartScene()
+    {
+        _route = null;
+        _progress = 0f;
+        _routeLength = 0f;
+        _sceneFrames = 0;
+        _holdFrames = 0;
+        _done = false;
     }
 
     private PointerSample Release()

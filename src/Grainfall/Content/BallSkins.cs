@@ -1,5 +1,6 @@
 using Grainfall.Platform.Render;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens;
 
 namespace Grainfall.Content;

@@ -1,11 +1,13 @@
+using Grainfall.Platform.Render;
+
 namespace Grainfall.Content;
 
-/// <summary>The level's colours as "#rrggbb" texts.</summary>
+/// <summary>The level's colours, written "#rrggbb" in the file.</summary>
 public sealed class ColorsData
 {
-    public string Sand { get; init; } = "#e9c27d";
-    public string Wall { get; init; } = "#a8743c";
-    public string Background { get; init; } = "#1d2540";
-    public string Dormant { get; init; } = "#6f6a73";
-    public List<string> Balls { get; init; } = ["#ff3d7f", "#3de0ff", "#ffd23d"];
+    public Rgba Sand { get; set; } = Rgba.FromHex("#e9c27d");
+    public Rgba Wall { get; set; } = Rgba.FromHex("#a8743c");
+    public Rgba Background { get; set; } = Rgba.FromHex("#1d2540");
+    public Rgba Dormant { get; set; } = Rgba.FromHex("#6f6a73");
+    public List<Rgba> Balls { get; set; } = [Rgba.FromHex("#ff3d7f"), Rgba.FromHex("#3de0ff"), Rgba.FromHex("#ffd23d")];
 }

@@ -3,10 +3,10 @@ namespace Grainfall.Content;
 /// <summary>The active parts of a level.</summary>
 public sealed class HazardsData
 {
-    public List<ZoneData> KillZones { get; init; } = [];
-    public List<BombData> Bombs { get; init; } = [];
-    public List<ZoneData> Blockers { get; init; } = [];
-    public List<DoorData> Doors { get; init; } = [];
-    public List<RotatingData> Rotating { get; init; } = [];
-    public List<SwingingData> Swinging { get; init; } = [];
+    public List<ZoneData> KillZones { get; set; } = [];
+    public List<BombData> Bombs { get; set; } = [];
+    public List<ZoneData> Blockers { get; set; } = [];
+    public List<DoorData> Doors { get; set; } = [];
+    public List<RotatingData> Rotating { get; set; } = [];
+    public List<SwingingData> Swinging { get; set; } = [];
 }

@@ -1,22 +1,15 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using Grainfall.Platform.Render;
 
 namespace Grainfall.Content;
 
-/// <summary>Reads and checks level files; a bad file is refused with its name and the field at fault.</summary>
+/// <summary>
+/// Reads and checks level files; a bad file is refused with its name and the field at fault.
+/// Types and finite numbers are checked while reading; counts, ranges and references here.
+/// </summary>
 public static class LevelFileReader
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        RespectNullableAnnotations = true,
-    };
-
     /// <summary>The file of a level scene inside a levels folder.</summary>
     public static string FileName(int buildIndex) => $"level-{buildIndex.ToString(CultureInfo.InvariantCulture)}.json";
 
@@ -41,7 +34,7 @@ public static class LevelFileReader
         LevelFile? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelFile>(json, Options);
+            level = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelFile);
         }
         catch (JsonException e)
         {
@@ -61,178 +54,204 @@ public static class LevelFileReader
             throw new LevelFileException($"{fileName}: the file holds no level");
         }
 
-        Validate(fileName, level);
+        new Checks(fileName).Level(level);
         return level;
     }
 
-    private static void Validate(string file, LevelFile l)
+    private readonly struct Checks(string file)
     {
-        void Fail(string field, string problem) => throw new LevelFileException($"{file}: {field}: {problem}");
-
-        void Vec(string field, float[]? v, int n = 2)
+        public void Level(LevelFile l)
         {
-            if (v is null || v.Length != n)
+            if (l.Level < 1)
             {
-                Fail(field, $"must be a list of {n} numbers");
+                Fail("level", "must be 1 or more");
             }
+
+            if (l.LevelGoal < 1)
+            {
+                Fail("levelGoal", "must be 1 or more");
+            }
+
+            Point("camera.startY", new Vector2(0f, l.Camera.StartY));
+
+            Count("botPath", l.BotPath.Count, 0, LevelLimits.MaxBotPoints);
+            for (var i = 0; i < l.BotPath.Count; i++)
+            {
+                Point($"botPath[{i}]", l.BotPath[i]);
+            }
+
+            Count("regions", l.Regions.Count, 1, LevelLimits.MaxRegions);
+            for (var i = 0; i < l.Regions.Count; i++)
+            {
+                Region($"regions[{i}]", Item($"regions[{i}]", l.Regions[i]));
+            }
+
+            Count("balls", l.Balls.Count, 1, LevelLimits.MaxBallGroups);
+            var balls = 0;
+            for (var i = 0; i < l.Balls.Count; i++)
+            {
+                var f = $"balls[{i}]";
+                var b = Item(f, l.Balls[i]);
+                Point(f + ".position", b.Position);
+                Count(f + ".count", b.Count, 1, LevelLimits.MaxBalls);
+                Count(f + ".columns", b.Columns, 1, LevelLimits.MaxBalls);
+                Size(f + ".spacing", b.Spacing);
+                balls += b.Count;
+            }
+
+            if (balls > LevelLimits.MaxBalls)
+            {
+                Fail("balls", $"holds {balls} balls, at most {LevelLimits.MaxBalls} are allowed");
+            }
+
+            Hazards(l.Hazards, l.Regions.Count);
+
+            Point("goal.position", l.Goal.Position);
+            Size("goal.width", l.Goal.Width);
+            if (l.Goal.WaitTimer is < 0f or > LevelLimits.MaxWaitTimer)
+            {
+                Fail("goal.waitTimer", $"must be from 0 to {LevelLimits.MaxWaitTimer} seconds");
+            }
+
+            Count("colors.balls", l.Colors.Balls.Count, 1, LevelLimits.MaxBallColours);
         }
 
-        void Colour(string field, string value)
+        private void Region(string f, RegionData r)
         {
-            try
+            Point(f + ".position", r.Position);
+            Count(f + ".width", r.Width, LevelLimits.MinRegionPoints, LevelLimits.MaxRegionPoints);
+            Count(f + ".height", r.Height, LevelLimits.MinRegionPoints, LevelLimits.MaxRegionPoints);
+            if (r.Scale is <= 0f or > LevelLimits.MaxScale)
             {
-                _ = Rgba.FromHex(value);
-            }
-            catch (FormatException)
-            {
-                Fail(field, $"'{value}' is not a colour of the form #rrggbb");
-            }
-        }
-
-        void Stamp(string field, StampData s)
-        {
-            Vec(field + ".position", s.Position);
-            if (s.Type is not ("circle" or "rectangle"))
-            {
-                Fail(field + ".type", $"must be \"circle\" or \"rectangle\", not \"{s.Type}\"");
+                Fail(f + ".scale", $"must be above 0 and at most {LevelLimits.MaxScale} (was {Num(r.Scale)})");
             }
 
-            if (s.Type == "circle" && s.Radius <= 0f)
-            {
-                Fail(field + ".radius", "must be above 0");
-            }
-
-            Vec(field + ".size", s.Size);
-        }
-
-        if (l.Level < 1)
-        {
-            Fail("level", "must be 1 or more");
-        }
-
-        for (var i = 0; i < l.BotPath.Count; i++)
-        {
-            Vec($"botPath[{i}]", l.BotPath[i]);
-        }
-
-        if (l.Regions.Count == 0)
-        {
-            Fail("regions", "a level needs at least one region");
-        }
-
-        for (var i = 0; i < l.Regions.Count; i++)
-        {
-            var r = l.Regions[i];
-            var f = $"regions[{i}]";
-            Vec(f + ".position", r.Position);
-            if (r.Width < 3)
-            {
-                Fail(f + ".width", $"must be at least 3 (was {r.Width})");
-            }
-
-            if (r.Height < 3)
-            {
-                Fail(f + ".height", $"must be at least 3 (was {r.Height})");
-            }
-
-            if (r.Scale <= 0f)
-            {
-                Fail(f + ".scale", "must be above 0");
-            }
-
+            Count(f + ".stamps", r.Stamps.Count, 0, LevelLimits.MaxStampsPerRegion);
             for (var j = 0; j < r.Stamps.Count; j++)
             {
-                Stamp($"{f}.stamps[{j}]", r.Stamps[j]);
+                Stamp($"{f}.stamps[{j}]", Item($"{f}.stamps[{j}]", r.Stamps[j]));
             }
         }
 
-        if (l.Balls.Count == 0)
+        private void Stamp(string f, StampData s)
         {
-            Fail("balls", "a level needs at least one ball group");
-        }
-
-        for (var i = 0; i < l.Balls.Count; i++)
-        {
-            var b = l.Balls[i];
-            Vec($"balls[{i}].position", b.Position);
-            if (b.Count < 1)
+            Point(f + ".position", s.Position);
+            if (s.Type == StampType.Circle)
             {
-                Fail($"balls[{i}].count", "must be 1 or more");
+                Size(f + ".radius", s.Radius);
             }
-
-            if (b.Columns < 1)
+            else
             {
-                Fail($"balls[{i}].columns", "must be 1 or more");
+                Size(f + ".size", s.Size);
             }
+        }
 
-            if (b.Pattern is not ("grid" or "heap"))
+        private void Hazards(HazardsData h, int regions)
+        {
+            Zones("hazards.killZones", h.KillZones);
+            Zones("hazards.blockers", h.Blockers);
+
+            Count("hazards.bombs", h.Bombs.Count, 0, LevelLimits.MaxHazardsPerKind);
+            for (var i = 0; i < h.Bombs.Count; i++)
             {
-                Fail($"balls[{i}].pattern", $"must be \"grid\" or \"heap\", not \"{b.Pattern}\"");
+                var f = $"hazards.bombs[{i}]";
+                var b = Item(f, h.Bombs[i]);
+                if (b.Region < 0 || b.Region >= regions)
+                {
+                    Fail(f + ".region", $"must name one of the {regions} regions (0 to {regions - 1})");
+                }
+
+                Point(f + ".position", b.Position);
+                Stamp(f + ".stamp", b.Stamp);
             }
-        }
 
-        var h = l.Hazards;
-        for (var i = 0; i < h.KillZones.Count; i++)
-        {
-            Vec($"hazards.killZones[{i}].position", h.KillZones[i].Position);
-            Vec($"hazards.killZones[{i}].size", h.KillZones[i].Size);
-        }
-
-        for (var i = 0; i < h.Blockers.Count; i++)
-        {
-            Vec($"hazards.blockers[{i}].position", h.Blockers[i].Position);
-            Vec($"hazards.blockers[{i}].size", h.Blockers[i].Size);
-        }
-
-        for (var i = 0; i < h.Bombs.Count; i++)
-        {
-            var b = h.Bombs[i];
-            if (b.Region < 0 || b.Region >= l.Regions.Count)
+            Count("hazards.doors", h.Doors.Count, 0, LevelLimits.MaxHazardsPerKind);
+            for (var i = 0; i < h.Doors.Count; i++)
             {
-                Fail($"hazards.bombs[{i}].region", $"must name one of the {l.Regions.Count} regions (0 to {l.Regions.Count - 1})");
+                var f = $"hazards.doors[{i}]";
+                var d = Item(f, h.Doors[i]);
+                Point(f + ".position", d.Position);
+                Size(f + ".width", d.Width);
+                Point(f + ".trigger", d.Trigger);
             }
 
-            Vec($"hazards.bombs[{i}].position", b.Position);
-            Stamp($"hazards.bombs[{i}].stamp", b.Stamp);
+            Count("hazards.rotating", h.Rotating.Count, 0, LevelLimits.MaxHazardsPerKind);
+            for (var i = 0; i < h.Rotating.Count; i++)
+            {
+                var f = $"hazards.rotating[{i}]";
+                var r = Item(f, h.Rotating[i]);
+                Point(f + ".position", r.Position);
+                Size(f + ".size", r.Size);
+            }
+
+            Count("hazards.swinging", h.Swinging.Count, 0, LevelLimits.MaxHazardsPerKind);
+            for (var i = 0; i < h.Swinging.Count; i++)
+            {
+                var f = $"hazards.swinging[{i}]";
+                var s = Item(f, h.Swinging[i]);
+                Point(f + ".position", s.Position);
+                Size(f + ".size", s.Size);
+            }
         }
 
-        for (var i = 0; i < h.Doors.Count; i++)
+        private void Zones(string field, List<ZoneData> zones)
         {
-            Vec($"hazards.doors[{i}].position", h.Doors[i].Position);
-            Vec($"hazards.doors[{i}].trigger", h.Doors[i].Trigger);
+            Count(field, zones.Count, 0, LevelLimits.MaxHazardsPerKind);
+            for (var i = 0; i < zones.Count; i++)
+            {
+                var f = $"{field}[{i}]";
+                var z = Item(f, zones[i]);
+                Point(f + ".position", z.Position);
+                Size(f + ".size", z.Size);
+            }
         }
 
-        for (var i = 0; i < h.Rotating.Count; i++)
+        // Nullable annotations are not checked inside lists, so a null entry gets here.
+        private T Item<T>(string field, T? item)
+            where T : class
         {
-            Vec($"hazards.rotating[{i}].position", h.Rotating[i].Position);
-            Vec($"hazards.rotating[{i}].size", h.Rotating[i].Size);
+            if (item is null)
+            {
+                Fail(field, "must not be null");
+            }
+
+            return item!;
         }
 
-        for (var i = 0; i < h.Swinging.Count; i++)
+        private void Count(string field, int count, int min, int max)
         {
-            Vec($"hazards.swinging[{i}].position", h.Swinging[i].Position);
-            Vec($"hazards.swinging[{i}].size", h.Swinging[i].Size);
-            Vec($"hazards.swinging[{i}].axis", h.Swinging[i].Axis, 3);
+            if (count < min || count > max)
+            {
+                Fail(field, $"must be from {min} to {max} (was {count})");
+            }
         }
 
-        Vec("goal.position", l.Goal.Position);
-        if (l.Goal.WaitTimer < 0f)
+        private void Point(string field, Vector2 p)
         {
-            Fail("goal.waitTimer", "must be 0 or more");
+            if (MathF.Abs(p.X) > LevelLimits.MaxDistance || MathF.Abs(p.Y) > LevelLimits.MaxDistance)
+            {
+                Fail(field, $"must lie within {LevelLimits.MaxDistance} m of the origin (was {Num(p.X)}, {Num(p.Y)})");
+            }
         }
 
-        Colour("colors.sand", l.Colors.Sand);
-        Colour("colors.wall", l.Colors.Wall);
-        Colour("colors.background", l.Colors.Background);
-        Colour("colors.dormant", l.Colors.Dormant);
-        if (l.Colors.Balls.Count == 0)
+        private void Size(string field, float size)
         {
-            Fail("colors.balls", "needs a colour for every ball mesh");
+            if (size is <= 0f or > LevelLimits.MaxSize)
+            {
+                Fail(field, $"must be above 0 and at most {LevelLimits.MaxSize} m (was {Num(size)})");
+            }
         }
 
-        for (var i = 0; i < l.Colors.Balls.Count; i++)
+        private void Size(string field, Vector2 size)
         {
-            Colour($"colors.balls[{i}]", l.Colors.Balls[i]);
+            if (size.X is <= 0f or > LevelLimits.MaxSize || size.Y is <= 0f or > LevelLimits.MaxSize)
+            {
+                Fail(field, $"must be above 0 and at most {LevelLimits.MaxSize} m on each side (was {Num(size.X)}, {Num(size.Y)})");
+            }
         }
+
+        private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+        private void Fail(string field, string problem) => throw new LevelFileException($"{file}: {field}: {problem}");
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
 
@@ -95,7 +94,7 @@ public static class ObstacleSets
     private static int TierNow() => Tier(GameManager.Instance?.level ?? 16);
 
     private static void Hole(SceneObject root, float x, float y, float radius) =>
-        LevelSceneBuilder.StampObject(root.Engine, root, new StampData { Position = [x, y], Radius = radius / Cut }, new Vector3(x, y, 0f));
+        RegionBuilder.Stamp(root.Engine, root, new StampData { Position = new Vector2(x, y), Radius = radius / Cut }, new Vector3(x, y, 0f));
 
     /// <summary>A straight slot from one point to another, as wide as given.</summary>
     private static void Slot(SceneObject root, Vector2 from, Vector2 to, float width)
@@ -103,8 +102,8 @@ public static class ObstacleSets
         var mid = (from + to) / 2f;
         var along = to - from;
         var angle = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
-        var stamp = new StampData { Type = "rectangle", Position = [mid.X, mid.Y], Size = [along.Length() / Cut, width / Cut], Angle = angle };
-        LevelSceneBuilder.StampObject(root.Engine, root, stamp, new Vector3(mid, 0f));
+        var stamp = new StampData { Type = StampType.Rectangle, Position = mid, Size = new Vector2(along.Length() / Cut, width / Cut), Angle = angle };
+        RegionBuilder.Stamp(root.Engine, root, stamp, new Vector3(mid, 0f));
     }
 
     /// <summary>
@@ -122,42 +121,19 @@ public static class ObstacleSets
     }
 
     private static void Bomb(SceneObject root, Vector2 at, float crater) =>
-        LevelSceneBuilder.BombUnder(root.Engine, root, new Vector3(at, -0.1f), new StampData { Position = [0f, 0f], Radius = crater / Cut });
+        HazardBuilder.Bomb(root.Engine, root, new Vector3(at, -0.1f), new StampData { Position = Vector2.Zero, Radius = crater / Cut });
 
-    private static void Rotor(SceneObject root, Vector2 at, float length, float degreesPerSecond)
-    {
-        var size = new Vector2(length, 0.12f);
-        var o = LevelSceneBuilder.Solid(root.Engine, "Rotor", root, new Vector3(at, 0f), PlayShapes.Box("paddle", size.X, size.Y), LevelSceneBuilder.Metal, size: size, body: BodyKind.Kinematic);
-        o.AddComponent<Rotating>().Speed = degreesPerSecond;
-    }
+    private static void Rotor(SceneObject root, Vector2 at, float length, float degreesPerSecond) =>
+        HazardBuilder.Rotor(root.Engine, root, at, new Vector2(length, 0.12f), degreesPerSecond);
 
-    private static void Swing(SceneObject root, Vector2 at, float length, float amplitude, float speed)
-    {
-        var size = new Vector2(length, 0.1f);
-        var o = LevelSceneBuilder.Solid(root.Engine, "Swing", root, new Vector3(at, 0f), PlayShapes.Box("paddle", size.X, size.Y), Deflector, size: size, body: BodyKind.Kinematic);
-        var swing = o.AddComponent<RotationController>();
-        swing.direction = Vector3.UnitZ;
-        swing.AngleToRotate = amplitude;
-        swing.Speed = speed;
-    }
+    private static void Swing(SceneObject root, Vector2 at, float length, float amplitude, float speed) =>
+        HazardBuilder.Swing(root.Engine, root, at, new Vector2(length, 0.1f), Deflector, Vector3.UnitZ, speed, amplitude);
 
-    private static void KillZone(SceneObject root, Vector2 at, Vector2 size)
-    {
-        var o = root.Engine.CreateObject("Kill Zone", root);
-        o.LocalPosition = new Vector3(at, 0f);
-        var area = o.AddComponent<BoxCollider>();
-        area.Size = size;
-        area.IsTrigger = true;
-        o.AddComponent<MeshHolder>().Mesh = PlayShapes.Quad("zone", size.X, size.Y);
-        o.AddComponent<MeshRenderer>().Material = new Material("zone", Rgba.FromHex("#7b2cbf"), lit: false);
-        o.AddComponent<Destroyer>().psefx = LevelSceneBuilder.Effect("Swallow", [Rgba.FromHex("#c77dff"), Rgba.White], 14, 1.5f);
-    }
+    private static void KillZone(SceneObject root, Vector2 at, Vector2 size) =>
+        HazardBuilder.KillZone(root.Engine, root, at, size);
 
-    private static void Blocker(SceneObject root, Vector2 at, Vector2 size)
-    {
-        var o = LevelSceneBuilder.Solid(root.Engine, "Blocker", root, new Vector3(at, 0f), PlayShapes.Box("blocker", size.X, size.Y), LevelSceneBuilder.Hazard, size: size);
-        o.AddComponent<Blocked>();
-    }
+    private static void Blocker(SceneObject root, Vector2 at, Vector2 size) =>
+        HazardBuilder.Blocker(root.Engine, root, at, size);
 
     /// <summary>A small grid of dormant balls centred on a point, dressed like the level's own balls.</summary>
     private static void Sleepers(SceneObject root, Vector2 centre, int columns, int rows, float spacing)
@@ -173,7 +149,7 @@ public static class ObstacleSets
             for (var col = 0; col < columns; col++)
             {
                 // Under the set, so they land wherever the set does.
-                var ball = LevelSceneBuilder.BallObject(engine, Vector3.Zero, false, colours, dormant, gems, gold);
+                var ball = BallBuilder.Ball(engine, Vector3.Zero, false, colours, dormant, gems, gold);
                 ball.SetParent(root, keepWorldPose: false);
                 ball.LocalPosition = new Vector3(centre.X + ((col - ((columns - 1) / 2f)) * spacing), centre.Y - (row * spacing), 0f);
             }

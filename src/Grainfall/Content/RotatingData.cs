@@ -1,9 +1,11 @@
+using System.Numerics;
+
 namespace Grainfall.Content;
 
 /// <summary>A paddle turning steadily (degrees per second) through the physics engine.</summary>
 public sealed class RotatingData
 {
-    public required float[] Position { get; init; }
-    public float[] Size { get; init; } = [1.2f, 0.12f];
-    public float Speed { get; init; } = 5f;
+    public required Vector2 Position { get; set; }
+    public Vector2 Size { get; set; } = new(1.2f, 0.12f);
+    public float Speed { get; set; } = 5f;
 }

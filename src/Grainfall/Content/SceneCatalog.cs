@@ -23,17 +23,19 @@ public static class SceneCatalog
     public static void Register(Engine engine) => Register(engine, DefaultLevelsFolder);
 
     /// <summary>
-    /// Registers every scene. A level file that is missing or broken is logged with its name and
-    /// field, and its scene falls back to a plain built-in level so the game stays playable.
+    /// Registers every scene. A level file is read and checked only when its scene is built, so a
+    /// missing or broken file touches no other level: it is logged with its name and field, and
+    /// its scene falls back to a plain built-in level so the game stays playable.
     /// </summary>
     public static void Register(Engine engine, string levelsFolder)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         LevelSceneBuilder.RegisterObstacleSets(engine.Resources);
         engine.Scenes.Register(0, "Start", BuildStartup);
         for (var index = 1; index <= Loader.RepeatSceneIndex; index++)
         {
-            var level = LoadOrFallback(engine.Log, levelsFolder, index);
-            engine.Scenes.Register(index, "Level " + index.ToString(CultureInfo.InvariantCulture), e => LevelSceneBuilder.Build(e, level));
+            var buildIndex = index;
+            engine.Scenes.Register(index, "Level " + index.ToString(CultureInfo.InvariantCulture), e => LevelSceneBuilder.Build(e, LoadOrFallback(e.Log, levelsFolder, buildIndex)));
         }
     }
 
@@ -57,12 +59,12 @@ public static class SceneCatalog
         Level = level,
         Regions =
         [
-            new RegionData { Position = [0f, 0f], Width = 31, Height = 21 },
-            new RegionData { Position = [0f, -3.6f], Width = 31, Height = 21 },
-            new RegionData { Position = [0f, -7.2f], Width = 31, Height = 21 },
+            new RegionData { Position = new Vector2(0f, 0f), Width = 31, Height = 21 },
+            new RegionData { Position = new Vector2(0f, -3.6f), Width = 31, Height = 21 },
+            new RegionData { Position = new Vector2(0f, -7.2f), Width = 31, Height = 21 },
         ],
-        Balls = [new BallGroupData { Position = [-0.8f, 2.6f], IsPreactive = true, Count = 30, Columns = 8 }],
-        Goal = new GoalData { Position = [0f, -11f] },
+        Balls = [new BallGroupData { Position = new Vector2(-0.8f, 2.6f), IsPreactive = true, Count = 30, Columns = 8 }],
+        Goal = new GoalData { Position = new Vector2(0f, -11f) },
     };
 
     private static void BuildStartup(Engine engine)

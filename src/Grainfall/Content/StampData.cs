@@ -1,11 +1,13 @@
+using System.Numerics;
+
 namespace Grainfall.Content;
 
-/// <summary>A preset cut: "circle" with a radius, or "rectangle" with a size and an angle in degrees.</summary>
+/// <summary>A preset cut: a circle with a radius, or a rectangle with a size and an angle in degrees.</summary>
 public sealed class StampData
 {
-    public string Type { get; init; } = "circle";
-    public required float[] Position { get; init; }
-    public float Radius { get; init; } = 1f;
-    public float[] Size { get; init; } = [1f, 1f];
-    public float Angle { get; init; }
+    public StampType Type { get; set; } = StampType.Circle;
+    public required Vector2 Position { get; set; }
+    public float Radius { get; set; } = 1f;
+    public Vector2 Size { get; set; } = Vector2.One;
+    public float Angle { get; set; }
 }

@@ -1,9 +1,11 @@
+using System.Numerics;
+
 namespace Grainfall.Content;
 
 /// <summary>A rectangle in the world: a kill zone or a blocker.</summary>
 public sealed class ZoneData
 {
-    public required float[] Position { get; init; }
-    public required float[] Size { get; init; }
-    public float Angle { get; init; }
+    public required Vector2 Position { get; set; }
+    public required Vector2 Size { get; set; }
+    public float Angle { get; set; }
 }

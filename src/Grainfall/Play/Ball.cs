@@ -3,6 +3,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Screens;
+using Grainfall.Sound;
 
 namespace Grainfall.Play;
 

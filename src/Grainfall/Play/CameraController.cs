@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
+using Grainfall.Play.State;
 
 namespace Grainfall.Play;
 

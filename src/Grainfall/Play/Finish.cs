@@ -5,7 +5,9 @@ using Grainfall.Platform.Animation;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
+using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Sound;
 
 namespace Grainfall.Play;
 
@@ -146,8 +148,9 @@ public sealed class Finish : Component
 
     private void FillCart()
     {
-        var shop = ShopManager.Instance;
-        var cart = shop?._cartChoosen;
+        // Found by what it offers: play code never names a screen class.
+        var shop = Engine.FindObjectOfType<IChosenLooks>();
+        var cart = shop?.ChosenCart;
         if (goldscale > 1f)
         {
             goldscale = 1f;
@@ -158,7 +161,7 @@ public sealed class Finish : Component
             {
                 var fill = cart.Children[0];
                 fill.SetActive(true);
-                var skin = shop!.ballchoosen;
+                var skin = shop!.ChosenSkin;
                 foreach (var piece in fill.Children)
                 {
                     if (skin is null)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
+using Grainfall.Play.State;
 using Grainfall.Screens;
 using Grainfall.Services;
 

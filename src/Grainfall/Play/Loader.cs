@@ -1,4 +1,5 @@
 using Grainfall.Platform.Core;
+using Grainfall.Play.State;
 using Grainfall.Services;
 
 namespace Grainfall.Play;
@@ -7,21 +8,18 @@ namespace Grainfall.Play;
 /// Maps level numbers to scenes: 1..15 have scenes of their own, every later level plays in the
 /// repeat scene. One loader lives for the whole run.
 /// </summary>
-public sealed class Loader : Component
+public sealed class Loader : PersistentSingleton<Loader>
 {
     /// <summary>Build index of the repeat scene; fixed, whatever <see cref="lastScene"/> says.</summary>
     public const int RepeatSceneIndex = 16;
 
-    public static Loader? instance;
+    public static Loader? instance => Instance;
 
     internal int lastScene = 15;
     internal int lastLevelIndex = 1;
     public bool testing;
     public int testlevel;
     public SceneObject? DRCanvas;
-
-    /// <summary>A loader is registered and its object still exists.</summary>
-    public static bool IsLive => instance is { SceneObject.IsDestroyed: false };
 
     public int LastScene
     {
@@ -44,16 +42,8 @@ public sealed class Loader : Component
 
     protected override void OnCreate()
     {
-        if (!IsLive)
-        {
-            instance = this;
-        }
-        else
-        {
-            Engine.Destroy(SceneObject);
-        }
-
-        Engine.MarkToSurvive(SceneObject);
+        // A later copy goes at the end of the step, but still opens the stored level first.
+        base.OnCreate();
         var store = SavedState.Store(Engine);
         if (testing)
         {
@@ -62,14 +52,6 @@ public sealed class Loader : Component
 
         lastLevelIndex = SavedState.LastLevel.Read(store);
         LastLevel();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     private void Load(Func<int> buildIndex)

@@ -1,4 +1,5 @@
 using Grainfall.Platform.Core;
+using Grainfall.Sound;
 
 namespace Grainfall.Screens;
 

@@ -1,5 +1,7 @@
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
+using Grainfall.Play.State;
+using Grainfall.Sound;
 
 namespace Grainfall.Screens;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Grainfall.Platform.Storage;
-using Grainfall.Play;
+using Grainfall.Play.State;
 
 namespace Grainfall.Screens;
 

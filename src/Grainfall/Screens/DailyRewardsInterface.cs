@@ -3,6 +3,8 @@ using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
+using Grainfall.Play.State;
+using Grainfall.Sound;
 
 namespace Grainfall.Screens;
 

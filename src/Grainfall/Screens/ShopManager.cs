@@ -6,7 +6,9 @@ using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Services;
+using Grainfall.Sound;
 
 namespace Grainfall.Screens;
 
@@ -15,7 +17,7 @@ namespace Grainfall.Screens;
 /// the cart record from the store, charges the wallet for purchases, and hands the chosen skin and
 /// cart to the goal box.
 /// </summary>
-public sealed class ShopManager : Singleton<ShopManager>
+public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks
 {
     public const int CartPrice = 1000;
     public const int CartCount = 5;
@@ -40,6 +42,10 @@ public sealed class ShopManager : Singleton<ShopManager>
 
     /// <summary>Where the slot list starts in its scrolling parent.</summary>
     public Vector2 contentOffset = new(881f, 0f);
+
+    SceneObject? IChosenLooks.ChosenCart => _cartChoosen;
+
+    BallDATA? IChosenLooks.ChosenSkin => ballchoosen;
 
     /// <summary>The wallet of the live game core, or none outside a level.</summary>
     public static GameManager.Wallet? Wallet => GameManager.Instance?.wallet;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
 using Grainfall.Platform.Core;
+using Grainfall.Play.State;
 
 namespace Grainfall.Screens;
 

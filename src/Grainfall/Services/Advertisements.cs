@@ -1,4 +1,4 @@
-using Grainfall.Platform.Core;
+using Grainfall.Play.State;
 
 namespace Grainfall.Services;
 
@@ -6,10 +6,8 @@ namespace Grainfall.Services;
 /// The ads controller's surface as the level sees it. Stand-in: no network, so the interstitial
 /// requests only count; the real controller replaces this class.
 /// </summary>
-public sealed class Advertisements : Component
+public sealed class Advertisements : PersistentSingleton<Advertisements>
 {
-    public static Advertisements? Instance { get; private set; }
-
     public int InterstitialRequests { get; private set; }
 
     public int FailInterstitialRequests { get; private set; }
@@ -19,24 +17,4 @@ public sealed class Advertisements : Component
 
     /// <summary>The level-fail interstitial.</summary>
     public void ShowInterstitial2() => FailInterstitialRequests++;
-
-    protected override void OnCreate()
-    {
-        if (Instance is { SceneObject.IsDestroyed: false } && Instance != this)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-
-        Instance = this;
-        Engine.MarkToSurvive(SceneObject);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Play.State;
 
 namespace Grainfall.Terrain;
 
@@ -44,6 +45,13 @@ public sealed class LevelManager : Singleton<LevelManager>
         {
             Bg.LocalScale = new Vector3(1f, regions.Length + 1, 1f);
         }
+    }
+
+    /// <summary>The region's centre lies within the band around some point between the two heights.</summary>
+    public bool NearSegment(RegionGenerator region, float y0, float y1)
+    {
+        var y = region.Position.Y;
+        return y >= MathF.Min(y0, y1) - detectionRadius && y <= MathF.Max(y0, y1) + detectionRadius;
     }
 
     protected override void OnFrame() => SetActiveRegions();

@@ -14,6 +14,9 @@ public sealed class RegionGenerator : Component
 {
     public const string ObstacleFolder = "PrebuildsNew";
 
+    // A runaway pointer jump (a lost frame, a window refocus) must not stall a frame.
+    private const int MaxSegmentSteps = 512;
+
     public float scale = 1f;
     public int width;
     public int height;
@@ -53,6 +56,40 @@ public sealed class RegionGenerator : Component
     /// <summary>Soft circular cut: a point at distance d &lt; radius from the centre drops to d / radius if that is lower.</summary>
     public void Cut(Vector3 position, float radius)
     {
+        LowerCircle(position, radius);
+        meshGenerator.GenerateMesh(map, scale);
+    }
+
+    /// <summary>
+    /// Soft cuts along the segment from <paramref name="from"/> to <paramref name="to"/>, at steps of
+    /// at most half the radius, so a fast drag digs a channel rather than a row of holes. The
+    /// surface is rebuilt once, not once per circle.
+    /// </summary>
+    public void Cut(Vector3 from, Vector3 to, float radius)
+    {
+        foreach (var p in SegmentSteps(from, to, radius))
+        {
+            LowerCircle(p, radius);
+        }
+
+        meshGenerator.GenerateMesh(map, scale);
+    }
+
+    /// <summary>The circle centres of a segment cut: the far end always, and steps of at most half the radius back to the near end.</summary>
+    public static IEnumerable<Vector3> SegmentSteps(Vector3 from, Vector3 to, float radius)
+    {
+        var length = Vector3.Distance(from, to);
+        var step = radius / 2f;
+        var n = float.IsFinite(length) && step > 0f ? (int)Math.Min(MathF.Ceiling(length / step), MaxSegmentSteps) : 1;
+        n = Math.Max(n, 1);
+        for (var i = 1; i <= n; i++)
+        {
+            yield return i == n ? to : Vector3.Lerp(from, to, i / (float)n);
+        }
+    }
+
+    private void LowerCircle(Vector3 position, float radius)
+    {
         var p = new Vector2(position.X + offset.X - Position.X, position.Y + offset.Y - Position.Y);
         var w = map.GetLength(0);
         var h = map.GetLength(1);
@@ -72,8 +109,6 @@ public sealed class RegionGenerator : Component
                 CutCircle(p, radius, 0, w - 1, 0, h - 1);
             }
         }
-
-        meshGenerator.GenerateMesh(map, scale);
     }
 
     /// <summary>Whether the grid point nearest a world position holds sand (density at least the iso level).</summary>

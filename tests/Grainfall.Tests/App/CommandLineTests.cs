@@ -58,6 +58,8 @@ public class CommandLineTests
     [InlineData("--headless", "--headless")]
     [InlineData("--headless", "--screenshot", "s.png")]
     [InlineData("--report", "")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--data-dir", "")]
     public void RefusesBadListsWithUsageAndStatus2(params string[] args)
     {
         var error = new StringWriter();
@@ -65,5 +67,19 @@ public class CommandLineTests
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("grainfall: ", lines[0]);
         Assert.Equal(CommandLine.Usage, lines[1]);
+    }
+
+    [Theory]
+    [InlineData("--level")]
+    [InlineData(null)]
+    public void AHugeTokenIsQuotedShort(string? option)
+    {
+        var token = new string('9', 10_000_000);
+        string[] args = option is null ? ["--" + token] : [option, token];
+        var error = new StringWriter();
+        Assert.Equal(2, GameHost.Run(args, error));
+        var first = error.ToString().Split('\n')[0];
+        Assert.InRange(first.Length, 1, 200);
+        Assert.EndsWith($"({args[^1].Length} characters)", first, StringComparison.Ordinal);
     }
 }

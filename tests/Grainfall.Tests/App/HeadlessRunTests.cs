@@ -36,6 +36,27 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(ms.GetProperty("p99").GetDouble() <= ms.GetProperty("max").GetDouble());
     }
 
+    [Fact]
+    public void The_repeat_scene_radius_follows_the_level_and_the_report_names_goal_and_radius()
+    {
+        (float Radius, int Goal) Play(int level, int seed)
+        {
+            var report = Path.Combine(_dir, $"r{level}-{seed}.json");
+            var (status, error) = Run("--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "40", "--report", report);
+            Assert.True(status == 0, error);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            return (doc.RootElement.GetProperty("radius").GetSingle(), doc.RootElement.GetProperty("goal").GetInt32());
+        }
+
+        var sixteen = Play(16, 0);
+        Assert.Equal(sixteen, Play(16, 0));
+        Assert.InRange(sixteen.Radius, 0.5f, 0.8f);
+        Assert.True(sixteen.Goal > 0);
+        var radii = new[] { 17, 18, 19 }.Select(l => Play(l, 0).Radius).Append(sixteen.Radius).ToArray();
+        Assert.Equal(radii.Length, radii.Distinct().Count());
+        Assert.All(radii, r => Assert.InRange(r, 0.5f, 0.8f));
+    }
+
     [Theory]
     [InlineData(3, 3)]
     [InlineData(15, 15)]

@@ -64,6 +64,14 @@ public class PointerScriptTests
     }
 
     [Fact]
+    public void AHugeTokenIsQuotedShort()
+    {
+        var e = Assert.Throws<PointerScriptException>(() => ScriptedInputSource.Parse("10 " + new string('x', 10_000_000) + " 1 2", "s.txt"));
+        Assert.InRange(e.Message.Length, 1, 200);
+        Assert.EndsWith("...' (10000000 characters) is not an event (down, move or up)", e.Message);
+    }
+
+    [Fact]
     public void MissingFileIsAScriptError()
     {
         var e = Assert.Throws<PointerScriptException>(() => ScriptedInputSource.Load("no/such/script.txt"));

@@ -4,6 +4,7 @@ using Grainfall.App;
 using Grainfall.Bot;
 using Grainfall.Content;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Tests.Play;
 using Xunit;
 using Xunit.Abstractions;

@@ -1,6 +1,7 @@
 using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens;
 using Grainfall.Terrain;
 using Xunit;
@@ -53,6 +54,32 @@ public sealed class LevelContentTests : PlayFixture
     }
 
     [Fact]
+    public void A_broken_level_file_falls_back_alone_and_the_other_levels_still_load()
+    {
+        using var folder = new TempDirectory();
+        foreach (var file in Directory.GetFiles(Folder, "level-*.json"))
+        {
+            File.Copy(file, folder.File(Path.GetFileName(file)));
+        }
+
+        File.WriteAllText(folder.File("level-3.json"), File.ReadAllText(folder.File("level-3.json")).Replace("\"regions\": [", "\"regions\": [null, ", StringComparison.Ordinal));
+        SceneCatalog.Register(Engine, folder.Path);
+
+        Engine.LoadSceneNow(3);
+        Assert.Equal(SceneCatalog.Fallback(3).Regions.Count, Engine.FindObjectsOfType<RegionGenerator>().Count);
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("level-3.json: regions[0]: ", error.Text, StringComparison.Ordinal);
+
+        foreach (var other in new[] { 2, 4, 16 })
+        {
+            Engine.LoadSceneNow(other);
+            Assert.Equal(LevelFileReader.Load(folder.File(LevelFileReader.FileName(other))).Regions.Count, Engine.FindObjectsOfType<RegionGenerator>().Count);
+        }
+
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Start_up_opens_level_one_built_from_its_file()
     {
         SceneCatalog.Register(Engine);
@@ -89,9 +116,9 @@ public sealed class LevelContentTests : PlayFixture
             Goal = plain.Goal,
             Hazards = new HazardsData
             {
-                Bombs = [new BombData { Region = 1, Position = [0.8f, -3.6f], Stamp = new StampData { Position = [0f, 0f], Radius = 1.3f } }],
-                KillZones = [new ZoneData { Position = [1.2f, -6f], Size = [0.9f, 0.6f] }],
-                Rotating = [new RotatingData { Position = [-0.9f, -6f], Speed = 90f }],
+                Bombs = [new BombData { Region = 1, Position = new(0.8f, -3.6f), Stamp = new StampData { Position = new(0f, 0f), Radius = 1.3f } }],
+                KillZones = [new ZoneData { Position = new(1.2f, -6f), Size = new(0.9f, 0.6f) }],
+                Rotating = [new RotatingData { Position = new(-0.9f, -6f), Speed = 90f }],
             },
         };
         SavedState.LastLevel.Write(Store, 2);
@@ -138,8 +165,7 @@ public sealed class LevelContentTests : PlayFixture
         GameManager.Instance!.PlayerWon(25);
         Assert.Equal(LevelEndPanel.WonText, panel.title!.Text);
         Assert.True(panel.nextButton!.ActiveSelf);
-        var next = panel.nextButton.GetComponent<Grainfall.Platform.Input.PointerHook>()!;
-        next.PointerUp(new Grainfall.Platform.Input.PointerEventData(System.Numerics.Vector2.Zero, 0));
+        panel.nextButton.GetComponent<Grainfall.Platform.Ui.UiButton>()!.Click();
         Run(1);
         Assert.Equal(2, Engine.ActiveSceneIndex);
         Assert.Equal(2, GameManager.Instance!.level);

@@ -7,6 +7,7 @@ using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Screens;
 using Grainfall.Services;
+using Grainfall.Sound;
 
 namespace Grainfall.Tests.Play;
 
@@ -120,9 +121,9 @@ public class PlayFixture : IDisposable
     {
         GameManager.ClearEvents();
         GameManager._isrestart = false;
-        Loader.instance = null;
-        Logo.instance = null;
-        BallAssets.Instance = null;
+        Loader.Forget();
+        Logo.Forget();
+        BallAssets.Forget();
         AnalyticsEvents.Reset();
     }
 }

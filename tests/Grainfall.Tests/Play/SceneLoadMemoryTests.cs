@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Grainfall.Content;
 using Grainfall.Platform.Physics;
 using Grainfall.Play;
+using Grainfall.Screens;
 using Grainfall.Terrain;
 using Xunit;
 using Xunit.Abstractions;

@@ -1,5 +1,6 @@
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Xunit;
 
 namespace Grainfall.Tests.Play;

@@ -2,6 +2,7 @@ using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens;
 using Grainfall.Tests.Play;
 

@@ -2,6 +2,7 @@ using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Screens;
+using Grainfall.Sound;
 using Grainfall.Tests.Play;
 using Xunit;
 

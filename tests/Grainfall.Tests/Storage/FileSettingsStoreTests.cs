@@ -130,7 +130,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             Assert.False(store.HasKey("Selected"));
             Assert.Single(DamagedCopies());
             Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains(FileSettingsStore.BackupFileName, StringComparison.Ordinal));
-            Assert.True(store.HasPendingChanges);
+            Assert.False(store.HasPendingChanges);
         }
 
         // The recovered content has been written back as the settings file.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
@@ -97,6 +98,62 @@ public sealed class CutterTests : IDisposable
     }
 
     [Fact]
+    public void A_one_frame_swipe_digs_a_channel_along_the_whole_segment()
+    {
+        // Down at the left at frame 2, across most of the screen by frame 3, then released.
+        var swipe = new Script(f => new PointerSample(new Vector2(f >= 3 ? 410f : 130f, f >= 3 ? 520f : 440f), f is 2 or 3, f == 2, f == 4, false));
+        var (engine, cutter, regions) = Level([0f], swipe);
+        var camera = Camera.Main(engine)!;
+        var from = camera.ScreenToWorld(new Vector2(130f, 440f), 10f);
+        var to = camera.ScreenToWorld(new Vector2(410f, 520f), 10f);
+        Assert.True(Vector3.Distance(from, to) > 4f * cutter.radius, "the swipe must be long against the radius");
+
+        for (var i = 0; i < 4; i++)
+        {
+            engine.RunFrame(TerrainScene.Frame);
+        }
+
+        var region = regions[0];
+        var origin = region.Position - region.offset;
+        var crossed = 0;
+        for (var x = 1; x < region.width - 1; x++)
+        {
+            for (var y = 1; y < region.height - 1; y++)
+            {
+                var g = new Vector2(origin.X + (x * region.scale), origin.Y + (y * region.scale));
+                if (DistanceToSegment(g, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)) <= region.scale / 2f)
+                {
+                    crossed++;
+                    Assert.True(region.map[x, y] < 0.7f, $"sand left at ({x}, {y}) on the swipe: {region.map[x, y]}");
+                }
+            }
+        }
+
+        Assert.True(crossed > 10, $"the swipe crossed only {crossed} grid points");
+    }
+
+    [Fact]
+    public void A_press_without_a_move_cuts_one_circle()
+    {
+        var (engine, cutter, regions) = Level([0f], new Script(f => new PointerSample(new Vector2(270f, 480f), f == 2, f == 2, f == 3, false)));
+        engine.RunFrame(TerrainScene.Frame);
+        engine.RunFrame(TerrainScene.Frame);
+
+        var region = regions[0];
+        var origin = region.Position - region.offset;
+        for (var x = 0; x < region.width; x++)
+        {
+            for (var y = 0; y < region.height; y++)
+            {
+                var d = Vector2.Distance(new Vector2(origin.X + (x * region.scale), origin.Y + (y * region.scale)), new Vector2(cutter.Position.X, cutter.Position.Y));
+                var edge = x == 0 || y == 0 || x == region.width - 1 || y == region.height - 1;
+                var expected = edge ? 0f : d < cutter.radius ? d / cutter.radius : 1f;
+                Assert.Equal(expected, region.map[x, y], 3);
+            }
+        }
+    }
+
+    [Fact]
     public void A_cutter_that_may_not_move_neither_moves_nor_digs()
     {
         var (engine, cutter, regions) = Level([0f], HoldCentre);
@@ -127,5 +184,12 @@ public sealed class CutterTests : IDisposable
         Assert.Equal(0f, regions[0].map[30, 30]);
         Assert.Equal(5f, engine.FindObjectsOfType<LevelManager>()[0].Bg!.LocalScale.Y);
         Assert.Equal(5, engine.Objects.Count(o => o.Name == "enviroment"));
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (t * ab));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grainfall.App;
+using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Terrain;

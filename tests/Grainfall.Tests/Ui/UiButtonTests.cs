@@ -14,21 +14,27 @@ public class UiButtonTests
         public int Clicks;
         public int SurfacePresses;
         public UiButton Button = null!;
+        public UiScrollList List = null!;
+        public Engine Engine = null!;
     }
 
-    private static Scene Play(string script, int frames = 12)
+    private static Scene Play(string script, int frames = 12, Action<UiBuilder>? more = null)
     {
         var scene = new Scene();
         var engine = new Engine(new EngineLog());
+        scene.Engine = engine;
         engine.Scenes.Register(0, "test", e =>
         {
             var surface = e.CreateObject("Surface").AddComponent<PointerHook>();
             surface.Entries.Add(new PointerHookEntry(PointerEventKind.Down, _ => scene.SurfacePresses++));
-            var panel = e.CreateObject("Panel").AddComponent<UiPanel>();
-            panel.Rect = new UiRect(100, 500, 300, 200);
-            scene.Button = e.CreateObject("Button", panel.SceneObject).AddComponent<UiButton>();
-            scene.Button.Rect = new UiRect(50, 50, 200, 80); // 150..350 × 550..630 on screen
-            scene.Button.OnClick = () => scene.Clicks++;
+            var ui = UiBuilder.Canvas(e, "Canvas");
+            var panel = ui.Panel("Panel", new UiBox(UiAnchor.TopLeft, 200, 1000, 600, 400), Rgba.Black);
+
+            // 300..700 × 1100..1260 canvas units: 150..350 × 550..630 on the reference screen.
+            scene.Button = ui.Under(panel).Button("Button", new UiBox(UiAnchor.TopLeft, 100, 100, 400, 160), "Go", Rgba.White, () => scene.Clicks++);
+            scene.List = ui.ScrollList("List", new UiBox(UiAnchor.TopLeft, 0, 1600, 1080, 300), horizontal: true, new Vector2(1500, 300));
+            ui.Under(scene.List.Content!).Button("Slot", new UiBox(UiAnchor.TopLeft, 100, 50, 200, 200), "", Rgba.White, () => scene.Clicks++);
+            more?.Invoke(ui);
         });
         engine.Input = new ScriptedInputSource(ScriptedInputSource.Parse(script, "t.txt"));
         engine.LoadSceneNow(0);
@@ -45,6 +51,8 @@ public class UiButtonTests
     [InlineData("2 down 200 600\n4 move 500 900\n5 up 500 900", 0, 0)] // dragged off before release
     [InlineData("2 down 20 600\n4 move 200 600\n5 up 200 600", 0, 1)] // pressed outside, released on it
     [InlineData("2 down 200 600\n2 up 200 600", 1, 0)] // a tap inside one frame
+    [InlineData("2 down 100 875\n5 up 100 875", 1, 0)] // a slot in the scroll list
+    [InlineData("2 down 100 875\n3 move 200 875\n5 up 200 875", 0, 0)] // a drag over the slot scrolls instead
     public void ClickIsPressAndReleaseOnTheButton(string script, int clicks, int surfacePresses)
     {
         var s = Play(script);
@@ -53,18 +61,80 @@ public class UiButtonTests
     }
 
     [Fact]
+    public void DragScrollsTheListWithinItsContent()
+    {
+        var s = Play("2 down 400 875\n3 move 350 875\n4 move 300 875", frames: 6);
+        Assert.Equal(-200f, s.List.ContentPosition.X, 3);
+        var far = Play("2 down 500 875\n3 move 250 875\n4 move 0 875", frames: 6);
+        Assert.Equal(1080f - 1500f, far.List.ContentPosition.X, 3);
+    }
+
+    [Fact]
     public void HiddenPanelTakesNoPresses()
     {
         var s = Play("2 down 200 600\n5 up 210 610", frames: 1);
         s.Button.SceneObject.Parent!.SetActive(false);
-        var engine = s.Button.Engine;
         for (var i = 0; i < 10; i++)
         {
-            engine.RunFrame(GameTime.FixedDeltaTime);
+            s.Engine.RunFrame(GameTime.FixedDeltaTime);
         }
 
         Assert.Equal(0, s.Clicks);
         Assert.Equal(1, s.SurfacePresses);
+    }
+
+    [Fact]
+    public void BlockingOverlayOnAHigherCanvasTakesPressesFromButtonsAndSurface()
+    {
+        var s = Play("2 down 200 600\n5 up 200 600\n7 down 20 20\n8 up 20 20", more: ui =>
+        {
+            var top = UiBuilder.Canvas(ui.Engine, "Overlay", sortOrder: 5);
+            top.Image("Dim", UiBox.Fill, new Rgba(0, 0, 0, 0.5f)).BlocksPointer = true;
+        });
+        Assert.Equal(0, s.Clicks);
+        Assert.Equal(0, s.SurfacePresses);
+    }
+
+    [Fact]
+    public void HoverFollowsThePointerAndOnlyTheTopCanvas()
+    {
+        var s = Play("2 move 200 600", frames: 4);
+        Assert.True(s.Button.IsHovered);
+        s.Engine.Input = new ScriptedInputSource(ScriptedInputSource.Parse("0 move 20 20", "t.txt"));
+        s.Engine.RunFrame(GameTime.FixedDeltaTime);
+        Assert.False(s.Button.IsHovered);
+    }
+
+    [Theory]
+    [InlineData(UiAnchor.TopLeft, 10, 20, 10, 20)]
+    [InlineData(UiAnchor.Center, 0, 0, 450, 150)]
+    [InlineData(UiAnchor.BottomRight, -10, -20, 890, 280)]
+    [InlineData(UiAnchor.Bottom, 0, -20, 450, 280)]
+    public void AnchorsPlaceInsideTheParent(UiAnchor anchor, float x, float y, float expectX, float expectY)
+    {
+        var engine = new Engine(new EngineLog());
+        var ui = UiBuilder.Canvas(engine, "C");
+        var parent = ui.Group("P", new UiBox(UiAnchor.TopLeft, 100, 200, 1000, 400));
+        var child = ui.Under(parent).Image("I", new UiBox(anchor, x, y, 100, 100), Rgba.White);
+        var r = child.Placement.Rect;
+        Assert.Equal(100 + expectX, r.X, 3);
+        Assert.Equal(200 + expectY, r.Y, 3);
+    }
+
+    [Fact]
+    public void ScaleAndAlphaPassDownToChildren()
+    {
+        var engine = new Engine(new EngineLog());
+        var ui = UiBuilder.Canvas(engine, "C");
+        var parent = ui.Group("P", UiBox.Centered(400, 400));
+        parent.Scale = 0.5f;
+        parent.Alpha = 0.5f;
+        var child = ui.Under(parent).Image("I", new UiBox(UiAnchor.TopLeft, 0, 0, 200, 100), Rgba.White);
+        child.Alpha = 0.5f;
+        var p = child.Placement;
+        Assert.Equal(new UiRect(440, 860, 100, 50), p.Rect);
+        Assert.Equal(0.5f, p.Scale);
+        Assert.Equal(0.25f, p.Alpha);
     }
 
     [Fact]
@@ -85,7 +155,9 @@ public class UiButtonTests
             hidden.AddComponent<MeshRenderer>();
             hidden.SetActive(false);
             e.CreateObject("Text").AddComponent<TextLabel>().Text = "3";
-            e.CreateObject("Label").AddComponent<UiLabel>().Text = "Hi";
+            var ui = UiBuilder.Canvas(e, "C");
+            ui.Label("Label", UiBox.Fill, "Hi", 40);
+            ui.Label("Off", UiBox.Fill, "Hidden", 40).SceneObject.SetActive(false);
         });
         var renderer = new HeadlessRenderer();
         engine.Renderer = renderer;

@@ -19,6 +19,26 @@ public static class GameProcess
         return null;
     }
 
+    /// <summary>Starts the game without a window and without Xvfb, so that signals reach it directly.</summary>
+    public static Process StartHeadless(IEnumerable<string> gameArgs)
+    {
+        var info = new ProcessStartInfo
+        {
+            FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet",
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "grainfall.dll"));
+        info.ArgumentList.Add("--headless");
+        foreach (var a in gameArgs)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
+    }
+
     public static (int Status, string Error) Run(IEnumerable<string> gameArgs, TimeSpan timeout)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grainfall.Content;
 using Grainfall.Terrain;
 using Xunit;
 

@@ -1,0 +1,10 @@
+namespace Grainfall.Platform.Animation;
+
+public enum AnimationConditionKind
+{
+    True,
+    False,
+    Trigger,
+    Greater,
+    Less,
+}

@@ -1,0 +1,102 @@
+using Raylib_cs;
+
+namespace Grainfall.Platform.Render;
+
+/// <summary>
+/// TTF fonts rasterised at the pixel size text is drawn at, so letters stay sharp at any window
+/// size. Sizes are rounded to a few steps and the least recently used atlases are let go, so a
+/// window being resized does not pile up fonts. Without a TTF the built-in font stands in.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private const int MaxFonts = 24;
+    private const int MaxPixelSize = 320;
+
+    private readonly string? _regular;
+    private readonly string? _bold;
+    private readonly Dictionary<(bool Bold, int Size), Entry> _fonts = [];
+    private long _frame;
+
+    public FontCache(string? regular, string? bold)
+    {
+        _regular = regular;
+        _bold = bold ?? regular;
+    }
+
+    public bool HasTtf => _regular is not null;
+
+    /// <summary>Marks a new frame; atlases used in it are kept.</summary>
+    public void NextFrame()
+    {
+        _frame++;
+        if (_fonts.Count <= MaxFonts)
+        {
+            return;
+        }
+
+        foreach (var (key, entry) in _fonts.OrderBy(static f => f.Value.LastUsed).Take(_fonts.Count - MaxFonts).ToArray())
+        {
+            if (entry.LastUsed < _frame - 1)
+            {
+                Raylib.UnloadFont(entry.Font);
+                _fonts.Remove(key);
+            }
+        }
+    }
+
+    public Font Get(bool bold, float pixelSize)
+    {
+        var path = bold ? _bold : _regular;
+        if (path is null)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        var size = Quantise(pixelSize);
+        if (_fonts.TryGetValue((bold, size), out var entry))
+        {
+            entry.LastUsed = _frame;
+            return entry.Font;
+        }
+
+        var font = Raylib.LoadFontEx(path, size, null!, 0);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts[(bold, size)] = new Entry(font) { LastUsed = _frame };
+        return font;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _fonts.Values)
+        {
+            Raylib.UnloadFont(e.Font);
+        }
+
+        _fonts.Clear();
+    }
+
+    // Exact below 24 px, then steps of about 4 %; drawing scales the atlas by at most that much.
+    private static int Quantise(float px)
+    {
+        var size = Math.Clamp((int)MathF.Round(px), 6, MaxPixelSize);
+        if (size <= 24)
+        {
+            return size;
+        }
+
+        var step = Math.Max(1, size / 24);
+        return (int)MathF.Round(size / (float)step) * step;
+    }
+
+    private sealed class Entry(Font font)
+    {
+        public Font Font { get; } = font;
+
+        public long LastUsed { get; set; }
+    }
+}

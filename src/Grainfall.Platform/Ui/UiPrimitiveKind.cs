@@ -1,0 +1,10 @@
+namespace Grainfall.Platform.Ui;
+
+public enum UiPrimitiveKind
+{
+    Circle,
+    Ring,
+    Polygon,
+    Line,
+    Box,
+}

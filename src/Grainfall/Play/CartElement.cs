@@ -1,9 +1,0 @@
-namespace Grainfall.Play;
-
-/// <summary>One cart of the stored cart record.</summary>
-public sealed class CartElement
-{
-    public int CartID;
-    public bool unlocked;
-    public bool Selected;
-}

@@ -1,0 +1,31 @@
+using Grainfall.Platform.Core;
+using Grainfall.Play.State;
+
+namespace Grainfall.Play;
+
+/// <summary>Keeps the scene's logo only in the first level after start, a retry or going home.</summary>
+public sealed class Logo : PersistentSingleton<Logo>
+{
+    public const string LogoTag = "Logo";
+
+    public static Logo? instance => Instance;
+
+    public SceneObject? logo;
+
+    /// <summary>Forgets the live keeper, so that the next level keeps its logo.</summary>
+    public void Remove()
+    {
+        Unregister();
+        Engine.Destroy(SceneObject);
+    }
+
+    protected override void OnCreate()
+    {
+        logo = Engine.FindWithTag(LogoTag);
+        base.OnCreate();
+        if (!IsRegistered)
+        {
+            Engine.Destroy(logo);
+        }
+    }
+}
