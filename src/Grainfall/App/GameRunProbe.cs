@@ -12,7 +12,7 @@ public sealed class GameRunProbe
 
     public GameRunProbe(Engine engine) => _engine = engine;
 
-    public int Level => GameManager.Instance?.level ?? SavedState.LastLevel.Read(SavedState.Store(_engine));
+    public int Level => GameManager.Instance?.level ?? LevelNumber.FromStored(SavedState.LastLevel.Read(SavedState.Store(_engine)));
 
     public RunOutcome Outcome => GameManager.Instance switch
     {

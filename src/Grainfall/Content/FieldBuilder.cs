@@ -7,7 +7,7 @@ namespace Grainfall.Content;
 
 /// <summary>
 /// The field around the level's parts: the scenery band and backdrop behind it, the side walls
-/// that keep the balls in, and the floor under the goal box.
+/// that keep the balls in, and the floor under the goal box, a kill zone.
 /// </summary>
 internal static class FieldBuilder
 {
@@ -36,7 +36,11 @@ internal static class FieldBuilder
         Floor(engine, bottom, halfWidth, colors.Wall);
     }
 
-    // A floor under the goal box catches balls that miss it, so none falls (and is followed) for ever.
-    private static void Floor(Engine engine, float bottom, float halfWidth, Rgba colour) =>
+    // A ball that misses the goal box is swallowed just above the floor, so the level can end;
+    // the solid floor under the zone keeps anything it missed from falling for ever.
+    private static void Floor(Engine engine, float bottom, float halfWidth, Rgba colour)
+    {
         SceneParts.Solid(engine, "Floor", null, new Vector3(0f, bottom - 0.1f, 0f), PlayShapes.Box("floor", (halfWidth * 2f) + 0.4f, 0.2f), colour);
+        HazardBuilder.KillZone(engine, null, new Vector2(0f, bottom + 0.25f), new Vector2(halfWidth * 2f, 0.5f));
+    }
 }

@@ -61,11 +61,15 @@ public sealed class Ball : Component
         }
     }
 
+    /// <summary>Counted by the goal box or taken by a kill zone: it can no longer reach the box.</summary>
+    public bool IsGone { get; internal set; }
+
     /// <summary>The ball's own material instance.</summary>
     public Material? OwnMaterial => mat;
 
     public void PrepareToDestroy()
     {
+        IsGone = true;
         CameraController.Instance?.RemoveBall(SceneObject);
         if (myRB is not null)
         {

@@ -38,6 +38,7 @@ public sealed class Finish : Component
     public bool _gamelost;
     internal float goldscale;
     private RoutineHandle? GOCheck;
+    private int labelGoal;
 
     public int CurrentAmount => currentAmount;
 
@@ -64,7 +65,8 @@ public sealed class Finish : Component
     protected override void OnCreate()
     {
         anim = GetComponent<AnimationStateMachine>();
-        SetLabel(Goal);
+        labelGoal = Goal;
+        SetLabel(labelGoal);
         goldscale = 0f;
         ondestroyer = false;
         _gamelost = false;
@@ -77,9 +79,16 @@ public sealed class Finish : Component
             return;
         }
 
-        if (GOCheck is not null)
+        // Once the level has been ended early its loss check stands: a late ball only counts
+        // toward a win that the count itself earns.
+        if (GOCheck is not null && !_gamelost)
         {
             StopRoutine(GOCheck);
+        }
+
+        if (other.SceneObject.GetComponent<Ball>() is { } entering)
+        {
+            entering.IsGone = true;
         }
 
         StartRoutine(doDestroyBall(other.SceneObject));
@@ -114,7 +123,8 @@ public sealed class Finish : Component
     {
         if (GameManager.Instance is { } core)
         {
-            goalPercent = currentAmount / (float)core.GetGoal;
+            goalPercent = FillFraction(currentAmount, core.GetGoal);
+            RefreshLabel(core.GetGoal);
         }
 
         currentPercent += (goalPercent - currentPercent) * 0.1f;
@@ -124,7 +134,9 @@ public sealed class Finish : Component
             timer += Engine.Time.DeltaTime;
             if (timer > waitTimer)
             {
-                if (isComplete)
+                // The count decides: a level ended early with too few balls in the box is lost,
+                // also when its quiet time and a loss check fall due in the same frame.
+                if (GoalReached)
                 {
                     if (boxAnim is not null && !boxAnim.IsInTransitionTo(ClosingState))
                     {
@@ -135,15 +147,51 @@ public sealed class Finish : Component
                     confetti?.Play();
                     SoundManager.Live?.Win();
                 }
+                else if (isComplete)
+                {
+                    GameManager.Instance?.PlayerLost();
+                }
 
                 isActive = false;
             }
         }
 
-        if (ondestroyer && Engine.CountWithTag(Ball.BallTag) < Goal)
+        if (ondestroyer && currentAmount + BallsInPlay() < Goal)
         {
             GameLost();
         }
+    }
+
+    /// <summary>The shown fill: entries over the goal; a goal of 0 is full from the first entry.</summary>
+    internal static float FillFraction(int amount, int goal) =>
+        goal > 0 ? amount / (float)goal : amount > 0 ? 1f : 0f;
+
+    private bool GoalReached => currentAmount >= Goal;
+
+    /// <summary>Balls that can still reach the box: not counted by it and not being swallowed.</summary>
+    private int BallsInPlay()
+    {
+        var n = 0;
+        foreach (var b in Engine.FindObjectsOfType<Ball>())
+        {
+            if (!b.IsGone && b.SceneObject.Tag == Ball.BallTag)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    private void RefreshLabel(int goal)
+    {
+        // The goal is recomputed half a second in; the label follows it until the box is full.
+        if (goal != labelGoal && textMesh is { SceneObject.ActiveSelf: true })
+        {
+            SetLabel(goal - currentAmount);
+        }
+
+        labelGoal = goal;
     }
 
     private void FillCart()
@@ -216,6 +264,11 @@ public sealed class Finish : Component
     private IEnumerator GameoverCheck()
     {
         yield return Wait.Seconds(waitTimer);
-        GameManager.Instance?.PlayerLost();
+
+        // With the goal reached and the quiet time still running, the quiet time declares the win.
+        if (!(GoalReached && isActive))
+        {
+            GameManager.Instance?.PlayerLost();
+        }
     }
 }

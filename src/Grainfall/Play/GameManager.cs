@@ -4,6 +4,7 @@ using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
 using Grainfall.Screens;
 using Grainfall.Services;
+using Grainfall.Terrain;
 
 namespace Grainfall.Play;
 
@@ -15,6 +16,8 @@ public sealed class GameManager : Singleton<GameManager>
     public delegate void OnloseAction();
 
     public delegate void OnMoneyChangeAction(int amount);
+
+    public delegate void OnStallAction(bool stalled);
 
     public int level;
     public int levelGoal = 20;
@@ -29,6 +32,10 @@ public sealed class GameManager : Singleton<GameManager>
     public Wallet wallet;
     internal int collectedAmount;
     public static bool _isrestart;
+    private readonly StallWatch stallWatch = new();
+    private bool stallShown;
+    private Finish? box;
+    private Cutter? cutter;
 
     public GameManager() => wallet = new Wallet(this);
 
@@ -38,7 +45,16 @@ public sealed class GameManager : Singleton<GameManager>
 
     public static event OnMoneyChangeAction? OnMoneyChange;
 
+    /// <summary>
+    /// Raised when play comes to rest short of the goal (true) and when it moves again or the
+    /// level is decided (false); the retry control points itself out while it holds.
+    /// </summary>
+    public static event OnStallAction? OnStall;
+
     public int GetGoal => levelGoal;
+
+    /// <summary>No live ball has moved for <see cref="StallWatch.StallSeconds"/> after digging began, and the goal is not reached.</summary>
+    public bool IsStalled => stallWatch.IsStalled && !won && !lost;
 
     public bool Won => won;
 
@@ -52,6 +68,7 @@ public sealed class GameManager : Singleton<GameManager>
         OnWin = null;
         OnLose = null;
         OnMoneyChange = null;
+        OnStall = null;
     }
 
     public void InitializeGame()
@@ -59,7 +76,7 @@ public sealed class GameManager : Singleton<GameManager>
         var store = SavedState.Store(Engine);
         if (level >= 16)
         {
-            level = SavedState.LastLevel.Read(store, SavedState.LastLevelDefaultForRepeatScene);
+            level = LevelNumber.FromStored(SavedState.LastLevel.Read(store, SavedState.LastLevelDefaultForRepeatScene));
         }
 
         Engine.CreateObject("Logo Controller").AddComponent<Logo>();
@@ -102,7 +119,7 @@ public sealed class GameManager : Singleton<GameManager>
         won = true;
         OnWin?.Invoke(CA);
         collectedAmount = CA;
-        SavedState.LastLevel.Write(SavedState.Store(Engine), level + 1);
+        SavedState.LastLevel.Write(SavedState.Store(Engine), LevelNumber.After(level));
     }
 
     public void PlayerLost()
@@ -168,6 +185,31 @@ public sealed class GameManager : Singleton<GameManager>
     {
         base.OnCreate();
         InitializeGame();
+    }
+
+    protected override void OnFrame()
+    {
+        box ??= Engine.FindObjectOfType<Finish>();
+        cutter ??= Engine.FindObjectOfType<Cutter>();
+        var decided = won || lost;
+        var goalReached = box is not null && box.CurrentAmount >= levelGoal;
+        var digging = cutter is { isMoving: true };
+        var watching = !decided && !goalReached && Cutter.cutstart && !digging;
+        var followed = CameraController.Instance?.Balls ?? [];
+        stallWatch.Update(followed, watching, Engine.Time.DeltaTime);
+
+        // Dormant balls wake only when a live one touches them: with none left in play the goal
+        // can never be reached, so the level ends as the kill-zone rule ends it.
+        if (!decided && !goalReached && box is not null && stallWatch.SawLiveBall && stallWatch.LiveBalls == 0)
+        {
+            box.GameLost();
+        }
+
+        if (IsStalled != stallShown)
+        {
+            stallShown = IsStalled;
+            OnStall?.Invoke(stallShown);
+        }
     }
 
     protected override void OnDestroyed()

@@ -34,7 +34,7 @@ public sealed class Loader : PersistentSingleton<Loader>
 
     public void LastLevel() => Load(() => BuildIndexOf(lastLevelIndex));
 
-    public void NextLevel() => Load(() => BuildIndexOf(GameManager.Instance!.level + 1));
+    public void NextLevel() => Load(() => BuildIndexOf(LevelNumber.After(GameManager.Instance!.level)));
 
     public void Restart() => Load(() => Engine.ActiveSceneIndex);
 
@@ -50,7 +50,7 @@ public sealed class Loader : PersistentSingleton<Loader>
             SavedState.LastLevel.Write(store, testlevel);
         }
 
-        lastLevelIndex = SavedState.LastLevel.Read(store);
+        lastLevelIndex = LevelNumber.FromStored(SavedState.LastLevel.Read(store));
         LastLevel();
     }
 

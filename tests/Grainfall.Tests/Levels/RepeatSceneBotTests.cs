@@ -66,6 +66,7 @@ public sealed class RepeatSceneBotTests : PlayFixture
             Assert.Equal(level, r.GetProperty("level").GetInt32());
             Assert.Equal(16, r.GetProperty("buildIndex").GetInt32());
             Assert.Equal("won", r.GetProperty("outcome").GetString());
+            Assert.True(r.GetProperty("ballsInBox").GetInt32() >= r.GetProperty("goal").GetInt32(), "won with fewer balls than the goal");
         }
         finally
         {

@@ -38,6 +38,7 @@ public sealed class SolutionReplayTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(level, json.RootElement.GetProperty("level").GetInt32());
         Assert.Equal("won", json.RootElement.GetProperty("outcome").GetString());
+        Assert.True(json.RootElement.GetProperty("ballsInBox").GetInt32() >= json.RootElement.GetProperty("goal").GetInt32(), "won with fewer balls than the goal");
     }
 
     private static string SolutionFile(int level) =>

@@ -120,17 +120,88 @@ public sealed class GoalBoxTests : PlayFixture
         Assert.Equal(1, losses);
     }
 
-    [Fact]
-    public void Ended_early_then_an_entry_wins_with_what_the_box_holds()
+    // Goal 8, quiet time 2 s. Entries come 0.1 s apart; the level is ended early (a blocker or a
+    // kill zone) right at the last entry before it, and the entries after it start 1 s later. A
+    // win needs the goal in the box; when the quiet time and a loss check fall due in the same
+    // frame (the rows ending early at the last entry), the count decides.
+    [Theory]
+    [InlineData(8, false, 0, 8)] // goal reached, then quiet: win
+    [InlineData(1, false, 0, -1)] // one entry with the goal open, then quiet: loss
+    [InlineData(0, true, 0, -1)] // ended early, no entry: loss
+    [InlineData(0, true, 1, -1)] // ended early, then one entry: loss (was a win with 1)
+    [InlineData(0, true, 8, 8)] // ended early, then the goal: win
+    [InlineData(3, true, 0, -1)] // 3 of 8, ended early in the same frame: loss (was a win with 3)
+    [InlineData(8, true, 0, 8)] // goal reached, ended early in the same frame: win
+    [InlineData(3, true, 5, 8)] // 3 of 8, ended early, then 5 more before its check falls due: win
+    public void A_win_needs_the_goal_in_the_box(int before, bool endedEarly, int after, int wonWith)
     {
         var (_, box, balls) = Level(10);
-        box.GameLost();
-        RunSeconds(1f);
+        var next = 0;
+        for (var i = 0; i < before; i++)
+        {
+            if (i > 0)
+            {
+                Run(6);
+            }
+
+            Enter(box, balls[next++].SceneObject);
+        }
+
+        if (endedEarly)
+        {
+            box.GameLost();
+        }
+
+        if (after > 0)
+        {
+            RunSeconds(1f);
+            for (var i = 0; i < after; i++)
+            {
+                Enter(box, balls[next++].SceneObject);
+                Run(6);
+            }
+        }
+
+        RunSeconds(6f);
+        Assert.Equal(1, wins + losses);
+        if (wonWith >= 0)
+        {
+            Assert.Equal(1, wins);
+            Assert.Equal(wonWith, points);
+        }
+        else
+        {
+            Assert.Equal(1, losses);
+        }
+    }
+
+    [Fact]
+    public void The_label_follows_the_goal_recomputed_half_a_second_in()
+    {
+        var (core, box, balls) = Level(10);
+        Assert.Equal("8", box.textMesh!.Text);
+        SpawnBalls(5);
+        RunSeconds(0.6f);
+        Assert.Equal(12, core.GetGoal);
+        Assert.Equal("12", box.textMesh.Text);
         Enter(box, balls[0].SceneObject);
-        RunSeconds(2.2f);
-        Assert.Equal(0, losses);
+        Run(1);
+        Assert.Equal("11", box.textMesh.Text);
+    }
+
+    [Fact]
+    public void A_goal_of_zero_gives_a_finite_fill_and_the_first_entry_wins()
+    {
+        var (core, box, balls) = Level(1);
+        Assert.Equal(0, core.GetGoal);
+        Run(10);
+        Assert.Equal(0f, box.CurrentPercent);
+        Enter(box, balls[0].SceneObject);
+        Run(30);
+        Assert.True(float.IsFinite(box.CurrentPercent));
+        Assert.InRange(box.CurrentPercent, 0.9f, 1f);
+        RunSeconds(2.1f);
         Assert.Equal(1, wins);
-        Assert.Equal(1, points);
     }
 
     [Fact]

@@ -137,7 +137,7 @@ public sealed class LevelContentTests : PlayFixture
     }
 
     [Fact]
-    public void A_ball_that_misses_the_goal_box_comes_to_rest_on_the_floor_below_it()
+    public void Balls_that_miss_the_goal_box_are_swallowed_and_the_level_is_lost_within_seconds()
     {
         var level = SceneCatalog.Fallback(2);
         SavedState.LastLevel.Write(Store, 2);
@@ -145,13 +145,29 @@ public sealed class LevelContentTests : PlayFixture
         Engine.Scenes.Register(2, "Level 2", e => LevelSceneBuilder.Build(e, level));
         Engine.LoadSceneNow(0);
         Run(2);
-        var box = Engine.FindObjectOfType<Finish>()!.SceneObject.Position;
-        var ball = Engine.FindAllWithTag("Ball")[0];
-        ball.GetComponent<Ball>()!.IsActive = true;
-        ball.Position = new System.Numerics.Vector3(box.X + 2.2f, box.Y + 0.5f, ball.Position.Z);
-        Run(240);
-        Assert.False(ball.IsDestroyed);
-        Assert.InRange(ball.Position.Y, box.Y - 2f, box.Y);
+        var box = Engine.FindObjectOfType<Finish>()!;
+        var balls = Engine.FindAllWithTag("Ball");
+        var first = balls[0];
+        for (var i = 0; i < balls.Count; i++)
+        {
+            balls[i].GetComponent<Ball>()!.IsActive = true;
+            // Beside the box on both sides, under the sand.
+            var side = i % 2 == 0 ? 1f : -1f;
+            var x = box.Position.X + (side * (1.6f + (0.25f * (i / 2 % 5))));
+            balls[i].Position = new System.Numerics.Vector3(x, box.Position.Y + 0.3f + (0.35f * (i / 10)), balls[i].Position.Z);
+        }
+
+        var frames = 0;
+        while (GameManager.Instance is { Lost: false } && frames < 600)
+        {
+            Run(1);
+            frames++;
+        }
+
+        Assert.True(first.IsDestroyed);
+        Assert.True(GameManager.Instance!.Lost, "the level did not end");
+        Assert.InRange(frames, 1, 10 * 60);
+        Assert.Equal(0, box.CurrentAmount);
     }
 
     [Fact]

@@ -42,6 +42,9 @@ public sealed class LoaderTests : PlayFixture
     [InlineData(15, 15)]
     [InlineData(16, 16)]
     [InlineData(40, 16)]
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
+    [InlineData(int.MinValue, 1)]
     public void Start_opens_the_scene_of_the_stored_level(int? stored, int buildIndex)
     {
         if (stored is { } s)
@@ -51,7 +54,7 @@ public sealed class LoaderTests : PlayFixture
 
         StartApp();
         Assert.Equal(buildIndex, Engine.ActiveSceneIndex);
-        Assert.Equal(stored ?? 1, GameManager.Instance!.level);
+        Assert.Equal(Math.Max(stored ?? 1, 1), GameManager.Instance!.level);
     }
 
     [Fact]
@@ -67,6 +70,7 @@ public sealed class LoaderTests : PlayFixture
     [InlineData(14, 15)]
     [InlineData(15, 16)]
     [InlineData(40, 16)]
+    [InlineData(int.MaxValue, 16)]
     public void Next_level_after_a_win_opens_the_next_scene(int level, int buildIndex)
     {
         SavedState.LastLevel.Write(Store, level);
@@ -75,7 +79,11 @@ public sealed class LoaderTests : PlayFixture
         GameManager.Instance.NextLevel();
         Run(1);
         Assert.Equal(buildIndex, Engine.ActiveSceneIndex);
-        Assert.Equal(level + 1, GameManager.Instance!.level);
+
+        // The last number there is stays the last: no wrap to a level no scene plays.
+        var next = level == int.MaxValue ? level : level + 1;
+        Assert.Equal(next, GameManager.Instance!.level);
+        Assert.Equal(next, SavedState.LastLevel.Read(Store));
     }
 
     [Theory]

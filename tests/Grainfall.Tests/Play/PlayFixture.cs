@@ -125,5 +125,6 @@ public class PlayFixture : IDisposable
         Logo.Forget();
         BallAssets.Forget();
         AnalyticsEvents.Reset();
+        Grainfall.Terrain.Cutter.cutstart = false;
     }
 }
