@@ -18,7 +18,7 @@ internal sealed unsafe class RaylibMeshSlot : IDisposable
     private int _vertexCapacity;
     private int _indexCapacity;
     private Mesh? _source;
-    private Quaternion _rotation;
+    private Matrix4x4 _normalMatrix;
     private int _version = -1;
     private Matrix4x4 _world;
     private (Rgba Color, bool Lit, float Shine, float Grain, float DepthShade, float DepthRange) _look;
@@ -33,11 +33,12 @@ internal sealed unsafe class RaylibMeshSlot : IDisposable
     public RlMesh Mesh => _mesh with { VertexCount = VertexCount, TriangleCount = TriangleCount };
 
     /// <summary>Brings the GPU copy up to date with the mesh, material and object placement.</summary>
-    public void Update(Mesh mesh, Material material, Matrix4x4 world, Quaternion rotation)
+    public void Update(Mesh mesh, Material material, Matrix4x4 world)
     {
         var geometryChanged = !ReferenceEquals(mesh, _source) || mesh.Version != _version;
         var look = (material.Color, material.Lit, material.Shine, material.Grain, material.DepthShade, material.DepthRange);
-        var moved = SurfaceShading.UsesPosition(material) ? world != _world : material.Lit && rotation != _rotation;
+        var normalMatrix = SurfaceShading.NormalMatrix(world);
+        var moved = SurfaceShading.UsesPosition(material) ? world != _world : material.Lit && normalMatrix != _normalMatrix;
         var lightChanged = geometryChanged || look != _look || moved;
         if (!geometryChanged && !lightChanged)
         {
@@ -75,9 +76,7 @@ internal sealed unsafe class RaylibMeshSlot : IDisposable
 
         for (var i = 0; i < vertices.Length; i++)
         {
-            var c = colors is null ? material.Color : Multiply(material.Color, colors[i]);
-            var n = Vector3.Transform(i < normals.Length ? normals[i] : -Vector3.UnitZ, rotation);
-            c = SurfaceShading.Shade(material, c, Vector3.Transform(vertices[i], world), n);
+            var c = SurfaceShading.LightVertex(material, normals, colors, i, Vector3.Transform(vertices[i], world), normalMatrix);
             colorOut[(4 * i) + 0] = ToByte(c.R);
             colorOut[(4 * i) + 1] = ToByte(c.G);
             colorOut[(4 * i) + 2] = ToByte(c.B);
@@ -97,7 +96,7 @@ internal sealed unsafe class RaylibMeshSlot : IDisposable
         TriangleCount = triangles.Length / 3;
         _source = mesh;
         _version = mesh.Version;
-        _rotation = rotation;
+        _normalMatrix = normalMatrix;
         _world = world;
         _look = look;
     }
@@ -124,8 +123,6 @@ internal sealed unsafe class RaylibMeshSlot : IDisposable
         Raylib.UploadMesh(ref _mesh, true);
         _uploaded = true;
     }
-
-    private static Rgba Multiply(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

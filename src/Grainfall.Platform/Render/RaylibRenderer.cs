@@ -217,7 +217,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         slot.LastUsedFrame = _frame;
-        slot.Update(draw.Mesh, draw.Material, draw.LocalToWorld, draw.Renderer.SceneObject.Rotation);
+        slot.Update(draw.Mesh, draw.Material, draw.LocalToWorld);
 
         // Vertices stay local: the object matrix, then the z flip; raylib takes it transposed.
         var flip = Matrix4x4.CreateScale(1f, 1f, -1f);
@@ -260,13 +260,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         // Light and transform each vertex once; the triangle list then only looks them up.
+        var normalMatrix = SurfaceShading.NormalMatrix(matrix);
         for (var i = 0; i < vertices.Length; i++)
         {
-            var c = colors is null ? material.Color : Multiply(material.Color, colors[i]);
             var world = Vector3.Transform(vertices[i], matrix);
-            c = SurfaceShading.Shade(material, c, world, Vector3.TransformNormal(i < normals.Length ? normals[i] : -Vector3.UnitZ, matrix));
-
-            _vertexColors[i] = ToRaylib(c);
+            _vertexColors[i] = ToRaylib(SurfaceShading.LightVertex(material, normals, colors, i, world, normalMatrix));
             _worldVertices[i] = ToRaylib(world);
         }
 
@@ -291,8 +289,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.End();
         Triangles += triangles.Length / 3;
     }
-
-    private static Rgba Multiply(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>Reference pixels per world unit at a depth in front of the camera.</summary>
     private static float PixelsPerUnit(Camera cam, float depth) =>

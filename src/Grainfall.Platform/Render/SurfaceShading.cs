@@ -21,6 +21,35 @@ internal static class SurfaceShading
     /// <summary>Whether the colours depend on where the mesh is, not only on how it is turned.</summary>
     public static bool UsesPosition(Material m) => m.Lit && (m.Grain > 0f || m.DepthShade > 0f);
 
+    /// <summary>
+    /// Carries a mesh's normals into the world: the inverse transpose of the placement without its
+    /// move, so a normal stays at right angles to its surface when the object is scaled unevenly.
+    /// </summary>
+    public static Matrix4x4 NormalMatrix(Matrix4x4 localToWorld)
+    {
+        localToWorld.Translation = Vector3.Zero;
+
+        // A flattened object (scale 0 on an axis) has no inverse; its normals fall back to facing the camera.
+        return Matrix4x4.Invert(localToWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : default;
+    }
+
+    /// <summary>
+    /// The lit colour of vertex <paramref name="i"/>: the material's colour, times the vertex's own
+    /// when the mesh has colours, shaded at its world position with its normal carried by
+    /// <paramref name="normalMatrix"/> (from <see cref="NormalMatrix"/>). Both render paths light through here.
+    /// </summary>
+    public static Rgba LightVertex(Material m, ReadOnlySpan<Vector3> normals, Rgba[]? colors, int i, Vector3 worldPosition, in Matrix4x4 normalMatrix)
+    {
+        var c = colors is null ? m.Color : Multiply(m.Color, colors[i]);
+        if (!m.Lit)
+        {
+            return c;
+        }
+
+        var n = Vector3.TransformNormal(i < normals.Length ? normals[i] : -Vector3.UnitZ, normalMatrix);
+        return Shade(m, c, worldPosition, n);
+    }
+
     public static Rgba Shade(Material m, Rgba color, Vector3 worldPosition, Vector3 worldNormal)
     {
         if (!m.Lit)
@@ -62,6 +91,8 @@ internal static class SurfaceShading
         var c = color.Scaled(k);
         return highlight > 0f ? c.Lerp(Rgba.White with { A = c.A }, MathF.Min(1f, highlight)) : c;
     }
+
+    private static Rgba Multiply(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>A value in about [-1, 1]: wavy strata bands plus a fine speckle on a 0.2 grid.</summary>
     private static float Grain(Vector3 p)

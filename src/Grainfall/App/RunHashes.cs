@@ -1,4 +1,5 @@
 using Grainfall.Platform.Core;
+using Grainfall.Play;
 using Grainfall.Terrain;
 
 namespace Grainfall.App;
@@ -36,14 +37,14 @@ public static class RunHashes
         return hash;
     }
 
-    /// <summary>The positions of every live object tagged "Ball", in creation order.</summary>
+    /// <summary>The positions of every live object tagged as a ball, in creation order.</summary>
     public static ulong BallsHash(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var hash = OffsetBasis;
         foreach (var o in engine.Objects)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy || o.Tag != "Ball")
+            if (o.IsDestroyed || !o.ActiveInHierarchy || o.Tag != Ball.BallTag)
             {
                 continue;
             }

@@ -120,7 +120,7 @@ public sealed class DiggingBot : IInputSource
     {
         Vector2? lowestLive = null;
         Vector2? lowest = null;
-        foreach (var o in _engine.FindAllWithTag("Ball"))
+        foreach (var o in _engine.FindAllWithTag(Ball.BallTag))
         {
             var p = new Vector2(o.Position.X, o.Position.Y);
             if (p.Y <= box.Y + 1f)

@@ -29,12 +29,12 @@ internal static class BallBuilder
 
     public static SceneObject Ball(Engine engine, Vector3 at, bool live, Rgba[] colours, Rgba dormant, Material gems, Material gold)
     {
-        var o = engine.CreateObject("Ball");
+        var o = engine.CreateObject(Play.Ball.BallTag);
         o.Tag = Play.Ball.BallTag;
         o.Position = at;
         o.AddComponent<Body2D>().IsBullet = false;
         o.AddComponent<CircleCollider>().Radius = 0.5f;
-        o.AddComponent<MeshHolder>().Mesh = PlayShapes.Gem("Gem01", 6);
+        o.AddComponent<MeshHolder>().Mesh = Shapes.Gem("Gem01", 6);
         o.AddComponent<MeshRenderer>();
         var ball = o.AddComponent<Ball>();
         ball.isPreactive = live;

@@ -16,11 +16,11 @@ public static class BallSkins
 
     public static readonly Look[] Catalogue =
     [
-        new("emerald", "Emerald", () => PlayShapes.Gem("Emerald", 4), Rgba.FromHex("#17d873"), 1000, SkinIconShape.Diamond),
-        new("sapphire", "Sapphire", () => PlayShapes.Gem("Sapphire", 8), Rgba.FromHex("#3b7bff"), 1000, SkinIconShape.Round),
-        new("ruby", "Ruby", () => PlayShapes.Star("Ruby", 5, 0.55f), Rgba.FromHex("#ff2d55"), 1500, SkinIconShape.Star),
-        new("amethyst", "Amethyst", () => PlayShapes.Gem("Amethyst", 12), Rgba.FromHex("#b04dff"), 2000, SkinIconShape.Round),
-        new("gold", "Gold", PlayShapes.GoldCone, Rgba.FromHex("#ffa000"), 3000, SkinIconShape.Round, Gold: true),
+        new("emerald", "Emerald", () => Shapes.Gem("Emerald", 4), Rgba.FromHex("#17d873"), 1000, SkinIconShape.Diamond),
+        new("sapphire", "Sapphire", () => Shapes.Gem("Sapphire", 8), Rgba.FromHex("#3b7bff"), 1000, SkinIconShape.Round),
+        new("ruby", "Ruby", () => Shapes.Star("Ruby", 5, 0.55f), Rgba.FromHex("#ff2d55"), 1500, SkinIconShape.Star),
+        new("amethyst", "Amethyst", () => Shapes.Gem("Amethyst", 12), Rgba.FromHex("#b04dff"), 2000, SkinIconShape.Round),
+        new("gold", "Gold", Shapes.GoldCone, Rgba.FromHex("#ffa000"), 3000, SkinIconShape.Round, Gold: true),
     ];
 
     /// <summary>The shine of the gold skin; gold catches more light than the cut stones.</summary>
@@ -39,7 +39,7 @@ public static class BallSkins
             new()
             {
                 name = BallDATA.DefaultName,
-                mesh = PlayShapes.Gem("Gem01", 6),
+                mesh = Shapes.Gem("Gem01", 6),
                 mat = gems,
                 isPreunklocked = true,
                 color = levelBallColour,

@@ -32,12 +32,12 @@ public static class CartModels
         holder.Tag = CartTag;
         holder.LocalPosition = new Vector3(0f, -0.2f, -0.1f);
         var width = boxWidth * 0.7f;
-        var gem = PlayShapes.Gem("Gem01", 6);
+        var gem = Shapes.Gem("Gem01", 6);
         for (var id = 0; id < Looks.Length; id++)
         {
             var look = Looks[id];
             var cart = engine.CreateObject(look.Title, holder);
-            cart.AddComponent<MeshHolder>().Mesh = PlayShapes.Box("cart", width, 0.45f, 0.6f);
+            cart.AddComponent<MeshHolder>().Mesh = Shapes.Box("cart", width, 0.45f, 0.6f);
             cart.AddComponent<MeshRenderer>().Material = new Material(look.Title, look.Body);
 
             // The fill grows from the cart's top edge as balls arrive, so it reads as a heap rising.
@@ -59,41 +59,41 @@ public static class CartModels
     private static void Dress(Engine engine, SceneObject cart, int id, float width, CartLook look)
     {
         const float front = -0.31f;
-        Part(engine, cart, "Lip", new Vector3(0f, 0.2f, front), Shapes.Box(width + 0.08f, 0.07f, 0.05f, "cart lip"), look.Trim);
+        Part(engine, cart, "Lip", new Vector3(0f, 0.2f, front), Shapes.Box("cart lip", width + 0.08f, 0.07f, 0.05f), look.Trim);
         switch (id)
         {
             case 1:
                 // Planks: dark seams across a wooden crate on two feet.
-                Part(engine, cart, "Seam", new Vector3(0f, 0.05f, front), Shapes.Box(width, 0.03f, 0.05f, "seam"), look.Accent);
-                Part(engine, cart, "Seam", new Vector3(0f, -0.1f, front), Shapes.Box(width, 0.03f, 0.05f, "seam"), look.Accent);
-                Part(engine, cart, "Post", new Vector3(-width * 0.44f, 0f, front - 0.01f), Shapes.Box(0.06f, 0.45f, 0.05f, "post"), look.Accent);
-                Part(engine, cart, "Post", new Vector3(width * 0.44f, 0f, front - 0.01f), Shapes.Box(0.06f, 0.45f, 0.05f, "post"), look.Accent);
+                Part(engine, cart, "Seam", new Vector3(0f, 0.05f, front), Shapes.Box("seam", width, 0.03f, 0.05f), look.Accent);
+                Part(engine, cart, "Seam", new Vector3(0f, -0.1f, front), Shapes.Box("seam", width, 0.03f, 0.05f), look.Accent);
+                Part(engine, cart, "Post", new Vector3(-width * 0.44f, 0f, front - 0.01f), Shapes.Box("post", 0.06f, 0.45f, 0.05f), look.Accent);
+                Part(engine, cart, "Post", new Vector3(width * 0.44f, 0f, front - 0.01f), Shapes.Box("post", 0.06f, 0.45f, 0.05f), look.Accent);
                 break;
             case 3:
                 // Candy stripes.
                 for (var i = -2; i <= 2; i++)
                 {
-                    Part(engine, cart, "Stripe", new Vector3(i * width * 0.2f, -0.02f, front), Shapes.Box(width * 0.07f, 0.36f, 0.05f, "stripe"), look.Trim);
+                    Part(engine, cart, "Stripe", new Vector3(i * width * 0.2f, -0.02f, front), Shapes.Box("stripe", width * 0.07f, 0.36f, 0.05f), look.Trim);
                 }
 
                 break;
             case 4:
                 // A chest: a gold band, corner fittings and a lock plate.
-                Part(engine, cart, "Band", new Vector3(0f, -0.04f, front), Shapes.Box(width, 0.06f, 0.05f, "band"), look.Trim);
-                Part(engine, cart, "Corner", new Vector3(-width * 0.46f, -0.19f, front - 0.01f), Shapes.Box(0.08f, 0.08f, 0.05f, "corner"), look.Trim);
-                Part(engine, cart, "Corner", new Vector3(width * 0.46f, -0.19f, front - 0.01f), Shapes.Box(0.08f, 0.08f, 0.05f, "corner"), look.Trim);
-                Part(engine, cart, "Lock", new Vector3(0f, -0.04f, front - 0.02f), Shapes.Box(0.12f, 0.14f, 0.05f, "lock"), look.Accent);
+                Part(engine, cart, "Band", new Vector3(0f, -0.04f, front), Shapes.Box("band", width, 0.06f, 0.05f), look.Trim);
+                Part(engine, cart, "Corner", new Vector3(-width * 0.46f, -0.19f, front - 0.01f), Shapes.Box("corner", 0.08f, 0.08f, 0.05f), look.Trim);
+                Part(engine, cart, "Corner", new Vector3(width * 0.46f, -0.19f, front - 0.01f), Shapes.Box("corner", 0.08f, 0.08f, 0.05f), look.Trim);
+                Part(engine, cart, "Lock", new Vector3(0f, -0.04f, front - 0.02f), Shapes.Box("lock", 0.12f, 0.14f, 0.05f), look.Accent);
                 break;
             default:
-                Part(engine, cart, "Band", new Vector3(0f, -0.08f, front), Shapes.Box(width, 0.05f, 0.05f, "cart band"), look.Accent);
+                Part(engine, cart, "Band", new Vector3(0f, -0.08f, front), Shapes.Box("cart band", width, 0.05f, 0.05f), look.Accent);
                 break;
         }
 
         if (look.Wheels)
         {
             var radius = id == 2 ? 0.12f : 0.09f;
-            var wheel = Shapes.Disc(radius, 12, "wheel");
-            var hub = Shapes.Disc(radius * 0.35f, 8, "hub");
+            var wheel = Shapes.Disc("wheel", radius, 12);
+            var hub = Shapes.Disc("hub", radius * 0.35f, 8);
             foreach (var side in new[] { -1f, 1f })
             {
                 var at = new Vector3(side * width * 0.32f, -0.24f, front);
@@ -105,7 +105,7 @@ public static class CartModels
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                Part(engine, cart, "Foot", new Vector3(side * width * 0.36f, -0.25f, front), Shapes.Box(0.1f, 0.06f, 0.05f, "foot"), look.Accent);
+                Part(engine, cart, "Foot", new Vector3(side * width * 0.36f, -0.25f, front), Shapes.Box("foot", 0.1f, 0.06f, 0.05f), look.Accent);
             }
         }
     }

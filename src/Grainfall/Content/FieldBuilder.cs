@@ -31,8 +31,8 @@ internal static class FieldBuilder
 
         // Side walls keep the balls in the field.
         var height = top - bottom + 4f;
-        SceneParts.Solid(engine, "Left Wall", null, new Vector3(-halfWidth - 0.1f, (top + bottom) / 2f, 0f), PlayShapes.Box("wall", 0.2f, height), colors.Wall);
-        SceneParts.Solid(engine, "Right Wall", null, new Vector3(halfWidth + 0.1f, (top + bottom) / 2f, 0f), PlayShapes.Box("wall", 0.2f, height), colors.Wall);
+        SceneParts.Solid(engine, "Left Wall", null, new Vector3(-halfWidth - 0.1f, (top + bottom) / 2f, 0f), Shapes.Box("wall", 0.2f, height), colors.Wall);
+        SceneParts.Solid(engine, "Right Wall", null, new Vector3(halfWidth + 0.1f, (top + bottom) / 2f, 0f), Shapes.Box("wall", 0.2f, height), colors.Wall);
         Floor(engine, bottom, halfWidth, colors.Wall);
     }
 
@@ -40,7 +40,7 @@ internal static class FieldBuilder
     // the solid floor under the zone keeps anything it missed from falling for ever.
     private static void Floor(Engine engine, float bottom, float halfWidth, Rgba colour)
     {
-        SceneParts.Solid(engine, "Floor", null, new Vector3(0f, bottom - 0.1f, 0f), PlayShapes.Box("floor", (halfWidth * 2f) + 0.4f, 0.2f), colour);
+        SceneParts.Solid(engine, "Floor", null, new Vector3(0f, bottom - 0.1f, 0f), Shapes.Box("floor", (halfWidth * 2f) + 0.4f, 0.2f), colour);
         HazardBuilder.KillZone(engine, null, new Vector2(0f, bottom + 0.25f), new Vector2(halfWidth * 2f, 0.5f));
     }
 }

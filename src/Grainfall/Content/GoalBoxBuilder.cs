@@ -28,10 +28,10 @@ internal static class GoalBoxBuilder
         var anim = box.AddComponent<AnimationStateMachine>();
         anim.AddTransition("*", Finish.BallInTrigger, "ball in", 0.1f);
         anim.AddTransition("*", Finish.ClosedTrigger, Finish.ClosingState, 0.5f);
-        SceneParts.Solid(engine, "Box Left", box, new Vector3(-w / 2f, 0.2f, 0f), PlayShapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
-        SceneParts.Solid(engine, "Box Right", box, new Vector3(w / 2f, 0.2f, 0f), PlayShapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
-        SceneParts.Solid(engine, "Box Floor", box, new Vector3(0f, -0.55f, 0f), PlayShapes.Box("box floor", w + 0.15f, 0.15f), Box, size: new Vector2(w + 0.15f, 0.15f));
-        SceneParts.Visual(engine, "Box Rim", box, new Vector3(0f, 1f, -0.05f), PlayShapes.Box("rim", w + 0.3f, 0.06f), BoxRim);
+        SceneParts.Solid(engine, "Box Left", box, new Vector3(-w / 2f, 0.2f, 0f), Shapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
+        SceneParts.Solid(engine, "Box Right", box, new Vector3(w / 2f, 0.2f, 0f), Shapes.Box("box side", 0.15f, 1.6f), Box, size: new Vector2(0.15f, 1.6f));
+        SceneParts.Solid(engine, "Box Floor", box, new Vector3(0f, -0.55f, 0f), Shapes.Box("box floor", w + 0.15f, 0.15f), Box, size: new Vector2(w + 0.15f, 0.15f));
+        SceneParts.Visual(engine, "Box Rim", box, new Vector3(0f, 1f, -0.05f), Shapes.Box("rim", w + 0.3f, 0.06f), BoxRim);
         GoalVisuals.Dress(engine, box, w, Box);
 
         CartModels.Build(engine, box, w, firstBallColour);

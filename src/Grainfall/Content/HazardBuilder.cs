@@ -62,7 +62,7 @@ internal static class HazardBuilder
         var area = o.AddComponent<BoxCollider>();
         area.Size = size;
         area.IsTrigger = true;
-        o.AddComponent<MeshHolder>().Mesh = PlayShapes.Quad("zone", size.X, size.Y);
+        o.AddComponent<MeshHolder>().Mesh = Shapes.Quad("zone", size.X, size.Y);
         o.AddComponent<MeshRenderer>().Material = new Material("zone", ZoneColour, lit: false);
         o.AddComponent<Destroyer>().psefx = SceneParts.Effect("Swallow", [Rgba.FromHex("#c77dff"), Rgba.White], 14, 1.5f);
         return o;
@@ -71,7 +71,7 @@ internal static class HazardBuilder
     /// <summary>A bar that loses the level when a ball touches it.</summary>
     public static SceneObject Blocker(Engine engine, SceneObject? parent, Vector2 at, Vector2 size, float angle = 0f)
     {
-        var o = SceneParts.Solid(engine, "Blocker", parent, new Vector3(at, 0f), PlayShapes.Box("blocker", size.X, size.Y), SceneParts.Hazard, size: size);
+        var o = SceneParts.Solid(engine, "Blocker", parent, new Vector3(at, 0f), Shapes.Box("blocker", size.X, size.Y), SceneParts.Hazard, size: size);
         o.LocalRotation = SceneParts.Turn(angle);
         o.AddComponent<Blocked>();
         return o;
@@ -97,9 +97,9 @@ internal static class HazardBuilder
         source.Clip = new AudioClip("boom", Enumerable.Range(0, 6000).Select(i => MathF.Sin(i * 0.05f) * (1f - (i / 6000f))).ToArray(), 22050);
         var bomb = bombObject.AddComponent<Bomb>();
         bomb.Stamp = stamp;
-        bomb.BombObj = SceneParts.Visual(engine, "Bomb Body", bombObject, Vector3.Zero, PlayShapes.Gem("bomb", 12), Rgba.FromHex("#262a33"));
-        bomb.Bar1 = SceneParts.Visual(engine, "Bar 1", group, new Vector3(-0.35f, 0f, 0f), PlayShapes.Box("bar", 0.1f, 0.5f), SceneParts.Hazard);
-        bomb.Bar2 = SceneParts.Visual(engine, "Bar 2", group, new Vector3(0.35f, 0f, 0f), PlayShapes.Box("bar", 0.1f, 0.5f), SceneParts.Hazard);
+        bomb.BombObj = SceneParts.Visual(engine, "Bomb Body", bombObject, Vector3.Zero, Shapes.Gem("bomb", 12), Rgba.FromHex("#262a33"));
+        bomb.Bar1 = SceneParts.Visual(engine, "Bar 1", group, new Vector3(-0.35f, 0f, 0f), Shapes.Box("bar", 0.1f, 0.5f), SceneParts.Hazard);
+        bomb.Bar2 = SceneParts.Visual(engine, "Bar 2", group, new Vector3(0.35f, 0f, 0f), Shapes.Box("bar", 0.1f, 0.5f), SceneParts.Hazard);
         bomb.PSefx = SceneParts.Effect("Explosion", [Rgba.FromHex("#ffb02e"), Rgba.FromHex("#ff5a1f"), Rgba.White], 40, 5f);
         bomb.PSefx2 = SceneParts.Effect("Sparks", [SceneParts.Hazard, Rgba.FromHex("#ffd23d")], 12, 2.5f);
     }
@@ -107,7 +107,7 @@ internal static class HazardBuilder
     /// <summary>A paddle turning steadily, <paramref name="degreesPerSecond"/>.</summary>
     public static SceneObject Rotor(Engine engine, SceneObject? parent, Vector2 at, Vector2 size, float degreesPerSecond)
     {
-        var o = SceneParts.Solid(engine, "Rotor", parent, new Vector3(at, 0f), PlayShapes.Box("paddle", size.X, size.Y), SceneParts.Metal, size: size, body: BodyKind.Kinematic);
+        var o = SceneParts.Solid(engine, "Rotor", parent, new Vector3(at, 0f), Shapes.Box("paddle", size.X, size.Y), SceneParts.Metal, size: size, body: BodyKind.Kinematic);
         o.AddComponent<Rotating>().Speed = degreesPerSecond;
         return o;
     }
@@ -115,7 +115,7 @@ internal static class HazardBuilder
     /// <summary>A paddle swinging by ±<paramref name="angle"/> degrees about <paramref name="axis"/>, or spinning when <paramref name="continuous"/>.</summary>
     public static SceneObject Swing(Engine engine, SceneObject? parent, Vector2 at, Vector2 size, Rgba colour, Vector3 axis, float speed, float angle, bool continuous = false)
     {
-        var o = SceneParts.Solid(engine, "Swing", parent, new Vector3(at, 0f), PlayShapes.Box("paddle", size.X, size.Y), colour, size: size, body: BodyKind.Kinematic);
+        var o = SceneParts.Solid(engine, "Swing", parent, new Vector3(at, 0f), Shapes.Box("paddle", size.X, size.Y), colour, size: size, body: BodyKind.Kinematic);
         var swing = o.AddComponent<RotationController>();
         swing.direction = axis;
         swing.Speed = speed;
@@ -130,8 +130,8 @@ internal static class HazardBuilder
         var root = engine.CreateObject("Doors");
         root.Position = new Vector3(d.Position, 0f);
         var half = d.Width / 2f;
-        var left = SceneParts.Solid(engine, "Left Door", root, new Vector3(-half / 2f, 0f, 0f), PlayShapes.Box("door", half, 0.15f), SceneParts.Metal, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
-        var right = SceneParts.Solid(engine, "Right Door", root, new Vector3(half / 2f, 0f, 0f), PlayShapes.Box("door", half, 0.15f), SceneParts.Metal, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
+        var left = SceneParts.Solid(engine, "Left Door", root, new Vector3(-half / 2f, 0f, 0f), Shapes.Box("door", half, 0.15f), SceneParts.Metal, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
+        var right = SceneParts.Solid(engine, "Right Door", root, new Vector3(half / 2f, 0f, 0f), Shapes.Box("door", half, 0.15f), SceneParts.Metal, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
         var doors = root.AddComponent<AnimationPlayer>();
         doors.Clips.Add(new AnimationClip("open", 0.6f, (_, t) =>
         {
@@ -143,7 +143,7 @@ internal static class HazardBuilder
         var area = plate.AddComponent<BoxCollider>();
         area.Size = new Vector2(d.Width, 0.3f);
         area.IsTrigger = true;
-        plate.AddComponent<MeshHolder>().Mesh = PlayShapes.Box("plate", d.Width * 0.6f, 0.06f);
+        plate.AddComponent<MeshHolder>().Mesh = Shapes.Box("plate", d.Width * 0.6f, 0.06f);
         plate.AddComponent<MeshRenderer>().Material = new Material("plate", Rgba.FromHex("#3ddc84"));
         var press = plate.AddComponent<AnimationPlayer>();
         var rest = plate.LocalPosition;

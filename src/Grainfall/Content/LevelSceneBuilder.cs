@@ -18,8 +18,6 @@ namespace Grainfall.Content;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public const string ObstacleFolder = "PrebuildsNew";
-    public const string PlayerInputTag = "Player Input";
     public const string CartTag = CartModels.CartTag;
 
     public static void Build(Engine engine, LevelFile level)
@@ -41,7 +39,7 @@ public static class LevelSceneBuilder
         if (!BallAssets.IsLive)
         {
             var assets = engine.CreateObject("Ball Assets").AddComponent<BallAssets>();
-            assets.SetMeshes(PlayShapes.BallMeshes());
+            assets.SetMeshes(Shapes.BallMeshes());
         }
 
         if (SoundManager.Live is null)
@@ -54,8 +52,8 @@ public static class LevelSceneBuilder
         core.autoBalls = level.AutoBalls;
         core.levelGoal = level.LevelGoal;
 
-        var input = engine.CreateObject("Player Input");
-        input.Tag = PlayerInputTag;
+        var input = engine.CreateObject(Cutter.InputTag);
+        input.Tag = Cutter.InputTag;
         input.AddComponent<PointerHook>();
         engine.CreateObject("Cutter").AddComponent<Cutter>();
 
@@ -84,7 +82,7 @@ public static class LevelSceneBuilder
         ArgumentNullException.ThrowIfNull(resources);
         foreach (var set in ObstacleSets.All())
         {
-            resources.Add(ObstacleFolder, set);
+            resources.Add(RegionGenerator.ObstacleFolder, set);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
+using Grainfall.Terrain;
 
 namespace Grainfall.Content;
 
@@ -18,7 +19,7 @@ namespace Grainfall.Content;
 public static class ObstacleSets
 {
     // The share of a stamp's nominal size that ends up cut (the iso level of the sand).
-    private const float Cut = 0.7f;
+    private const float Cut = MeshGenerator.isoLevel;
 
     private static readonly Rgba Deflector = Rgba.FromHex("#c9d3df");
 

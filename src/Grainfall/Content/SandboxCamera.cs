@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
+using Grainfall.Play;
 
 namespace Grainfall.Content;
 
@@ -12,7 +13,7 @@ public sealed class SandboxCamera : Component
     protected override void OnAfterFrame()
     {
         var lowest = float.PositiveInfinity;
-        foreach (var ball in Engine.FindAllWithTag("Ball"))
+        foreach (var ball in Engine.FindAllWithTag(Ball.BallTag))
         {
             lowest = MathF.Min(lowest, ball.Position.Y);
         }

@@ -3,6 +3,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
+using Grainfall.Play;
 using Grainfall.Terrain;
 
 namespace Grainfall.Content;
@@ -67,11 +68,11 @@ public static class SandboxScene
         var enviroment = engine.Create(scenery, new Vector3(0f, 0f, 0.2f));
         var bg = engine.CreateObject("Bg");
         bg.Position = new Vector3(0f, -RegionSpacing * (RegionCount - 1) / 2f, 1.6f);
-        bg.AddComponent(new MeshHolder { Mesh = Shapes.Quad(RegionWidth + 4f, RegionSpacing, "bg") });
+        bg.AddComponent(new MeshHolder { Mesh = Shapes.Quad("bg", RegionWidth + 4f, RegionSpacing) });
         bg.AddComponent(new MeshRenderer { Material = new Material("bg", BackgroundColor, lit: false), Layer = -2 });
         engine.CreateObject("Level Manager").AddComponent(new LevelManager { enviroment = enviroment, enviromentCopy = scenery, Bg = bg });
 
-        var input = engine.CreateObject("Player Input");
+        var input = engine.CreateObject(Cutter.InputTag);
         input.Tag = Cutter.InputTag;
         input.AddComponent<PointerHook>();
     }
@@ -113,12 +114,12 @@ public static class SandboxScene
 
     private static void CreateBalls(Engine engine, Vector2 centre)
     {
-        var gem = Shapes.Disc(0.5f, 6, "gem");
+        var gem = Shapes.Disc("gem", 0.5f, 6);
         var materials = BallColors.Select((c, i) => new Material($"gem {i}", c, lit: false)).ToArray();
         for (var i = 0; i < 50; i++)
         {
             var ball = engine.CreateObject($"Ball {i}");
-            ball.Tag = "Ball";
+            ball.Tag = Ball.BallTag;
             var column = i % 10;
             var row = i / 10;
             ball.Position = new Vector3(centre.X + ((column - 4.5f) * 0.18f), centre.Y + ((row - 2f) * 0.18f), -0.05f);
@@ -140,7 +141,7 @@ public static class SandboxScene
         var light = new Material("scenery light", SceneryLightColor, lit: false);
         var strata = engine.CreateObject("strata", root);
         strata.LocalPosition = new Vector3(0f, 0f, 0.8f);
-        strata.AddComponent(new MeshHolder { Mesh = Shapes.Quad(RegionWidth + 2f, RegionSpacing, "strata") });
+        strata.AddComponent(new MeshHolder { Mesh = Shapes.Quad("strata", RegionWidth + 2f, RegionSpacing) });
         strata.AddComponent(new MeshRenderer { Material = dark, Layer = -1 });
         float[] bandY = [1.3f, 0.2f, -0.9f, -1.6f];
         for (var i = 0; i < bandY.Length; i++)
@@ -148,7 +149,7 @@ public static class SandboxScene
             var band = engine.CreateObject("stratum", root);
             band.LocalPosition = new Vector3((i % 2 == 0 ? -0.4f : 0.5f), bandY[i], 0.75f);
             band.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i % 2 == 0 ? 4f : -6f) * (MathF.PI / 180f));
-            band.AddComponent(new MeshHolder { Mesh = Shapes.Quad(RegionWidth + 1f, 0.22f + (0.06f * i), "stratum") });
+            band.AddComponent(new MeshHolder { Mesh = Shapes.Quad("stratum", RegionWidth + 1f, 0.22f + (0.06f * i)) });
             band.AddComponent(new MeshRenderer { Material = light, Layer = -1 });
         }
     });

@@ -4,20 +4,107 @@ using Grainfall.Platform.Render;
 namespace Grainfall.Content;
 
 /// <summary>
-/// Generic meshes built in code. Faces turned to the camera wind clockwise as the camera sees
-/// them (x right, y up, looking along +z), the same as the sand.
+/// The meshes built in code: ball gems (and the gold cone), boxes for carts, walls, bars, doors and
+/// paddles, flat quads and discs. The name comes first. Faces turned to the camera wind clockwise
+/// as the camera sees them (x right, y up, looking along +z), the same as the sand.
 /// </summary>
 public static class Shapes
 {
-    /// <summary>A flat rectangle centred on the origin at z = 0, facing the camera.</summary>
-    public static Mesh Quad(float width, float height, string name = "quad")
+    /// <summary>A faceted gem of unit diameter: a ring of <paramref name="sides"/> points with a tip in front and behind.</summary>
+    public static Mesh Gem(string name, int sides)
+    {
+        var v = new List<Vector3> { new(0f, 0f, -0.35f), new(0f, 0f, 0.35f) };
+        var t = new List<int>();
+        for (var i = 0; i < sides; i++)
+        {
+            var a = MathF.Tau * i / sides;
+            v.Add(new Vector3(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), 0f));
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            int p = 2 + i, q = 2 + ((i + 1) % sides);
+            t.AddRange([0, q, p, 1, p, q]);
+        }
+
+        return Faceted(name, v, t);
+    }
+
+    /// <summary>A star-cut gem of unit diameter: <paramref name="points"/> tips with notches at <paramref name="inner"/> of the radius between them.</summary>
+    public static Mesh Star(string name, int points, float inner)
+    {
+        var v = new List<Vector3> { new(0f, 0f, -0.35f), new(0f, 0f, 0.35f) };
+        var t = new List<int>();
+        var corners = points * 2;
+        for (var i = 0; i < corners; i++)
+        {
+            var a = (MathF.Tau * i / corners) + (MathF.PI / 2f);
+            var r = i % 2 == 0 ? 0.5f : 0.5f * inner;
+            v.Add(new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0f));
+        }
+
+        for (var i = 0; i < corners; i++)
+        {
+            int p = 2 + i, q = 2 + ((i + 1) % corners);
+            t.AddRange([0, q, p, 1, p, q]);
+        }
+
+        return Faceted(name, v, t);
+    }
+
+    /// <summary>The gold ball: a cone seen from its tip, so it reads as a round nugget.</summary>
+    public static Mesh GoldCone() => Cone(BallAssetsNames.Gold, 10);
+
+    public static Mesh Cone(string name, int sides)
+    {
+        var v = new List<Vector3> { new(0f, 0f, -0.5f), new(0f, 0f, 0.2f) };
+        var t = new List<int>();
+        for (var i = 0; i < sides; i++)
+        {
+            var a = MathF.Tau * i / sides;
+            v.Add(new Vector3(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), 0.2f));
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            int p = 2 + i, q = 2 + ((i + 1) % sides);
+            t.AddRange([0, q, p, 1, p, q]);
+        }
+
+        return Faceted(name, v, t);
+    }
+
+    /// <summary>An axis-aligned box centred on the origin.</summary>
+    public static Mesh Box(string name, float width, float height, float depth = 0.4f)
+    {
+        float x = width / 2f, y = height / 2f, z = depth / 2f;
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            var s = v.Count;
+            v.AddRange([a, b, c, d]);
+            t.AddRange([s, s + 1, s + 2, s, s + 2, s + 3]);
+        }
+
+        Face(new(-x, -y, -z), new(-x, y, -z), new(x, y, -z), new(x, -y, -z));
+        Face(new(x, -y, z), new(x, y, z), new(-x, y, z), new(-x, -y, z));
+        Face(new(-x, y, -z), new(-x, y, z), new(x, y, z), new(x, y, -z));
+        Face(new(-x, -y, z), new(-x, -y, -z), new(x, -y, -z), new(x, -y, z));
+        Face(new(-x, -y, z), new(-x, y, z), new(-x, y, -z), new(-x, -y, -z));
+        Face(new(x, -y, -z), new(x, y, -z), new(x, y, z), new(x, -y, z));
+        return Build(name, [.. v], [.. t]);
+    }
+
+    /// <summary>A flat rectangle centred on the origin at z = 0, facing the camera: backgrounds and zones.</summary>
+    public static Mesh Quad(string name, float width, float height)
     {
         float hw = width / 2f, hh = height / 2f;
         return Build(name, [new(-hw, hh, 0f), new(hw, hh, 0f), new(hw, -hh, 0f), new(-hw, -hh, 0f)], [0, 1, 2, 0, 2, 3]);
     }
 
     /// <summary>A flat disc (a polygon of <paramref name="segments"/> sides) centred on the origin, facing the camera.</summary>
-    public static Mesh Disc(float radius, int segments = 24, string name = "disc")
+    public static Mesh Disc(string name, float radius, int segments = 24)
     {
         segments = Math.Max(segments, 3);
         var vertices = new Vector3[segments + 1];
@@ -35,43 +122,52 @@ public static class Shapes
         return Build(name, vertices, triangles);
     }
 
-    /// <summary>A box centred on the origin, each face with its own four vertices so the normals stay flat.</summary>
-    public static Mesh Box(float width, float height, float depth, string name = "box")
-    {
-        var size = new Vector3(width, height, depth);
-        var vertices = new List<Vector3>(24);
-        var triangles = new List<int>(36);
+    /// <summary>The ball meshes in shop order; the gold cone is the last.</summary>
+    public static Mesh[] BallMeshes() => [Gem("Gem01", 6), Gem("Gem02", 8), GoldCone()];
 
-        // (right, up) of each face as seen from outside it.
-        (Vector3 U, Vector3 V)[] faces =
-        [
-            (Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitY),
-            (Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitX, Vector3.UnitZ), (Vector3.UnitX, -Vector3.UnitZ),
-        ];
-        foreach (var (u0, v0) in faces)
+    /// <summary>
+    /// Every triangle gets its own corners and an outward face normal, so facets catch the light
+    /// one by one like a cut stone. Same triangles as the shared form; only the corners repeat.
+    /// </summary>
+    private static Mesh Faceted(string name, List<Vector3> vertices, List<int> triangles)
+    {
+        var centre = Vector3.Zero;
+        foreach (var p in vertices)
         {
-            var normal = -Vector3.Cross(u0, v0);
-            var centre = normal * size / 2f;
-            var u = u0 * size / 2f;
-            var v = v0 * size / 2f;
-            var s = vertices.Count;
-            vertices.Add(centre - u + v);
-            vertices.Add(centre + u + v);
-            vertices.Add(centre + u - v);
-            vertices.Add(centre - u - v);
-            triangles.AddRange([s, s + 1, s + 2, s, s + 2, s + 3]);
+            centre += p;
         }
 
-        return Build(name, [.. vertices], [.. triangles]);
+        centre /= vertices.Count;
+        var v = new Vector3[triangles.Count];
+        var n = new Vector3[triangles.Count];
+        var t = new int[triangles.Count];
+        for (var i = 0; i + 2 < triangles.Count; i += 3)
+        {
+            Vector3 a = vertices[triangles[i]], b = vertices[triangles[i + 1]], c = vertices[triangles[i + 2]];
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            if (Vector3.Dot(normal, ((a + b + c) / 3f) - centre) < 0f)
+            {
+                normal = -normal;
+            }
+
+            (v[i], v[i + 1], v[i + 2]) = (a, b, c);
+            (n[i], n[i + 1], n[i + 2]) = (normal, normal, normal);
+            (t[i], t[i + 1], t[i + 2]) = (i, i + 1, i + 2);
+        }
+
+        var m = new Mesh(name);
+        m.SetVertices(v);
+        m.SetTriangles(t);
+        m.SetNormals(n);
+        return m;
     }
 
     private static Mesh Build(string name, Vector3[] vertices, int[] triangles)
     {
-        var mesh = new Mesh(name);
-        mesh.SetVertices(vertices);
-        mesh.SetTriangles(triangles);
-        mesh.RecalculateNormals();
-        return mesh;
+        var m = new Mesh(name);
+        m.SetVertices(vertices);
+        m.SetTriangles(triangles);
+        m.RecalculateNormals();
+        return m;
     }
 }

@@ -6,8 +6,8 @@ namespace Grainfall.Terrain;
 /// <summary>A preset cut placed by a level's author: a circle or a turned rectangle of sand to remove.</summary>
 public sealed class Stamp : Component
 {
-    // The same float as the iso level: a rectangle's edge then lands where its circle's rim would.
-    private const float Shrink = 0.7f;
+    // The iso level: a rectangle's edge then lands where its circle's rim would.
+    private const float Shrink = MeshGenerator.isoLevel;
 
     public CutterType cutterType = CutterType.Circle;
     public float radius = 1f;

@@ -5,6 +5,7 @@ using Grainfall.Bot;
 using Grainfall.Content;
 using Grainfall.Play;
 using Grainfall.Play.State;
+using Grainfall.Terrain;
 using Grainfall.Tests.Play;
 using Xunit;
 using Xunit.Abstractions;
@@ -80,8 +81,8 @@ public sealed class RepeatSceneBotTests : PlayFixture
     {
         SceneCatalog.Register(Engine);
         var only = ObstacleSets.All().Single(s => s.Name == name);
-        Engine.Resources.Clear(LevelSceneBuilder.ObstacleFolder);
-        Engine.Resources.Add(LevelSceneBuilder.ObstacleFolder, only);
+        Engine.Resources.Clear(RegionGenerator.ObstacleFolder);
+        Engine.Resources.Add(RegionGenerator.ObstacleFolder, only);
         SavedState.LastLevel.Write(Store, level);
         Engine.Input = new DiggingBot(Engine);
         Engine.LoadSceneNow(0);

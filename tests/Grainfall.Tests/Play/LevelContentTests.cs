@@ -92,7 +92,7 @@ public sealed class LevelContentTests : PlayFixture
         Assert.NotNull(CameraController.Instance);
         Assert.Equal(30, CameraController.Instance!.Balls.Count);
         Assert.Equal(3, Engine.FindObjectsOfType<RegionGenerator>().Count);
-        Assert.NotNull(Engine.FindWithTag(LevelSceneBuilder.PlayerInputTag));
+        Assert.NotNull(Engine.FindWithTag(Cutter.InputTag));
         Assert.NotNull(Engine.FindObjectOfType<Cutter>());
         Assert.NotNull(Engine.FindObjectOfType<LevelManager>());
         Assert.True(Loader.IsLive);
@@ -146,7 +146,7 @@ public sealed class LevelContentTests : PlayFixture
         Engine.LoadSceneNow(0);
         Run(2);
         var box = Engine.FindObjectOfType<Finish>()!;
-        var balls = Engine.FindAllWithTag("Ball");
+        var balls = Engine.FindAllWithTag(Ball.BallTag);
         var first = balls[0];
         for (var i = 0; i < balls.Count; i++)
         {
@@ -191,7 +191,7 @@ public sealed class LevelContentTests : PlayFixture
     public void Repeat_scene_draws_from_eight_obstacle_sets()
     {
         SceneCatalog.Register(Engine);
-        var sets = Engine.Resources.Load(LevelSceneBuilder.ObstacleFolder);
+        var sets = Engine.Resources.Load(RegionGenerator.ObstacleFolder);
         Assert.True(sets.Count >= 8);
         SavedState.LastLevel.Write(Store, 23);
         Engine.LoadSceneNow(0);

@@ -3,6 +3,7 @@ using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
+using Grainfall.Play;
 using Grainfall.Terrain;
 using Xunit;
 
@@ -124,7 +125,7 @@ public sealed class CutterTests : IDisposable
                 if (DistanceToSegment(g, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)) <= region.scale / 2f)
                 {
                     crossed++;
-                    Assert.True(region.map[x, y] < 0.7f, $"sand left at ({x}, {y}) on the swipe: {region.map[x, y]}");
+                    Assert.True(region.map[x, y] < MeshGenerator.isoLevel, $"sand left at ({x}, {y}) on the swipe: {region.map[x, y]}");
                 }
             }
         }
@@ -177,7 +178,7 @@ public sealed class CutterTests : IDisposable
         var engine = TerrainScene.Run(SandboxScene.Build, seed: 5);
         _engine = engine;
 
-        Assert.Equal(50, engine.CountWithTag("Ball"));
+        Assert.Equal(50, engine.CountWithTag(Ball.BallTag));
         var regions = engine.FindObjectsOfType<RegionGenerator>();
         Assert.Equal(4, regions.Count);
         Assert.All(regions, r => Assert.True(r.GetComponent<Grainfall.Platform.Physics.PolygonCollider>()!.PathCount >= 1));

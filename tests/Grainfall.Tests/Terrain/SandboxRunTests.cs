@@ -3,6 +3,7 @@ using Grainfall.App;
 using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
+using Grainfall.Play;
 using Grainfall.Terrain;
 using Xunit;
 
@@ -89,7 +90,7 @@ public sealed class SandboxRunTests : IDisposable
     {
         var engine = Sandbox(Drag());
         var regions = engine.FindObjectsOfType<RegionGenerator>();
-        var balls = engine.FindAllWithTag("Ball");
+        var balls = engine.FindAllWithTag(Ball.BallTag);
         Assert.Equal(50, balls.Count);
         Assert.Equal(SandboxScene.RegionCount, regions.Count);
         var start = balls.Select(b => b.Position.Y).Max();
@@ -134,7 +135,7 @@ public sealed class SandboxRunTests : IDisposable
         var terrain = RunHashes.TerrainHash(engine);
         var balls = RunHashes.BallsHash(engine);
         var region = engine.FindObjectOfType<RegionGenerator>()!;
-        var ball = engine.FindWithTag("Ball")!;
+        var ball = engine.FindWithTag(Ball.BallTag)!;
 
         region.map[3, 4] = BitConverter.UInt32BitsToSingle(BitConverter.SingleToUInt32Bits(region.map[3, 4]) ^ 1u);
         ball.Position += new Vector3(0f, 0f, 1e-6f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
+using Grainfall.Terrain;
 
 namespace Grainfall.Tests.Terrain.Reference;
 
@@ -11,7 +12,7 @@ namespace Grainfall.Tests.Terrain.Reference;
 /// </summary>
 public sealed class ReferenceMeshGenerator
 {
-    public const float IsoLevel = 0.7f;
+    public const float IsoLevel = MeshGenerator.isoLevel;
 
     public Dictionary<int, List<Triangle>> TriangleDictionary { get; } = [];
 
