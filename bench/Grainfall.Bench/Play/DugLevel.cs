@@ -146,6 +146,8 @@ public sealed class DugLevel
         Loader.Forget();
         Grainfall.Play.Logo.Forget();
         BallAssets.Forget();
-        Services.AnalyticsEvents.Reset();
+        Services.AnalyticsEvents.Forget();
+        Services.Advertisements.ResetStatics();
+        Services.RemoteConfiguration.Forget();
     }
 }

@@ -14,7 +14,8 @@ namespace Grainfall.Platform.Core;
 /// <item>start steps of components that have not started;</item>
 /// <item>physics steps at a fixed 1/60 s, each: OnPhysicsStep, the world step, then trigger and
 /// collision notifications collected during it, in a stable order;</item>
-/// <item>pointer events to the hooks, OnFrame, due routines and delayed calls, OnAfterFrame;</item>
+/// <item>pointer events to the hooks, work posted to the main thread, OnFrame, due routines and
+/// delayed calls, OnAfterFrame;</item>
 /// <item>drawing; then destruction of objects marked during the frame.</item>
 /// </list>
 /// </summary>
@@ -40,6 +41,7 @@ public sealed class Engine
         Routines = new RoutineScheduler(Time);
         Physics = new PhysicsWorld(this);
         Pointer = new PointerInput();
+        MainThread = new MainThreadQueue(Time);
     }
 
     public EngineLog Log { get; }
@@ -57,6 +59,9 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
 
     public PointerInput Pointer { get; }
+
+    /// <summary>Where services bring their completions back to the game's thread.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>Where pointer and back-key input comes from each frame; none means no input.</summary>
     public IInputSource? Input { get; set; }
@@ -273,6 +278,7 @@ public sealed class Engine
         }
 
         Pointer.Dispatch(this);
+        MainThread.RunDue();
         ForEachStarted(static c => c.OnFrame());
         Routines.RunDue();
         ForEachStarted(static c => c.OnAfterFrame());

@@ -3,8 +3,8 @@ using Grainfall.Platform.Core;
 namespace Grainfall.Platform.Services;
 
 /// <summary>
-/// The desktop's app services. Opening a link only logs it: a link comes from content and is
-/// never handed to a shell or a browser.
+/// The desktop's app services. A link is logged and, when <see cref="OpensLinks"/> is on (a
+/// player's window), handed to the system's URL opener; only http and https links are opened.
 /// </summary>
 public sealed class AppServices : IAppServices
 {
@@ -25,9 +25,25 @@ public sealed class AppServices : IAppServices
 
     public string StoreIdentifier { get; }
 
+    /// <summary>Off in tests and headless runs: links are only logged.</summary>
+    public bool OpensLinks { get; set; }
+
     public string DeviceId => _deviceId ??= LoadOrCreateDeviceId();
 
-    public void OpenUrl(string url) => _engine.Log.Info("open url " + url);
+    public void OpenUrl(string url)
+    {
+        if (SystemUrlOpener.Checked(url) is not { } link)
+        {
+            _engine.Log.Warning("not opening a link that is not an http or https address: " + Printable(url));
+            return;
+        }
+
+        _engine.Log.Info("open url " + link);
+        if (OpensLinks && !SystemUrlOpener.TryOpen(link, out var problem))
+        {
+            _engine.Log.Warning($"could not open {link}: {problem}");
+        }
+    }
 
     public void Quit() => _engine.RequestQuit();
 
@@ -64,6 +80,9 @@ public sealed class AppServices : IAppServices
             return NewId();
         }
     }
+
+    private static string Printable(string? text) =>
+        text is null ? "(none)" : new string([.. text.Take(200).Select(c => char.IsControl(c) ? '?' : c)]);
 
     private static string NewId() => Guid.NewGuid().ToString("N");
 }

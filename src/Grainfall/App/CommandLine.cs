@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
 
 namespace Grainfall.App;
 
@@ -8,7 +9,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
-        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox]";
+        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -40,6 +41,8 @@ public static class CommandLine
                 "--report" => o with { ReportFile = Text(args, ref i, a) },
                 "--seed" => o with { Seed = Number(args, ref i, a, min: int.MinValue) },
                 "--sandbox" => o with { Sandbox = true },
+                "--ads" => o with { Ads = Fill(args, ref i, a) },
+                "--remote" => o with { RemoteFile = Text(args, ref i, a) },
                 _ => throw new CommandLineException($"unknown option {Excerpt.Quote(a)}"),
             };
         }
@@ -70,6 +73,14 @@ public static class CommandLine
         }
 
         return args[++i];
+    }
+
+    private static AdFill Fill(IReadOnlyList<string> args, ref int i, string option)
+    {
+        var text = Text(args, ref i, option);
+        return LocalServicesSettings.TryParseFill(text, out var fill)
+            ? fill
+            : throw new CommandLineException($"{option} needs always, never or flaky, not {Excerpt.Quote(text)}");
     }
 
     private static string Directory(IReadOnlyList<string> args, ref int i, string option)

@@ -106,7 +106,15 @@ public sealed class GameHost
         {
             engine.Services.Add<ISettingsStore>(store);
             engine.Services.Add<IClock>(new SystemClock());
-            engine.Services.Add<IAppServices>(new AppServices(engine, dataDir));
+            // Links reach the system's browser only from a player's window.
+            engine.Services.Add<IAppServices>(new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic });
+            var serviceSettings = LocalServicesSettings.Load(Path.Combine(dataDir, LocalServicesSettings.FileName), engine.Log);
+            if (_options.Ads is { } fill)
+            {
+                serviceSettings = serviceSettings with { Ads = fill };
+            }
+
+            using var services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed);
             GameSetup.Configure(engine, _options);
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
 

@@ -67,6 +67,21 @@ public static class SceneCatalog
         Goal = new GoalData { Position = new Vector2(0f, -11f) },
     };
 
+    /// <summary>Seconds into the run at which the launch interstitial is tried.</summary>
+    public const float LaunchAdDelay = 2.5f;
+
+    /// <summary>The cross-promotion on the loader's object, after the daily-reward panel (its first child).</summary>
+    private static void AddPromotion(Engine engine, SceneObject loaderObject)
+    {
+        var interstitial = engine.CreateObject("Custom Interstitial", loaderObject);
+        interstitial.SetActive(false);
+        var promo = loaderObject.AddComponent<recommendedapps>();
+        promo.Cbanner = PromoPicture.Catalogue;
+        promo.appurls = PromoPicture.Links;
+        promo.custominterstitial = interstitial;
+        loaderObject.AddComponent<callevents>().launchDelay = LaunchAdDelay;
+    }
+
     private static void BuildStartup(Engine engine)
     {
         var camera = engine.CreateObject("Main Camera");
@@ -79,9 +94,12 @@ public static class SceneCatalog
         label.Size = 0.9f;
         label.Color = Rgba.FromHex("#ffd23d");
         engine.CreateObject("Advertisements").AddComponent<Advertisements>();
+        engine.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
+        engine.CreateObject("Remote Configuration").AddComponent<RemoteConfiguration>();
         var straight = engine.Services.Find<StartMode>()?.StraightToPlay ?? false;
         var daily = DailyRewardScreen.Create(engine, PrizeCalendar.Days(), autoOpen: !straight);
         var loaderObject = engine.CreateObject("Loader");
         loaderObject.AddComponent<Loader>().DRCanvas = daily.canvas;
+        AddPromotion(engine, loaderObject);
     }
 }

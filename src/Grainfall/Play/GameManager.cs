@@ -9,7 +9,7 @@ using Grainfall.Terrain;
 namespace Grainfall.Play;
 
 /// <summary>The rules of one level's play: level number, goal, end of the level, the wallet.</summary>
-public sealed class GameManager : Singleton<GameManager>
+public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingRules
 {
     public delegate void OnWinAction(int points);
 
@@ -53,6 +53,16 @@ public sealed class GameManager : Singleton<GameManager>
 
     public int GetGoal => levelGoal;
 
+    int ILevelInPlay.CurrentLevel => level;
+
+    int IRatingRules.DaysCounter { get => days_counter; set => days_counter = value; }
+
+    int IRatingRules.InitialLevelCounter { get => rateatlevel; set => rateatlevel = value; }
+
+    int IRatingRules.NextLevelCounter { get => rateCounter; set => rateCounter = value; }
+
+    bool IRatingRules.RateUsActive { get => rateusActive; set => rateusActive = value; }
+
     /// <summary>No live ball has moved for <see cref="StallWatch.StallSeconds"/> after digging began, and the goal is not reached.</summary>
     public bool IsStalled => stallWatch.IsStalled && !won && !lost;
 
@@ -93,18 +103,7 @@ public sealed class GameManager : Singleton<GameManager>
 
         CallLater(CalculatGoal, 0.5f);
         collectedAmount = 0;
-        if (AnalyticsEvents.isAnalyticsInit == 0)
-        {
-            try
-            {
-                var live = Instance ?? this;
-                AnalyticsEvents.LogLevelStart("level_" + live.level.ToString(CultureInfo.InvariantCulture));
-            }
-            catch (Exception e)
-            {
-                AnalyticsEvents.SendCustomException(e);
-            }
-        }
+        AnalyticsEvents.instance?.LogLevelStart((Instance ?? this).level);
     }
 
     public void CalculatGoal() => levelGoal = BallBasedGoal();
@@ -135,14 +134,14 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void Reload()
     {
-        AnalyticsEvents.LogAnalyticsEvent("clicked_retryBtn", "clickevent", 0);
+        AnalyticsEvents.instance?.LogAnalyticsEvent("clicked_retryBtn", "clickevent", 0);
         ReloadGameplay();
         _isrestart = true;
     }
 
     public void Home()
     {
-        AnalyticsEvents.LogAnalyticsEvent("clicked_HomeBtn", "clickevent", 0);
+        AnalyticsEvents.instance?.LogAnalyticsEvent("clicked_HomeBtn", "clickevent", 0);
         ReloadGameplay();
         _isrestart = false;
     }
@@ -155,7 +154,7 @@ public sealed class GameManager : Singleton<GameManager>
         }
         catch (Exception e)
         {
-            AnalyticsEvents.SendCustomException(e);
+            AnalyticsEvents.instance?.SendCustomException(e);
         }
 
         Logo.instance?.Remove();
@@ -170,10 +169,10 @@ public sealed class GameManager : Singleton<GameManager>
         }
         catch (Exception e)
         {
-            AnalyticsEvents.SendCustomException(e);
+            AnalyticsEvents.instance?.SendCustomException(e);
         }
 
-        AnalyticsEvents.LogAnalyticsEvent("clicked_nextlevelBtn", "clickevent", 0);
+        AnalyticsEvents.instance?.LogAnalyticsEvent("clicked_nextlevelBtn", "clickevent", 0);
         Loader.instance?.NextLevel();
     }
 

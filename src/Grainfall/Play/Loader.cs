@@ -62,7 +62,7 @@ public sealed class Loader : PersistentSingleton<Loader>
         }
         catch (Exception e)
         {
-            AnalyticsEvents.SendCustomException(e);
+            AnalyticsEvents.instance?.SendCustomException(e);
         }
     }
 }

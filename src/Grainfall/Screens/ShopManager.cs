@@ -97,7 +97,7 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks
             }
         }
 
-        AnalyticsEvents.LogAnalyticsEvent("BallSelected", data.mesh?.Name ?? data.name, 0);
+        AnalyticsEvents.instance?.LogAnalyticsEvent("BallSelected", data.mesh?.Name ?? data.name, 0);
     }
 
     /// <summary>Chooses an owned cart, or buys it when the wallet holds the price; else keeps the old one.</summary>
@@ -155,7 +155,7 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks
             ShowChild(card, 3, !owned);
         }
 
-        AnalyticsEvents.LogAnalyticsEvent("CartSelected", "cartNo_", cartgrp.lastselected);
+        AnalyticsEvents.instance?.LogAnalyticsEvent("CartSelected", "cartNo_", cartgrp.lastselected);
         CallLater(savedata, SaveDelay);
     }
 

@@ -1,34 +1,43 @@
+using System.Collections;
+using System.Globalization;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
+using Grainfall.Play.State;
+
 namespace Grainfall.Services;
 
-/// <summary>Analytics and crash reports (a local stand-in until the services arrive).</summary>
-public sealed class AnalyticsEvents
+/// <summary>
+/// The game's wrapper around the analytics service and the crash reporter. It runs their start-up
+/// check one second after it first becomes live and, when they are available, starts the remote
+/// settings fetch. Catch and report, the convention around every call that may throw: catch the
+/// exception, pass it to <see cref="SendCustomException"/>, go on with the next step.
+/// </summary>
+public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
 {
-    /// <summary>The analytics service's own level-start event and level parameter names.</summary>
-    public const string LevelStartEvent = "level_start";
-    public const string LevelParameter = "level";
+    /// <summary>The one parameter of a click event, always 0.</summary>
+    public const string ClickParameter = "clickevent";
+    public const string LevelFailedEvent = "level_failed";
+    public const string StartupFailedError = "Could not resolve all the services' dependencies: ";
 
-    /// <summary>How many recent events and reports the local stand-in keeps; a long run must not grow without end.</summary>
-    public const int Kept = 512;
+    /// <summary>0 allows the gated operations; the start-up sets it to 0 when the services are available.</summary>
+    public int isAnalyticsInit;
 
-    private static readonly List<Exception> reported = [];
-    private static readonly List<LoggedAnalyticsEvent> logged = [];
+    private IAnalyticsService analytics = new LocalAnalytics();
+    private ICrashReporter crashes = new LocalCrashReporter();
+    private IServicesStartupCheck? startupCheck;
 
-    /// <summary>Result of the services' start-up: 0 = success; anything else gates the logging off.</summary>
-    public static int isAnalyticsInit;
+    /// <summary>The one live wrapper.</summary>
+    public static AnalyticsEvents? instance => Instance;
 
-    /// <summary>Caught exceptions recorded with the crash reporter, oldest first.</summary>
-    public static IReadOnlyList<Exception> Reported => reported;
+    public IAnalyticsService Analytics => analytics;
 
-    /// <summary>Events handed to the analytics service, oldest first.</summary>
-    public static IReadOnlyList<LoggedAnalyticsEvent> Logged => logged;
+    public ICrashReporter Crashes => crashes;
 
-    /// <summary>Records a caught exception with the crash reporter.</summary>
-    public static void SendCustomException(Exception exception) => Keep(reported, exception);
+    /// <summary>The services' start-up check has completed (whatever it found).</summary>
+    public bool StartupChecked { get; private set; }
 
-    public static void ClearReported() => reported.Clear();
-
-    /// <summary>Logs an event with one numeric parameter; nothing unless the services started.</summary>
-    public static void LogAnalyticsEvent(string eventName, string parameterName, double value)
+    /// <summary>Logs the event with one numeric parameter, if the services started.</summary>
+    public void LogAnalyticsEvent(string eventName, string parameterName, double value)
     {
         if (isAnalyticsInit != 0)
         {
@@ -37,7 +46,7 @@ public sealed class AnalyticsEvents
 
         try
         {
-            Keep(logged, new LoggedAnalyticsEvent(eventName, parameterName, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            analytics.LogEvent(eventName, [new AnalyticsParameter(parameterName, value)]);
         }
         catch (Exception e)
         {
@@ -45,24 +54,163 @@ public sealed class AnalyticsEvents
         }
     }
 
-    /// <summary>Logs the service's level-start event; the caller gates and catches.</summary>
-    public static void LogLevelStart(string levelValue) => Keep(logged, new LoggedAnalyticsEvent(LevelStartEvent, LevelParameter, levelValue));
+    /// <summary>A click event: the named event with "clickevent" = 0.</summary>
+    public void LogClickEvent(string eventName) => LogAnalyticsEvent(eventName, ClickParameter, 0);
 
-    /// <summary>Forgets every logged event and report and restores the start-up value (tests, new runs).</summary>
-    public static void Reset()
+    /// <summary>Logs the event with the given parameters, if the services started; a failure is dropped unreported.</summary>
+    public void LogMulAnalyticsEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
     {
-        reported.Clear();
-        logged.Clear();
-        isAnalyticsInit = 0;
-    }
-
-    private static void Keep<T>(List<T> list, T item)
-    {
-        if (list.Count >= Kept)
+        if (isAnalyticsInit != 0)
         {
-            list.RemoveRange(0, Kept / 2);
+            return;
         }
 
-        list.Add(item);
+        try
+        {
+            analytics.LogEvent(eventName, parameters);
+        }
+        catch (Exception)
+        {
+            // This operation reports nothing.
+        }
     }
+
+    public void SetUserProperty(string name, string value)
+    {
+        if (isAnalyticsInit != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            analytics.SetUserProperty(name, value);
+        }
+        catch (Exception e)
+        {
+            SendCustomException(e);
+        }
+    }
+
+    /// <summary>Records a caught exception, then sets the reporter's user id to this install's id.</summary>
+    public void SendCustomException(Exception exception)
+    {
+        crashes.RecordException(exception);
+        crashes.SetUserId(DeviceId());
+    }
+
+    public void SetCrashKey(string name, string value) => crashes.SetCustomKey(name, value);
+
+    /// <summary>The service's level-start event with the level parameter "level_N"; gated, caught and reported.</summary>
+    public void LogLevelStart(int level) => LogLevelEvent(analytics.LevelStartEvent, level);
+
+    /// <summary>The service's level-end event with the level parameter "level_N"; gated, caught and reported.</summary>
+    public void LogLevelEnd(int level) => LogLevelEvent(analytics.LevelEndEvent, level);
+
+    /// <summary>"level_failed" with the level name "level_ N" (a space after the underscore) and the level as an integer; gated, caught and reported.</summary>
+    public void LogLevelFailed(int level)
+    {
+        if (isAnalyticsInit != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            analytics.LogEvent(LevelFailedEvent,
+            [
+                new AnalyticsParameter(analytics.LevelNameParameter, "level_ " + level.ToString(CultureInfo.InvariantCulture)),
+                new AnalyticsParameter(analytics.LevelParameter, (long)level),
+            ]);
+        }
+        catch (Exception e)
+        {
+            SendCustomException(e);
+        }
+    }
+
+    /// <summary>"Interstitial" with the level parameter: straight to the service, not gated; the caller catches.</summary>
+    public void LogInterstitial(string occasion) =>
+        analytics.LogEvent(Advertisements.InterstitialEvent, [new AnalyticsParameter(analytics.LevelParameter, occasion)]);
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (!IsRegistered)
+        {
+            return;
+        }
+
+        analytics = Engine.Services.Find<IAnalyticsService>() ?? analytics;
+        crashes = Engine.Services.Find<ICrashReporter>() ?? crashes;
+        startupCheck = Engine.Services.Find<IServicesStartupCheck>();
+
+        // Reports made before the first caught exception carry the install id too.
+        crashes.SetUserId(DeviceId());
+    }
+
+    protected override void OnStart()
+    {
+        if (IsRegistered)
+        {
+            StartRoutine(InitAnalytics());
+        }
+    }
+
+    private IEnumerator InitAnalytics()
+    {
+        yield return Wait.Seconds(1f);
+        if (startupCheck is null)
+        {
+            StartupChecked = true;
+            yield break;
+        }
+
+        var check = startupCheck.CheckAndFixDependenciesAsync();
+        var queue = Engine.MainThread;
+        check.ContinueWith(done => queue.Post(() => StartupComplete(done)), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private void StartupComplete(Task<ServiceStatus> check)
+    {
+        // The wrapper may have gone with the run while the check was out.
+        if (SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        StartupChecked = true;
+        var status = check.IsCompletedSuccessfully ? check.Result : ServiceStatus.UnavailableOther;
+        if (status == ServiceStatus.Available)
+        {
+            analytics.SetCollectionEnabled(true);
+            isAnalyticsInit = 0;
+            RemoteConfiguration.instance?.FetchLibrary();
+            crashes.SetCollectionEnabled(true);
+        }
+        else
+        {
+            Engine.Log.Error(StartupFailedError + status);
+        }
+    }
+
+    private void LogLevelEvent(string eventName, int level)
+    {
+        if (isAnalyticsInit != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            analytics.LogEvent(eventName, [new AnalyticsParameter(analytics.LevelParameter, "level_" + level.ToString(CultureInfo.InvariantCulture))]);
+        }
+        catch (Exception e)
+        {
+            SendCustomException(e);
+        }
+    }
+
+    private string DeviceId() => Engine.Services.Find<IAppServices>()?.DeviceId ?? "";
 }

@@ -200,7 +200,7 @@ public sealed class RegionGenerator : Component
         var index = Engine.Random.Range(Rmin, Rmax);
         if (index < 0 || index >= obstacleSets.Count)
         {
-            AnalyticsEvents.SendCustomException(new ArgumentOutOfRangeException(
+            AnalyticsEvents.instance?.SendCustomException(new ArgumentOutOfRangeException(
                 nameof(obstacleSets), index, $"No obstacle set to spawn: folder \"{ObstacleFolder}\" holds {obstacleSets.Count}."));
             return;
         }

@@ -120,7 +120,7 @@ public sealed class BallAndCameraTests : PlayFixture
         Assert.Same(a.SceneObject, cam.LowestBall);
         b.Position = new Vector3(0f, -1.02f, 0f);
         Assert.Same(b.SceneObject, cam.LowestBall);
-        Assert.Empty(Grainfall.Services.AnalyticsEvents.Reported);
+        Assert.Empty(Crashes.Recorded);
     }
 
     [Fact]

@@ -115,15 +115,16 @@ public sealed class GameCoreTests : PlayFixture
     [Fact]
     public void Level_start_event_is_logged_only_when_the_services_started()
     {
+        var analytics = SpawnAnalytics();
         SpawnCore(level: 7);
-        Assert.Contains(AnalyticsEvents.Logged, e => e.EventName == AnalyticsEvents.LevelStartEvent && e.Value == "level_7");
+        Assert.Contains(Analytics.Events, e => e.Name == Analytics.LevelStartEvent && (string?)e[Analytics.LevelParameter] == "level_7");
 
-        AnalyticsEvents.Reset();
-        AnalyticsEvents.isAnalyticsInit = 1;
+        Analytics.Clear();
+        analytics.isAnalyticsInit = 1;
         Engine.Destroy(GameManager.Instance!.SceneObject);
         Run(1);
         SpawnCore(level: 8);
-        Assert.Empty(AnalyticsEvents.Logged);
+        Assert.Empty(Analytics.Events);
     }
 
     [Theory]
@@ -131,6 +132,7 @@ public sealed class GameCoreTests : PlayFixture
     [InlineData(false)]
     public void Retry_skips_the_start_menu_and_home_shows_it(bool retry)
     {
+        SpawnAnalytics();
         var gm = SpawnCore();
         GameManager._isrestart = !retry;
         if (retry)
@@ -143,7 +145,7 @@ public sealed class GameCoreTests : PlayFixture
         }
 
         Assert.Equal(retry, GameManager._isrestart);
-        Assert.Contains(AnalyticsEvents.Logged, e => e.EventName == (retry ? "clicked_retryBtn" : "clicked_HomeBtn") && e.ParameterName == "clickevent");
+        Assert.Contains(Analytics.Events, e => e.Name == (retry ? "clicked_retryBtn" : "clicked_HomeBtn") && e.Parameters.Single().Name == "clickevent");
     }
 
     [Fact]

@@ -119,12 +119,12 @@ public sealed class LoaderTests : PlayFixture
         Assert.True(second.SceneObject.IsDestroyed);
         Assert.Same(first, Loader.instance);
         Assert.Single(Engine.FindObjectsOfType<Loader>());
-        Grainfall.Services.AnalyticsEvents.ClearReported();
+        SpawnAnalytics();
 
         first.lastLevelIndex = 99;
         first.LastScene = 200;
         first.LastLevel();
-        Assert.Single(Grainfall.Services.AnalyticsEvents.Reported);
+        Assert.Single(Crashes.Recorded);
         Run(1);
         Assert.Equal(1, Engine.ActiveSceneIndex);
     }

@@ -3,6 +3,7 @@ using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
+using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Screens;
@@ -25,7 +26,14 @@ public class PlayFixture : IDisposable
         Engine.Services.Add<ISettingsStore>(Store);
         Audio = new SilentAudioDevice();
         Engine.Services.Add<IAudioDevice>(Audio);
+        Engine.Services.Add<IAnalyticsService>(Analytics);
+        Engine.Services.Add<ICrashReporter>(Crashes);
     }
+
+    /// <summary>The analytics service the wrapper logs to, once <see cref="SpawnAnalytics"/> made one.</summary>
+    public LocalAnalytics Analytics { get; } = new();
+
+    public LocalCrashReporter Crashes { get; } = new();
 
     public Engine Engine { get; }
 
@@ -90,6 +98,10 @@ public class PlayFixture : IDisposable
             f.textMesh = label;
         }, new Vector3(1f, -20f, 0f)).GetComponent<Finish>()!;
 
+    /// <summary>The analytics wrapper over <see cref="Analytics"/> and <see cref="Crashes"/>.</summary>
+    public AnalyticsEvents SpawnAnalytics(int isAnalyticsInit = 0) =>
+        Spawn("Analytics", o => o.AddComponent<AnalyticsEvents>().isAnalyticsInit = isAnalyticsInit).GetComponent<AnalyticsEvents>()!;
+
     public SoundManager SpawnSound() => Spawn("Sound", o => o.AddComponent<SoundManager>()).GetComponent<SoundManager>()!;
 
     public void Run(int frames)
@@ -124,7 +136,13 @@ public class PlayFixture : IDisposable
         Loader.Forget();
         Logo.Forget();
         BallAssets.Forget();
-        AnalyticsEvents.Reset();
+        AnalyticsEvents.Forget();
+        Advertisements.ResetStatics();
+        RemoteConfiguration.Forget();
+        GameManager.rateatlevel = 3;
+        GameManager.rateCounter = 3;
+        GameManager.days_counter = 1;
+        GameManager.rateusActive = false;
         Grainfall.Terrain.Cutter.cutstart = false;
     }
 }

@@ -30,7 +30,9 @@ public sealed class SceneLoadMemoryTests : PlayFixture
         Engine.Services.Add(new Grainfall.Screens.StartMode(StraightToPlay: true));
         SceneCatalog.Register(Engine);
         Engine.LoadSceneNow(0);
-        Run(2);
+
+        // The start-up scene's own timed steps (services check, default documents, launch ad) end first.
+        Run(200);
         var first = new Dictionary<int, Footprint>();
         var early = new List<WeakReference>();
         long memoryAt20 = 0;

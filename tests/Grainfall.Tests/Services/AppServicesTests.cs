@@ -6,17 +6,42 @@ namespace Grainfall.Tests.Services;
 
 public sealed class AppServicesTests
 {
-    [Fact]
-    public void OpenUrlOnlyLogsTheLinkAndQuitAsksTheEngine()
+    [Theory]
+    [InlineData("https://example.org/app?id=1", "https://example.org/app?id=1")]
+    [InlineData("http://example.org/a%20b", "http://example.org/a%20b")]
+    [InlineData("HTTPS://Example.org/x", "https://example.org/x")]
+    [InlineData("https://example.org/app?id=1; rm -rf /", null)]
+    [InlineData("https://example.org/\nx", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("ftp://example.org/x", null)]
+    [InlineData("--help", null)]
+    [InlineData("/store/apps/details?id=x", null)]
+    [InlineData("", null)]
+    public void Only_http_and_https_links_are_opened_and_as_one_argument_without_a_shell(string url, string? opened)
     {
         var engine = new Engine(new EngineLog());
         var app = new AppServices(engine, null);
 
-        app.OpenUrl("https://example.org/app?id=1; rm -rf /");
-        app.Quit();
+        app.OpenUrl(url);
 
         var line = Assert.Single(engine.Log.Entries);
-        Assert.Equal(new LogEntry(LogLevel.Information, "open url https://example.org/app?id=1; rm -rf /"), line);
+        Assert.Equal(opened is null ? LogLevel.Warning : LogLevel.Information, line.Level);
+        Assert.Equal(opened, SystemUrlOpener.Checked(url));
+        if (opened is not null)
+        {
+            Assert.Equal("open url " + opened, line.Text);
+            var start = SystemUrlOpener.StartInfo(opened);
+            Assert.False(start.UseShellExecute);
+            Assert.Equal(opened, start.ArgumentList[^1]);
+        }
+    }
+
+    [Fact]
+    public void QuitAsksTheEngine()
+    {
+        var engine = new Engine(new EngineLog());
+        new AppServices(engine, null).Quit();
         Assert.True(engine.QuitRequested);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
+using Grainfall.Platform.Services;
 using Grainfall.Services;
 using Grainfall.Terrain;
 using Xunit;
@@ -177,16 +178,19 @@ public sealed class RegionTests
     [Fact]
     public void An_empty_obstacle_folder_is_reported_and_the_stamps_still_cut()
     {
-        AnalyticsEvents.ClearReported();
+        AnalyticsEvents.Forget();
+        var crashes = new LocalCrashReporter();
         RegionGenerator region = null!;
         TerrainScene.Run(e =>
         {
+            e.Services.Add<ICrashReporter>(crashes);
+            e.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
             region = TerrainScene.Region(e, Vector3.Zero, 21, 21, 0.5f, randomObstacle: true);
             TerrainScene.Stamp(e, region.SceneObject, Vector3.Zero, CutterType.Circle);
         });
 
-        Assert.IsType<ArgumentOutOfRangeException>(Assert.Single(AnalyticsEvents.Reported));
+        Assert.IsType<ArgumentOutOfRangeException>(Assert.Single(crashes.Recorded));
         Assert.Equal(0f, region.map[10, 10]);
-        AnalyticsEvents.ClearReported();
+        AnalyticsEvents.Forget();
     }
 }

@@ -1,0 +1,86 @@
+namespace Grainfall.Platform.Core;
+
+/// <summary>
+/// Work handed to the game's own thread. <see cref="Post"/> may be called from any thread; posted
+/// work and timers that are due run in frame step 4, before the per-frame steps, in the order they
+/// were posted (timers in due order). Timers count unscaled time, so a paused game still hears
+/// its services.
+/// </summary>
+public sealed class MainThreadQueue
+{
+    private readonly Lock _lock = new();
+    private readonly List<Action> _posted = [];
+    private readonly List<(double DueAt, long Sequence, Action Action)> _timers = [];
+    private readonly GameTime _time;
+    private long _sequence;
+
+    internal MainThreadQueue(GameTime time) => _time = time;
+
+    /// <summary>Work waiting for the next frame, timers included.</summary>
+    public int Pending
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _posted.Count + _timers.Count;
+            }
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> on the game's thread in the next frame step 4.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (_lock)
+        {
+            _posted.Add(action);
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> on the game's thread once <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void PostAfter(double seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (_lock)
+        {
+            _timers.Add((_time.UnscaledTime + Math.Max(0.0, seconds), _sequence++, action));
+        }
+    }
+
+    /// <summary>Runs what is due; work posted while it runs waits for the next frame.</summary>
+    internal void RunDue()
+    {
+        List<Action>? run = null;
+        lock (_lock)
+        {
+            var now = _time.UnscaledTime + 1e-9;
+            if (_timers.Count > 0)
+            {
+                var due = _timers.FindAll(t => t.DueAt <= now);
+                if (due.Count > 0)
+                {
+                    _timers.RemoveAll(t => t.DueAt <= now);
+                    due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
+                    run = [.. due.Select(static t => t.Action)];
+                }
+            }
+
+            if (_posted.Count > 0)
+            {
+                (run ??= []).AddRange(_posted);
+                _posted.Clear();
+            }
+        }
+
+        if (run is null)
+        {
+            return;
+        }
+
+        foreach (var action in run)
+        {
+            action();
+        }
+    }
+}

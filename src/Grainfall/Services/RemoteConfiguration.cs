@@ -1,0 +1,282 @@
+using System.Globalization;
+using Grainfall.Platform.Services;
+using Grainfall.Platform.Storage;
+using Grainfall.Play.State;
+
+namespace Grainfall.Services;
+
+/// <summary>
+/// Takes the ad rules and the rating-prompt rules from the remote settings documents "AdsControl"
+/// and "RateUsData": fetches and activates them, keeps a copy of each in the settings store, and
+/// copies the entries it knows into the statics of <see cref="Advertisements"/> and
+/// the game core (through <see cref="IRatingRules"/>). Also stores a default copy of both documents at every start; the
+/// defaults are never applied.
+/// </summary>
+public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguration>
+{
+    public const string AdsDocumentKey = "AdsControl";
+    public const string RatingDocumentKey = "RateUsData";
+
+    /// <summary>A longer document is ignored; the real ones are a few hundred characters.</summary>
+    public const int MaxDocumentLength = 16 * 1024;
+
+    public RemoteProperty? RemotePropertyDataJson;
+    public RemoteProperty? RemotePropertyDataJson2;
+    public RemoteProperty? remotedatajson;
+    public RemoteProperty? remotedatajson2;
+    public IntProperty? _intPr;
+    public boolProperty? _boolPr;
+
+    private IRemoteSettings? service;
+
+    /// <summary>The one live controller.</summary>
+    public static RemoteConfiguration? instance => Instance;
+
+    /// <summary>Builds and stores the default documents, then applies what the service holds.</summary>
+    public void remotejsondatainit()
+    {
+        remotedatajson2 ??= new RemoteProperty();
+        remotedatajson ??= new RemoteProperty();
+        AddInt(remotedatajson2, "Days_Counter", "1");
+        AddInt(remotedatajson2, "Intial_Level_Counter", "5");
+        AddInt(remotedatajson2, "Next_Level_Counter", "5");
+        AddBool(remotedatajson2, "RateUs_Active", "false");
+        AddInt(remotedatajson, "Ad_LevelWin_Counter", "1");
+        AddInt(remotedatajson, "Ad_LevelFail_Counter", "1");
+        AddInt(remotedatajson, "Ad_StartLevel", "4");
+        AddBool(remotedatajson, "Ads_At_LevelFail", "true");
+        AddBool(remotedatajson, "Ads_At_LevelWin", "true");
+        AddBool(remotedatajson, "Ads_Live", "true");
+        AddBool(remotedatajson, "Ads_At_launch", "true");
+        AddBool(remotedatajson, "Ads_At_exit", "true");
+        var store = Store;
+        SavedState.RemoteDatainJson2.Write(store, RecordJson.ToJson(remotedatajson2));
+        SavedState.RemoteDatainJson.Write(store, RecordJson.ToJson(remotedatajson));
+        SetRemoteLibonUI();
+    }
+
+    /// <summary>Asks the service for the server's values, always from the server.</summary>
+    public void FetchLibrary()
+    {
+        if (service is null)
+        {
+            return;
+        }
+
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+        var queue = Engine.MainThread;
+        fetch.ContinueWith(done => queue.Post(() => FetchComplete(done)), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>On the game's thread, when the fetch task has ended.</summary>
+    public void FetchComplete(Task fetchTask)
+    {
+        // The controller may have gone with the run while the fetch was out.
+        if (SceneObject.IsDestroyed || service is null)
+        {
+            return;
+        }
+
+        if (fetchTask.IsCanceled)
+        {
+            Engine.Log.Warning("Fetch canceled.");
+        }
+        else if (fetchTask.IsFaulted)
+        {
+            Engine.Log.Warning("Fetch encountered an error.");
+        }
+        else if (fetchTask.IsCompleted)
+        {
+            Engine.Log.Warning("Fetch completed successfully!");
+        }
+
+        switch (service.LastFetchStatus)
+        {
+            case RemoteFetchStatus.Failure:
+                _ = service.LastFetchFailureReason;
+                return;
+            case RemoteFetchStatus.Pending:
+                return;
+        }
+
+        service.Activate();
+        Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", service.LastFetchTime));
+        SetRemoteLib();
+    }
+
+    /// <summary>Stores the fetched texts and applies them two seconds later.</summary>
+    public void SetRemoteLib()
+    {
+        var store = Store;
+        SavedState.RemoteDatainJson2.Write(store, Value(RatingDocumentKey));
+        SavedState.RemoteDatainJson.Write(store, Value(AdsDocumentKey));
+        CallLater(SetRemoteLibonUI, 2f);
+    }
+
+    /// <summary>Reads both documents from the service and applies the entries it knows, while a level is live.</summary>
+    public void SetRemoteLibonUI()
+    {
+        RemotePropertyDataJson2 = Parse(RatingDocumentKey);
+        RemotePropertyDataJson = Parse(AdsDocumentKey);
+        if (Engine.FindObjectOfType<IRatingRules>() is not { } rules)
+        {
+            return;
+        }
+
+        if (RemotePropertyDataJson2 is { } rating)
+        {
+            foreach (var p in Entries(rating.IntProperties))
+            {
+                switch (p._KeyString)
+                {
+                    case "Days_Counter":
+                        rules.DaysCounter = Whole(p, rules.DaysCounter);
+                        break;
+                    case "Intial_Level_Counter":
+                        rules.InitialLevelCounter = Whole(p, rules.InitialLevelCounter);
+                        break;
+                    case "Next_Level_Counter":
+                        rules.NextLevelCounter = Whole(p, rules.NextLevelCounter);
+                        break;
+                }
+            }
+        }
+
+        if (RemotePropertyDataJson is { } ads)
+        {
+            foreach (var p in Entries(ads.IntProperties))
+            {
+                switch (p._KeyString)
+                {
+                    case "Ad_LevelWin_Counter":
+                        Advertisements.Ad_LevelWin_Counter = Whole(p, Advertisements.Ad_LevelWin_Counter);
+                        break;
+                    case "Ad_LevelFail_Counter":
+                        Advertisements.Ad_LevelFail_Counter = Whole(p, Advertisements.Ad_LevelFail_Counter);
+                        break;
+                    case "Ad_StartLevel":
+                        Advertisements.Ad_StartLevel = Whole(p, Advertisements.Ad_StartLevel);
+                        break;
+                }
+            }
+        }
+
+        if (RemotePropertyDataJson2 is { } ratingSwitches)
+        {
+            foreach (var p in Entries(ratingSwitches.BoolProperties))
+            {
+                if (p._KeyString == "RateUs_Active")
+                {
+                    rules.RateUsActive = p._boolValue == "true";
+                }
+            }
+        }
+
+        if (RemotePropertyDataJson is { } adSwitches)
+        {
+            foreach (var p in Entries(adSwitches.BoolProperties))
+            {
+                var on = p._boolValue == "true";
+                switch (p._KeyString)
+                {
+                    case "Ads_At_LevelFail":
+                        Advertisements.Ads_At_LevelFail = on;
+                        break;
+                    case "Ads_At_LevelWin":
+                        Advertisements.Ads_At_LevelWin = on;
+                        break;
+                    case "Ads_Live":
+                        Advertisements.Ads_Live = on;
+                        break;
+                    case "Ads_At_launch":
+                        Advertisements.Ads_At_launch = on;
+                        break;
+                    case "Ads_At_exit":
+                        Advertisements.Ads_At_exit = on;
+                        break;
+                }
+            }
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (IsRegistered)
+        {
+            service = Engine.Services.Find<IRemoteSettings>();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (!IsRegistered)
+        {
+            return;
+        }
+
+        remotedatajson2 = new RemoteProperty();
+        remotedatajson = new RemoteProperty();
+        if (SavedState.Initialize.Read(Store) == 0)
+        {
+            CallLater(remotejsondatainit, 1f);
+        }
+    }
+
+    private ISettingsStore Store => SavedState.Store(Engine);
+
+    private static IEnumerable<T> Entries<T>(List<T>? list)
+        where T : class => list is null ? [] : list.Where(static e => e is not null);
+
+    private string Value(string key) => service?.GetValue(key) ?? "";
+
+    private void AddInt(RemoteProperty document, string key, string value)
+    {
+        _intPr = new IntProperty { _KeyString = key, _intValue = value };
+        document.IntProperties.Add(_intPr);
+    }
+
+    private void AddBool(RemoteProperty document, string key, string value)
+    {
+        _boolPr = new boolProperty { _KeyString = key, _boolValue = value };
+        document.BoolProperties.Add(_boolPr);
+    }
+
+    /// <summary>The document the service holds under the key; none when it holds none or it cannot be used.</summary>
+    private RemoteProperty? Parse(string key)
+    {
+        var text = Value(key);
+        if (text.Length == 0)
+        {
+            return null;
+        }
+
+        if (text.Length > MaxDocumentLength)
+        {
+            Engine.Log.Warning($"remote settings: \"{key}\" is longer than {MaxDocumentLength} characters; ignored");
+            return null;
+        }
+
+        try
+        {
+            return RecordJson.FromJson<RemoteProperty>(text);
+        }
+        catch (FormatException e)
+        {
+            Engine.Log.Warning($"remote settings: \"{key}\" is not a settings document ({e.Message}); ignored");
+            return null;
+        }
+    }
+
+    private int Whole(IntProperty p, int current)
+    {
+        if (int.TryParse(p._intValue, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            return n;
+        }
+
+        Engine.Log.Warning($"remote settings: \"{p._KeyString}\" = \"{p._intValue}\" is not a whole number; kept {current}");
+        return current;
+    }
+}

@@ -1,0 +1,59 @@
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
+
+namespace Grainfall.Services;
+
+/// <summary>
+/// The game's own cross-promotion: a banner picture chosen at random once per run, which opens
+/// its app's link when pressed, and the promotional interstitial that stands in for the ad
+/// network's launch interstitial. It lives on the loader's object, which survives every scene.
+/// </summary>
+#pragma warning disable CS8981 // the game's own name for it
+public sealed class recommendedapps : Component
+{
+    /// <summary>Where the chosen picture is shown; none shows nothing.</summary>
+    public IPromoPictureView? CbannerImg;
+
+    /// <summary>The promotional interstitial, switched on by the launch rule.</summary>
+    public SceneObject? custominterstitial;
+
+    public PromoPicture[] Cbanner = [];
+    public string[] appurls = [];
+    public string appurlnow = "";
+
+    /// <summary>Index of the chosen picture; -1 when there is none.</summary>
+    public int Chosen { get; private set; } = -1;
+
+    public PromoPicture? ChosenPicture => Chosen >= 0 ? Cbanner[Chosen] : null;
+
+    /// <summary>The banner's press.</summary>
+    public void custombannerplaybtn() => applicationurl(appurlnow);
+
+    /// <summary>Opens a link through the app's URL opener (http and https only).</summary>
+    public void applicationurl(string url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            return;
+        }
+
+        Engine.Services.Find<IAppServices>()?.OpenUrl(url);
+    }
+
+    protected override void OnStart()
+    {
+        if (Cbanner.Length == 0)
+        {
+            return;
+        }
+
+        // Drawn from a copy of the shared generator, so the levels' own draws (and their recorded
+        // winning paths) stay what they were.
+        Chosen = new SharedRandom(Engine.Random.CurrentSeed).Range(0, Cbanner.Length);
+
+        // A picture without a link shows, but opens nothing.
+        appurlnow = Chosen < appurls.Length ? appurls[Chosen] : "";
+        CbannerImg?.Show(Cbanner[Chosen]);
+    }
+}
+#pragma warning restore CS8981
