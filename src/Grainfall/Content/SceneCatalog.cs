@@ -30,6 +30,7 @@ public static class SceneCatalog
     public static void Register(Engine engine, string levelsFolder)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        LevelFileReader.WarmUpInBackground();
         LevelSceneBuilder.RegisterObstacleSets(engine.Resources);
         engine.Scenes.Register(0, "Start", BuildStartup);
         for (var index = 1; index <= Loader.RepeatSceneIndex; index++)
