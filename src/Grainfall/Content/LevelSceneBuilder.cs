@@ -34,7 +34,6 @@ public static class LevelSceneBuilder
         var follow = cameraObject.AddComponent<CameraController>();
         follow.offset = level.Camera.Offset;
         follow.smooth = level.Camera.Smooth;
-        LevelEndPanel.Create(engine, cameraObject);
 
         if (!BallAssets.IsLive)
         {
@@ -74,6 +73,7 @@ public static class LevelSceneBuilder
 
         // After the balls, so that restoring the chosen skin dresses them.
         ShopScreen.Create(engine, BallSkins.For(ballColors[0]), BallSkins.Prices, CartModels.Looks);
+        LevelScreens.Build(engine);
     }
 
     /// <summary>The repeat scene's obstacle sets, in the folder its regions draw from.</summary>

@@ -100,6 +100,9 @@ public static class SceneCatalog
         var straight = engine.Services.Find<StartMode>()?.StraightToPlay ?? false;
         var daily = DailyRewardScreen.Create(engine, PrizeCalendar.Days(), autoOpen: !straight);
         var loaderObject = engine.CreateObject("Loader");
+
+        // The loader's first child is what the counted-in reward shows.
+        Screens.CoinShower.Build(engine, loaderObject);
         loaderObject.AddComponent<Loader>().DRCanvas = daily.canvas;
         AddPromotion(engine, loaderObject);
     }
