@@ -5,6 +5,9 @@ public interface IAudioDevice
 {
     bool IsSilent { get; }
 
+    /// <summary>Silences everything (the window is in the background); the game's own sound switch is apart from this.</summary>
+    bool Muted { get; set; }
+
     /// <summary>Plays a clip once, over whatever plays already.</summary>
     void Play(AudioClip clip, float volume);
 
