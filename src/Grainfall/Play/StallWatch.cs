@@ -10,7 +10,7 @@ namespace Grainfall.Play;
 /// </summary>
 public sealed class StallWatch
 {
-    public const float StallSeconds = 4f;
+    public const float StallSeconds = 6f;
 
     /// <summary>How far a ball must get from where it rested to count as moving (world units).</summary>
     public const float MoveTolerance = 0.05f;
@@ -56,6 +56,7 @@ public sealed class StallWatch
         {
             // Measure the next quiet spell from where every ball is now.
             _still = 0f;
+            _rest.Clear();
             foreach (var ball in followed)
             {
                 if (!ball.IsDestroyed)
