@@ -18,6 +18,16 @@ public sealed record RunReport(
     double FrameMsP99,
     double FrameMsMax)
 {
+    /// <summary>Milliseconds from the process start to the end of the first drawn frame.</summary>
+    public double StartupMs { get; init; }
+
+    public double DrawMsMedian { get; init; }
+
+    public double DrawMsP99 { get; init; }
+
+    /// <summary>Bytes the frames allocated on the game thread once their level had played a second.</summary>
+    public long AllocatedBytesAfterFirstSecond { get; init; }
+
     public static string OutcomeText(RunOutcome outcome) => outcome switch
     {
         RunOutcome.Won => "won",
@@ -44,6 +54,12 @@ public sealed record RunReport(
         w.WriteNumber("p99", Math.Round(FrameMsP99, 3));
         w.WriteNumber("max", Math.Round(FrameMsMax, 3));
         w.WriteEndObject();
+        w.WriteNumber("startupMs", Math.Round(StartupMs, 1));
+        w.WriteStartObject("drawMs");
+        w.WriteNumber("median", Math.Round(DrawMsMedian, 3));
+        w.WriteNumber("p99", Math.Round(DrawMsP99, 3));
+        w.WriteEndObject();
+        w.WriteNumber("allocatedBytesAfterFirstSecond", AllocatedBytesAfterFirstSecond);
         w.WriteEndObject();
     }
 
