@@ -26,11 +26,17 @@ public sealed record CommandLineOptions
     /// <summary>Open the digging sandbox (free sand and balls, no goal) instead of the stored level.</summary>
     public bool Sandbox { get; init; }
 
+    /// <summary>Keep the start menu (and the daily prizes) in a scripted or bot run.</summary>
+    public bool Menu { get; init; }
+
     /// <summary>Fill of the local ad network; none takes the service settings' (always by default).</summary>
     public Platform.Services.AdFill? Ads { get; init; }
 
     /// <summary>The remote settings file, instead of the data directory's.</summary>
     public string? RemoteFile { get; init; }
+
+    /// <summary>The window's frame cap; 0 lifts it.</summary>
+    public int MaxFps { get; init; } = 60;
 
     /// <summary>Scripted or bot play: such a run ends one second after the level is decided.</summary>
     public bool IsAutomatic => InputFile is not null || Bot;

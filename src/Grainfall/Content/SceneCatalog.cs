@@ -98,6 +98,9 @@ public static class SceneCatalog
         engine.CreateObject("Remote Configuration").AddComponent<RemoteConfiguration>();
         var loaderObject = engine.CreateObject("Loader");
 
+        // The loader's first child is what the counted-in reward shows.
+        Screens.CoinShower.Build(engine, loaderObject);
+
         // Placeholder for the daily-reward panel, which the loader only switches on.
         var canvas = engine.CreateObject("DRCanvas", loaderObject);
         canvas.SetActive(false);
