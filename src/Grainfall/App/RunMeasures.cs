@@ -13,7 +13,9 @@ public sealed class RunMeasures
     /// <summary>Frames a level plays before its allocations count: its first second.</summary>
     public const int WarmFrames = 60;
 
+    private readonly Engine _engine;
     private readonly TimedRenderer? _draw;
+    private long _libraryBefore;
     private long _frameStart;
     private long _allocatedBefore;
     private int _loadsBefore;
@@ -24,6 +26,7 @@ public sealed class RunMeasures
     /// <param name="engine">The engine whose renderer (if any) is wrapped to time the drawing.</param>
     public RunMeasures(Engine engine)
     {
+        _engine = engine;
         if (engine.Renderer is { } renderer)
         {
             _draw = new TimedRenderer(renderer);
@@ -40,9 +43,16 @@ public sealed class RunMeasures
     /// <summary>Bytes the game thread allocated in frames at least <see cref="WarmFrames"/> into their level.</summary>
     public long AllocatedAfterFirstSecond { get; private set; }
 
+    /// <summary>
+    /// Of <see cref="AllocatedAfterFirstSecond"/>, the bytes allocated inside the physics library's own
+    /// world steps, which the game cannot avoid without changing how contacts are solved.
+    /// </summary>
+    public long PhysicsLibraryAfterFirstSecond { get; private set; }
+
     public void BeforeFrame()
     {
         _loadsBefore = _loads;
+        _libraryBefore = _engine.Physics.LibraryAllocatedBytes;
         _frameStart = Stopwatch.GetTimestamp();
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -59,6 +69,7 @@ public sealed class RunMeasures
         if (_levelFrame >= WarmFrames)
         {
             AllocatedAfterFirstSecond += allocated;
+            PhysicsLibraryAfterFirstSecond += _engine.Physics.LibraryAllocatedBytes - _libraryBefore;
         }
 
         Frames.Add(ms);

@@ -28,6 +28,9 @@ public sealed record RunReport(
     /// <summary>Bytes the frames allocated on the game thread once their level had played a second.</summary>
     public long AllocatedBytesAfterFirstSecond { get; init; }
 
+    /// <summary>Of those, the bytes allocated inside the physics library's world steps.</summary>
+    public long PhysicsLibraryBytesAfterFirstSecond { get; init; }
+
     public static string OutcomeText(RunOutcome outcome) => outcome switch
     {
         RunOutcome.Won => "won",
@@ -60,6 +63,7 @@ public sealed record RunReport(
         w.WriteNumber("p99", Math.Round(DrawMsP99, 3));
         w.WriteEndObject();
         w.WriteNumber("allocatedBytesAfterFirstSecond", AllocatedBytesAfterFirstSecond);
+        w.WriteNumber("physicsLibraryBytesAfterFirstSecond", PhysicsLibraryBytesAfterFirstSecond);
         w.WriteEndObject();
     }
 
