@@ -211,7 +211,6 @@ public sealed class GameHost
             measures.BeforeFrame();
             engine.RunFrame(dt);
             measures.AfterFrame();
-            if (frames == 60 && Environment.GetEnvironmentVariable("ALLOC_TRACE") is not null) { AllocTrace.Current = new AllocTrace(); AllocTrace.On = true; } if (frames == 60 && Environment.GetEnvironmentVariable("PROF") is not null) { Grainfall.Platform.Core.Engine.ProfOn = true; }
             store.Tick(clock.Elapsed.TotalSeconds);
             frames++;
 
@@ -243,7 +242,6 @@ public sealed class GameHost
             }
         }
 
-        AllocTrace.On = false; AllocTrace.Current?.Dump(); Grainfall.Platform.Core.Engine.ProfOn = false; foreach (var (k, v) in Grainfall.Platform.Core.Engine.Prof.OrderByDescending(x => x.Value)) { Console.Error.WriteLine($"{v,12} {k}"); }
         var report = MakeReport(engine, probe, frames, measures);
         engine.Shutdown();
         if (!store.Flush())
