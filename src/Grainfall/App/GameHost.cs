@@ -282,6 +282,7 @@ public sealed class GameHost
             DrawMsP99 = drawP99,
             AllocatedBytesAfterFirstSecond = measures.AllocatedAfterFirstSecond,
             PhysicsLibraryBytesAfterFirstSecond = measures.PhysicsLibraryAfterFirstSecond,
+            Stars = probe.Stars,
         };
     }
 }
