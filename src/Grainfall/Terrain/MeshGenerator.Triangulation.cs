@@ -266,16 +266,14 @@ public sealed partial class MeshGenerator
 
     // Summed while the triangles were written (each vertex in triangle order), so this is what
     // Mesh.RecalculateNormals gives without another pass over the triangles.
-    private ReadOnlySpan<Vector3> SandNormals(int count)
+    private void WriteSandNormals(int count)
     {
         var sums = _faceSums.AsSpan(0, count);
-        var normals = _sandNormals.AsSpan(0, count);
+        var normals = _sandMesh.NormalStorage(count)[..count];
         for (var i = 0; i < sums.Length; i++)
         {
             var n = sums[i];
             normals[i] = MathF.Abs(n) > 1e-12f ? new Vector3(0f, 0f, n > 0f ? 1f : -1f) : -Vector3.UnitZ;
         }
-
-        return normals;
     }
 }
