@@ -74,7 +74,9 @@ public static class SceneCatalog
     {
         var interstitial = engine.CreateObject("Custom Interstitial", loaderObject);
         interstitial.SetActive(false);
+        var view = interstitial.AddComponent<PromoInterstitial>();
         var promo = loaderObject.AddComponent<recommendedapps>();
+        promo.CbannerImg = view;
         promo.Cbanner = PromoPicture.Catalogue;
         promo.appurls = PromoPicture.Links;
         promo.custominterstitial = interstitial;
