@@ -66,7 +66,7 @@ public static class SceneCatalog
         Goal = new GoalData { Position = new Vector2(0f, -11f) },
     };
 
-    /// <summary>Seconds into the run at which the launch interstitial is tried.</summary>
+    /// <summary>Seconds into the first level at which the launch interstitial is tried.</summary>
     public const float LaunchAdDelay = 2.5f;
 
     /// <summary>The cross-promotion on the loader's object, after the daily-reward panel (its first child).</summary>
@@ -80,7 +80,6 @@ public static class SceneCatalog
         promo.Cbanner = PromoPicture.Catalogue;
         promo.appurls = PromoPicture.Links;
         promo.custominterstitial = interstitial;
-        loaderObject.AddComponent<callevents>().launchDelay = LaunchAdDelay;
     }
 
     private static void BuildStartup(Engine engine)
