@@ -197,6 +197,12 @@ internal sealed class RaylibUiPainter
 
     private void Button(UiButton b, Rectangle r, float s, float alpha)
     {
+        // A clear button is a touch area only.
+        if (b.Color.A <= 0f)
+        {
+            return;
+        }
+
         if (!b.Interactable)
         {
             alpha *= 0.55f;

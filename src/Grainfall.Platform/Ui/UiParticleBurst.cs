@@ -33,6 +33,9 @@ public sealed class UiParticleBurst : UiElement
     /// <summary>Coins home in on this canvas point in the second half of their life.</summary>
     public Vector2? Target { get; set; }
 
+    /// <summary>Plays each time its object is switched on.</summary>
+    public bool PlayOnEnable { get; set; }
+
     public bool IsPlaying => _pieces.Count > 0;
 
     public IReadOnlyList<UiParticle> Pieces => _pieces;
@@ -63,6 +66,14 @@ public sealed class UiParticleBurst : UiElement
     }
 
     public void Stop() => _pieces.Clear();
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
 
     protected internal override void OnFrame()
     {

@@ -9,7 +9,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
-        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE]";
+        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE] [--menu]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -43,6 +43,7 @@ public static class CommandLine
                 "--sandbox" => o with { Sandbox = true },
                 "--ads" => o with { Ads = Fill(args, ref i, a) },
                 "--remote" => o with { RemoteFile = Text(args, ref i, a) },
+                "--menu" => o with { Menu = true },
                 _ => throw new CommandLineException($"unknown option {Excerpt.Quote(a)}"),
             };
         }

@@ -26,6 +26,9 @@ public sealed record CommandLineOptions
     /// <summary>Open the digging sandbox (free sand and balls, no goal) instead of the stored level.</summary>
     public bool Sandbox { get; init; }
 
+    /// <summary>Keep the start menu (and the daily prizes) in a scripted or bot run.</summary>
+    public bool Menu { get; init; }
+
     /// <summary>Fill of the local ad network; none takes the service settings' (always by default).</summary>
     public Platform.Services.AdFill? Ads { get; init; }
 

@@ -18,6 +18,8 @@ public static class GameSetup
             SavedState.LastLevel.Write(SavedState.Store(engine), level);
         }
 
+        // Scripted and bot runs open straight into play, as after a retry, unless the menu is asked for.
+        engine.Services.Add(new Screens.StartMode(options.IsAutomatic && !options.Menu));
         SceneCatalog.Register(engine);
         if (options.Sandbox)
         {

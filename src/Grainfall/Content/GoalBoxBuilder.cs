@@ -50,6 +50,12 @@ internal static class GoalBoxBuilder
         fill.SetActive(false);
         GoalVisuals.DressCart(engine, cart, cartWidth);
 
+        var marker = engine.CreateObject("Goal Marker").AddComponent<GoalMarker>();
+        marker.Arrow = SceneParts.Visual(engine, "Goal Marker Arrow", null, box.Position, GoalMarkerLook.Build(), Rgba.White);
+        marker.Arrow.GetComponent<MeshRenderer>()!.Material.Lit = false;
+        marker.Arrow.LocalScale = new Vector3(1.3f);
+        marker.Arrow.SetActive(false);
+
         var label = engine.CreateObject("Goal Label", box);
         label.LocalPosition = new Vector3(0f, 1.4f, -0.2f);
         var text = label.AddComponent<TextLabel>();

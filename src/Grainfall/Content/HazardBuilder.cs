@@ -16,8 +16,6 @@ namespace Grainfall.Content;
 /// </summary>
 internal static class HazardBuilder
 {
-    private static readonly Rgba ZoneColour = Rgba.FromHex("#7b2cbf");
-
     /// <summary>A level file's hazards, in the order the file's lists come.</summary>
     public static void Build(Engine engine, HazardsData h, IReadOnlyList<SceneObject> regions)
     {
@@ -62,8 +60,8 @@ internal static class HazardBuilder
         var area = o.AddComponent<BoxCollider>();
         area.Size = size;
         area.IsTrigger = true;
-        o.AddComponent<MeshHolder>().Mesh = Shapes.Quad("zone", size.X, size.Y);
-        o.AddComponent<MeshRenderer>().Material = new Material("zone", ZoneColour, lit: false);
+        o.AddComponent<MeshHolder>().Mesh = HazardLooks.KillZone(size.X, size.Y);
+        o.AddComponent<MeshRenderer>().Material = new Material("zone", Rgba.White, lit: false);
         o.AddComponent<Destroyer>().psefx = SceneParts.Effect("Swallow", [Rgba.FromHex("#c77dff"), Rgba.White], 14, 1.5f);
         return o;
     }
@@ -97,7 +95,8 @@ internal static class HazardBuilder
         source.Clip = new AudioClip("boom", Enumerable.Range(0, 6000).Select(i => MathF.Sin(i * 0.05f) * (1f - (i / 6000f))).ToArray(), 22050);
         var bomb = bombObject.AddComponent<Bomb>();
         bomb.Stamp = stamp;
-        bomb.BombObj = SceneParts.Visual(engine, "Bomb Body", bombObject, Vector3.Zero, Shapes.Gem("bomb", 12), Rgba.FromHex("#262a33"));
+        bomb.BombObj = SceneParts.Visual(engine, "Bomb Body", bombObject, Vector3.Zero, HazardLooks.Bomb(), Rgba.White);
+        bomb.BombObj.GetComponent<MeshRenderer>()!.Material.Lit = false;
         bomb.Bar1 = SceneParts.Visual(engine, "Bar 1", group, new Vector3(-0.35f, 0f, 0f), Shapes.Box("bar", 0.1f, 0.5f), SceneParts.Hazard);
         bomb.Bar2 = SceneParts.Visual(engine, "Bar 2", group, new Vector3(0.35f, 0f, 0f), Shapes.Box("bar", 0.1f, 0.5f), SceneParts.Hazard);
         bomb.PSefx = SceneParts.Effect("Explosion", [Rgba.FromHex("#ffb02e"), Rgba.FromHex("#ff5a1f"), Rgba.White], 40, 5f);
@@ -143,8 +142,8 @@ internal static class HazardBuilder
         var area = plate.AddComponent<BoxCollider>();
         area.Size = new Vector2(d.Width, 0.3f);
         area.IsTrigger = true;
-        plate.AddComponent<MeshHolder>().Mesh = Shapes.Box("plate", d.Width * 0.6f, 0.06f);
-        plate.AddComponent<MeshRenderer>().Material = new Material("plate", Rgba.FromHex("#3ddc84"));
+        plate.AddComponent<MeshHolder>().Mesh = HazardLooks.Plate(d.Width * 0.6f);
+        plate.AddComponent<MeshRenderer>().Material = new Material("plate", Rgba.White, lit: false);
         var press = plate.AddComponent<AnimationPlayer>();
         var rest = plate.LocalPosition;
         press.Clips.Add(new AnimationClip("press", 0.2f, (o, t) => o.LocalPosition = rest - new Vector3(0f, 0.05f * t, 0f)));

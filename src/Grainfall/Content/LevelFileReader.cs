@@ -10,6 +10,49 @@ namespace Grainfall.Content;
 /// </summary>
 public static class LevelFileReader
 {
+    // Every kind of record once, so that reading it compiles the whole reader.
+    private const string Sample = """
+        {"level":1,"autoBalls":true,"levelGoal":1,"camera":{"offset":-1.5,"smooth":0.5,"startY":0},
+         "colors":{"sand":"#e9c27d","wall":"#a8743c","background":"#1d2540","dormant":"#6f6a73","balls":["#ff3d7f"]},
+         "regions":[{"position":[0,0],"width":3,"height":3,"scale":0.2,"randomObstacle":false,
+           "stamps":[{"type":"rectangle","position":[0,0],"radius":1,"size":[1,1],"angle":0}]}],
+         "balls":[{"position":[0,0],"isPreactive":true,"count":1,"pattern":"heap","columns":1,"spacing":0.2}],
+         "hazards":{"killZones":[{"position":[0,0],"size":[1,1],"angle":0}],"blockers":[{"position":[0,0],"size":[1,1]}],
+           "bombs":[{"region":0,"position":[0,0],"stamp":{"position":[0,0]}}],
+           "doors":[{"position":[0,0],"width":1,"trigger":[0,1]}],
+           "rotating":[{"position":[0,0],"size":[1,1],"speed":1}],
+           "swinging":[{"position":[0,0],"size":[1,1],"speed":1,"angle":1,"axis":[0,0,1],"continuous":false}]},
+         "goal":{"position":[0,-4],"waitTimer":2,"width":2},"botPath":[[0,0]]}
+        """;
+
+    private static int _warmedUp;
+
+    /// <summary>
+    /// Reads a built-in sample once on a pool thread, so the reader's code is compiled while the
+    /// window opens rather than when the first level is built. Later calls do nothing.
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        if (Interlocked.Exchange(ref _warmedUp, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(
+                static _ =>
+                {
+                    try
+                    {
+                        WarmUp();
+                    }
+                    catch (LevelFileException)
+                    {
+                        // Only the head start is lost; the level itself is read as always.
+                    }
+                },
+                null);
+        }
+    }
+
+    internal static LevelFile WarmUp() => Parse("sample", Sample);
+
     /// <summary>The file of a level scene inside a levels folder.</summary>
     public static string FileName(int buildIndex) => $"level-{buildIndex.ToString(CultureInfo.InvariantCulture)}.json";
 

@@ -35,7 +35,6 @@ public static class LevelSceneBuilder
         var follow = cameraObject.AddComponent<CameraController>();
         follow.offset = level.Camera.Offset;
         follow.smooth = level.Camera.Smooth;
-        LevelEndPanel.Create(engine, cameraObject);
 
         if (!BallAssets.IsLive)
         {
@@ -79,6 +78,8 @@ public static class LevelSceneBuilder
         shop.ballchoosen = skin;
 
         BallBuilder.Groups(engine, level.Balls, ballColors, colors.Dormant);
+
+        LevelScreens.Build(engine);
     }
 
     /// <summary>The repeat scene's obstacle sets, in the folder its regions draw from.</summary>

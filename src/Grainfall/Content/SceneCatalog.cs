@@ -29,6 +29,7 @@ public static class SceneCatalog
     public static void Register(Engine engine, string levelsFolder)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        LevelFileReader.WarmUpInBackground();
         LevelSceneBuilder.RegisterObstacleSets(engine.Resources);
         engine.Scenes.Register(0, "Start", BuildStartup);
         for (var index = 1; index <= Loader.RepeatSceneIndex; index++)
@@ -97,6 +98,9 @@ public static class SceneCatalog
         engine.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
         engine.CreateObject("Remote Configuration").AddComponent<RemoteConfiguration>();
         var loaderObject = engine.CreateObject("Loader");
+
+        // The loader's first child is what the counted-in reward shows.
+        Screens.CoinShower.Build(engine, loaderObject);
 
         // Placeholder for the daily-reward panel, which the loader only switches on.
         var canvas = engine.CreateObject("DRCanvas", loaderObject);

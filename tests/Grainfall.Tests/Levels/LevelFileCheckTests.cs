@@ -90,6 +90,13 @@ public sealed class LevelFileCheckTests
     }
 
     [Fact]
+    public void The_warm_up_sample_reads_and_holds_every_kind_of_hazard()
+    {
+        var h = LevelFileReader.WarmUp().Hazards;
+        Assert.All(new[] { h.KillZones.Count, h.Blockers.Count, h.Bombs.Count, h.Doors.Count, h.Rotating.Count, h.Swinging.Count }, n => Assert.Equal(1, n));
+    }
+
+    [Fact]
     public void No_level_record_has_an_init_only_property()
     {
         // Generated JSON code sets every init-only property, so a field left out of a file would

@@ -168,17 +168,18 @@ public sealed class LevelContentTests : PlayFixture
     }
 
     [Fact]
-    public void The_end_panel_shows_the_outcome_and_its_next_button_opens_the_next_level()
+    public void The_win_panel_comes_up_and_its_next_button_opens_the_next_level()
     {
         SceneCatalog.Register(Engine);
         Engine.LoadSceneNow(0);
         Run(2);
-        var panel = Engine.FindObjectOfType<LevelEndPanel>()!;
-        Assert.False(panel.IsShown);
+        var ui = UIManager._Instance!;
+        Assert.False(ui.gameOverAnim!.GetBool("Win"));
         GameManager.Instance!.PlayerWon(25);
-        Assert.Equal(LevelEndPanel.WonText, panel.title!.Text);
-        Assert.True(panel.nextButton!.ActiveSelf);
-        panel.nextButton.GetComponent<Grainfall.Platform.Ui.UiButton>()!.Click();
+        RunSeconds(1.2f);
+        Assert.Equal("Win2", ui.gameOverAnim.CurrentState);
+        var next = Engine.FindObjectsOfType<Grainfall.Platform.Ui.UiButton>().Single(b => b.SceneObject.Name == "Next Button");
+        next.Click();
         Run(1);
         Assert.Equal(2, Engine.ActiveSceneIndex);
         Assert.Equal(2, GameManager.Instance!.level);

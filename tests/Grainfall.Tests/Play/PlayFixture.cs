@@ -129,7 +129,7 @@ public class PlayFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private static void ResetStatics()
+    public static void ResetStatics()
     {
         GameManager.ClearEvents();
         GameManager._isrestart = false;

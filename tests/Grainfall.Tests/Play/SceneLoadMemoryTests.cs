@@ -94,7 +94,7 @@ public sealed class SceneLoadMemoryTests : PlayFixture
         refs.Add(new WeakReference(GameManager.Instance));
         refs.Add(new WeakReference(CameraController.Instance));
         refs.Add(new WeakReference(LevelManager.Instance));
-        refs.Add(new WeakReference(Engine.FindObjectOfType<LevelEndPanel>()));
+        refs.Add(new WeakReference(Engine.FindObjectOfType<UIManager>()));
         refs.Add(new WeakReference(Engine.FindObjectOfType<RegionGenerator>()?.SceneObject));
         refs.Add(new WeakReference(Engine.FindObjectOfType<Ball>()?.SceneObject));
         refs.Add(new WeakReference(Engine.FindObjectOfType<PolygonCollider>()));

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Render;
+
+namespace Grainfall.Play;
+
+/// <summary>
+/// Points at the goal box from the bottom edge of the screen while the box is below the view, so
+/// a newcomer knows from the first frame where the balls must go. It bobs gently and goes away once
+/// the box is in view or the level is decided.
+/// </summary>
+public sealed class GoalMarker : Component
+{
+    /// <summary>Screen y (reference pixels) of the marker's point; above a bottom banner.</summary>
+    public const float EdgeY = 872f;
+
+    /// <summary>The box counts as in view once its centre is this far above the screen's bottom edge.</summary>
+    public const float InViewMargin = 60f;
+
+    /// <summary>In front of the sand, the balls and the box.</summary>
+    public const float Depth = 9.3f;
+
+    /// <summary>The shown part; the marker switches it on and off.</summary>
+    public SceneObject? Arrow;
+
+    private Finish? _box;
+    private float _time;
+
+    public bool IsShown => Arrow is { ActiveSelf: true };
+
+    protected override void OnAfterFrame()
+    {
+        _box ??= Engine.FindObjectOfType<Finish>();
+        var camera = Camera.Main(Engine);
+        if (Arrow is null || _box is null || camera is null)
+        {
+            return;
+        }
+
+        var screen = camera.WorldToScreen(_box.Position, out var depth);
+        var decided = GameManager.Instance is { Won: true } or { Lost: true };
+        var show = !decided && depth > 0f && screen.Y > Camera.ReferenceHeight - InViewMargin;
+        if (Arrow.ActiveSelf != show)
+        {
+            Arrow.SetActive(show);
+        }
+
+        if (!show)
+        {
+            return;
+        }
+
+        _time += Engine.Time.DeltaTime;
+        var bob = 6f * MathF.Sin(_time * 5f);
+        var x = Math.Clamp(screen.X, 50f, Camera.ReferenceWidth - 50f);
+        Arrow.Position = camera.ScreenToWorld(new Vector2(x, EdgeY + bob), Depth);
+    }
+}

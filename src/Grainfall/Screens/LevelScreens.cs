@@ -1,0 +1,51 @@
+using Grainfall.Platform.Core;
+using Grainfall.Play;
+
+namespace Grainfall.Screens;
+
+/// <summary>
+/// Builds a level's screens (HUD, start menu, end panel, rating and exit prompts) and the screen
+/// controller that runs them. Call it after the game core, so the labels find the wallet and level.
+/// </summary>
+public static class LevelScreens
+{
+    public const int RateOrder = 40;
+    public const int ExitOrder = 50;
+
+    public static UIManager Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var managerObject = engine.CreateObject("UI Manager");
+        var manager = managerObject.AddComponent<UIManager>();
+
+        var hud = HudScreen.Build(engine);
+        var menu = StartMenuScreen.Build(engine, manager.HideMenu, manager.DoOpenDR);
+        var end = EndPanelScreen.Build(engine, new EndPanelScreen.Actions(
+            manager.Next, manager.NextRewarded, manager.MoneyForVideoAds, manager.SkipRewardBtn, () => GameManager.Instance?.Reload()));
+        var rate = PromptScreen.Build(
+            engine, "Rate Panel", RateOrder, "Enjoying the game?", "Tell us with a rating!",
+            new PromptScreen.Choice("Rate now", Palette.Green, manager.rateus),
+            new PromptScreen.Choice("Not now", Palette.InkSoft, () => manager.RatePanel?.SetActive(false)),
+            PromptScreen.Stars);
+        var exit = PromptScreen.Build(
+            engine, "Exit Panel", ExitOrder, "Leave the game?", "Your progress is saved.",
+            new PromptScreen.Choice("Keep playing", Palette.Green, () => manager.Exitpanel?.SetActive(false)),
+            new PromptScreen.Choice("Leave", Palette.Red, manager.Quityes));
+
+        manager.gameOverAnim = end.Anim;
+        manager.collectedPointsText = end.Points;
+        manager.rewardText = end.RewardText;
+        manager.rewardBtn = end.RewardButton.SceneObject;
+        manager._raw = end.Raw;
+        manager.starAnimation = end.Stars;
+        manager.star3 = end.Star3;
+        manager.star2 = end.Star2;
+        manager.menuAnim = menu.Anim;
+        manager.RatePanel = rate.SceneObject;
+        manager.Exitpanel = exit.SceneObject;
+        manager.hand = hud.Hand;
+        manager.playButtons = hud.PlayButtons;
+        manager.retryButton = hud.Retry;
+        return manager;
+    }
+}

@@ -1,0 +1,375 @@
+using System.Collections;
+using System.Globalization;
+using Grainfall.Platform.Animation;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
+using Grainfall.Platform.Storage;
+using Grainfall.Platform.Ui;
+using Grainfall.Play;
+using Grainfall.Play.State;
+using Grainfall.Services;
+using Grainfall.Sound;
+using Grainfall.Terrain;
+
+namespace Grainfall.Screens;
+
+/// <summary>
+/// The level's screen controller: the start menu or straight play, the hint hand, the timed win
+/// and lose sequences on the end panel with their payouts, the rewarded offers, the rating and
+/// exit prompts, and the back key.
+/// <para>
+/// Win, in game time from the win: 0 "Win"; 0.5 s "Win2", stars, points, "Get N", base payout;
+/// 0.6 s "Win"/"Lost" cleared, remote documents applied, level end logged; 1.1 s the rating check.
+/// Lose: 0 "Lost"; 2 s "Lost2" and the fail sound; 2.1 s "level_failed" logged, remote applied.
+/// A completed reward-button video: 4 × points paid at once, the coins counted in after 1.5 s,
+/// the next level 4 s later.
+/// </para>
+/// </summary>
+public sealed class UIManager : Component, IRewardPayout
+{
+    public const string ShowBool = "Show";
+
+    public AnimationStateMachine? gameOverAnim;
+    public UiLabel? collectedPointsText;
+    public UiLabel? rewardText;
+    public SceneObject? rewardBtn;
+    public SceneObject? _raw;
+    public AnimationPlayer? starAnimation;
+    public AnimationClip? star3;
+    public AnimationClip? star2;
+    internal int gainedpts;
+    public AnimationStateMachine? menuAnim;
+    public SceneObject? RatePanel;
+    public SceneObject? hand;
+    public SceneObject? Exitpanel;
+
+    /// <summary>The home and retry buttons, shown while playing.</summary>
+    public UiGroup? playButtons;
+
+    public UiButton? retryButton;
+
+    public static UIManager? _Instance { get; private set; }
+
+    public int GainedPoints => gainedpts;
+
+    private static Advertisements? Ads => Advertisements.Instance;
+
+    private static AnalyticsEvents? Analytics => AnalyticsEvents.instance;
+
+    private ISettingsStore Store => SavedState.Store(Engine);
+
+    public void ShowWinPanel(int points)
+    {
+        if (starAnimation is not null)
+        {
+            starAnimation.Clip = GameManager.Instance?.starsWon == 3 ? star3 : star2;
+        }
+
+        StartRoutine(showwin(points));
+    }
+
+    public void ShowLostPanel() => StartRoutine(showlost());
+
+    public void Next()
+    {
+        try
+        {
+            Ads?.ShowInterstitial();
+        }
+        catch (Exception e)
+        {
+            Analytics?.SendCustomException(e);
+        }
+
+        Analytics?.LogClickEvent("clicked_nextlevelBtn");
+        Loader.instance?.NextLevel();
+    }
+
+    public void NextRewarded()
+    {
+        if (Ads is { } ads)
+        {
+            ads.rewardnow = Rewardtype.GetReward;
+            ads.ShowRewardedVideo();
+        }
+
+        Analytics?.LogClickEvent("clicked_doublerewardBtn");
+    }
+
+    public void SkipRewardBtn()
+    {
+        Rewarded(Rewardtype.rewardSkip);
+        Analytics?.LogClickEvent("clicked_skipLevelrewardBtn");
+    }
+
+    public void MoneyForVideoAds()
+    {
+        Rewarded(Rewardtype.GetReward2);
+        Analytics?.LogClickEvent("clicked_videoAdMoneyBtn");
+    }
+
+    public void doReward()
+    {
+        var kind = Ads?.rewardnow ?? Rewardtype.rewardSkip;
+        switch (kind)
+        {
+            case Rewardtype.GetReward2:
+                if (GameManager.Instance is { } core)
+                {
+                    core.wallet.Money = core.wallet.Money + 250;
+                }
+
+                Count(SavedState.FreeCoins, "rewardvideo_freecoins");
+                break;
+            case Rewardtype.GetReward:
+                StartRoutine(Getreward());
+                Count(SavedState.DoubleReward, "rewardvideo_doublereward");
+                break;
+            case Rewardtype.rewardSkip:
+                SavedState.LastLevel.Write(Store, (GameManager.Instance?.level ?? 0) + 1);
+                Count(SavedState.SkipReward, "rewardvideo_skipreward");
+                Loader.instance?.NextLevel();
+                break;
+        }
+
+        Count(SavedState.AllReward, "allrewardvideos");
+    }
+
+    public void HideMenu()
+    {
+        menuAnim?.SetBool(ShowBool, false);
+        playButtons?.Show();
+        StartRoutine(handon());
+    }
+
+    /// <summary>The rating prompt's accept button.</summary>
+    public void rateus()
+    {
+        if (!SavedState.RateDone.Exists(Store))
+        {
+            SavedState.RateDone.Write(Store, true);
+            RatePanel?.SetActive(false);
+            if (Engine.Services.Find<IAppServices>() is { } app)
+            {
+                app.OpenUrl(StorePage.Address(app.StoreIdentifier));
+            }
+        }
+
+        Analytics?.LogClickEvent("clicked_rateus");
+    }
+
+    public void openrateurl()
+    {
+        if (Engine.Services.Find<IAppServices>() is { } app)
+        {
+            app.OpenUrl(StorePage.Address(app.StoreIdentifier) + StorePage.LanguageSuffix);
+        }
+    }
+
+    public void Quityes() => Engine.Services.Find<IAppServices>()?.Quit();
+
+    public void DoOpenDR() => Loader.instance?.doopenDR();
+
+    public void playerRemind()
+    {
+    }
+
+    public void nothanksinReset()
+    {
+    }
+
+    public void YesinReset()
+    {
+    }
+
+    /// <summary>
+    /// The back key: closes the open prompt or panel on top (exit prompt, rating prompt, daily
+    /// prizes, shop), else opens the exit prompt and asks for the exit interstitial.
+    /// </summary>
+    public void Back()
+    {
+        IClosablePanel? top = null;
+        foreach (var p in Engine.FindObjectsOfType<IClosablePanel>())
+        {
+            if (p.IsOpen && (top is null || p.BackOrder > top.BackOrder))
+            {
+                top = p;
+            }
+        }
+
+        if (top is not null)
+        {
+            top.Close();
+            return;
+        }
+
+        Exitpanel?.SetActive(true);
+        Ads?.ShowInterstitialExit();
+    }
+
+    /// <summary>The rating-prompt check at the end of a won level.</summary>
+    public void RateCheck()
+    {
+        var level = GameManager.Instance?.level ?? 0;
+        var today = (Engine.Services.Find<IClock>()?.UtcNow ?? DateTime.UtcNow).DayOfYear;
+        var firstday = SavedState.FirstDay.Read(Store);
+        if (RatingRule.IsDue(GameManager.rateusActive, SavedState.RateDone.IsSet(Store), level, GameManager.rateatlevel, GameManager.rateCounter, today - firstday, GameManager.days_counter))
+        {
+            RatePanel?.SetActive(true);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (_Instance is not { SceneObject.IsDestroyed: false })
+        {
+            _Instance = this;
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        var straight = Engine.Services.Find<StartMode>()?.StraightToPlay == true;
+        if (GameManager._isrestart || straight)
+        {
+            menuAnim?.SceneObject.SetActive(false);
+            HideMenu();
+            GameManager._isrestart = false;
+        }
+        else
+        {
+            menuAnim?.SceneObject.SetActive(true);
+            menuAnim?.SetBool(ShowBool, true);
+            playButtons?.Hide();
+        }
+
+        GameManager.OnWin += ShowWinPanel;
+        GameManager.OnLose += ShowLostPanel;
+    }
+
+    protected override void OnDisabled()
+    {
+        GameManager.OnWin -= ShowWinPanel;
+        GameManager.OnLose -= ShowLostPanel;
+    }
+
+    protected override void OnDestroyed()
+    {
+        _Instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Cutter.cutstart && hand is { ActiveInHierarchy: true })
+        {
+            hand.SetActive(false);
+        }
+
+        if (Engine.Pointer.BackPressed)
+        {
+            Back();
+        }
+    }
+
+    private IEnumerator showwin(int points)
+    {
+        gameOverAnim?.SetBool(EndPanelScreen.Win, true);
+        gameOverAnim?.SetBool(EndPanelScreen.Lost, false);
+        yield return Wait.Seconds(0.5f);
+
+        gameOverAnim?.SetBool(EndPanelScreen.Win2, true);
+        starAnimation?.Play();
+        SetText(collectedPointsText, Decimal(points));
+        gainedpts = points;
+        SetText(rewardText, "Get " + Decimal(points * 5));
+        GameManager.Instance?.GetReward(1);
+        yield return Wait.Seconds(0.1f);
+
+        gameOverAnim?.SetBool(EndPanelScreen.Win, false);
+        gameOverAnim?.SetBool(EndPanelScreen.Lost, false);
+        ApplyRemote();
+        var level = GameManager.Instance?.level ?? 0;
+        Analytics?.LogLevelEnd(level);
+        Analytics?.SetUserProperty("HighestLevel", Decimal(level));
+        yield return Wait.Seconds(0.5f);
+
+        RateCheck();
+        Analytics?.SetCrashKey("LevelWon", Decimal(level));
+    }
+
+    private IEnumerator showlost()
+    {
+        gameOverAnim?.SetBool(EndPanelScreen.Win, false);
+        gameOverAnim?.SetBool(EndPanelScreen.Lost, true);
+        yield return Wait.Seconds(2f);
+
+        gameOverAnim?.SetBool(EndPanelScreen.Lost2, true);
+        SoundManager.Live?.fail();
+        yield return Wait.Seconds(0.1f);
+
+        gameOverAnim?.SetBool(EndPanelScreen.Win, false);
+        gameOverAnim?.SetBool(EndPanelScreen.Lost, false);
+        Analytics?.LogLevelFailed(GameManager.Instance?.level ?? 0);
+        ApplyRemote();
+    }
+
+    private IEnumerator Getreward()
+    {
+        rewardBtn?.SetActive(false);
+        GameManager.Instance?.GetReward(4);
+        yield return Wait.Seconds(1.5f);
+
+        SoundManager.Live?.coinsreward();
+        _raw?.SetActive(true);
+        var shower = LoaderFirstChild();
+        shower?.SetActive(true);
+        SetText(collectedPointsText, "+" + Decimal(gainedpts * 5));
+        yield return Wait.Seconds(4f);
+
+        _raw?.SetActive(false);
+        shower?.SetActive(false);
+        Loader.instance?.NextLevel();
+    }
+
+    private IEnumerator handon()
+    {
+        yield return Wait.Seconds(0.1f);
+        hand?.SetActive(!Cutter.cutstart);
+    }
+
+    private void Rewarded(Rewardtype kind)
+    {
+        if (Ads is not { } ads)
+        {
+            return;
+        }
+
+        ads.rewardnow = kind;
+        try
+        {
+            ads.ShowRewardedVideo();
+        }
+        catch (Exception e)
+        {
+            Analytics?.SendCustomException(e);
+        }
+    }
+
+    private void Count(IntKey counter, string property) =>
+        Analytics?.SetUserProperty(property, Decimal(counter.Increment(Store)));
+
+    private static void ApplyRemote() => RemoteConfiguration.instance?.SetRemoteLibonUI();
+
+    private static SceneObject? LoaderFirstChild() =>
+        Loader.instance?.SceneObject is { Children.Count: > 0 } o ? o.Children[0] : null;
+
+    private static void SetText(UiLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

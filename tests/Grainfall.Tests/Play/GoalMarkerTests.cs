@@ -1,0 +1,36 @@
+using System.Numerics;
+using Grainfall.Play;
+using Xunit;
+
+namespace Grainfall.Tests.Play;
+
+public sealed class GoalMarkerTests : PlayFixture
+{
+    [Fact]
+    public void The_marker_points_at_a_box_below_the_view_until_it_comes_into_view()
+    {
+        var camera = SpawnCamera(new Vector3(0f, 0f, CameraController.Depth));
+        var core = SpawnCore();
+        var box = SpawnBox();
+        var arrow = Engine.CreateObject("Arrow");
+        var marker = Engine.CreateObject("Marker").AddComponent<GoalMarker>();
+        marker.Arrow = arrow;
+
+        Run(1);
+        Assert.True(marker.IsShown);
+        var at = Grainfall.Platform.Render.Camera.Main(Engine)!.WorldToScreen(arrow.Position, out _);
+        Assert.InRange(at.Y, GoalMarker.EdgeY - 8f, GoalMarker.EdgeY + 8f);
+        Assert.InRange(at.X, 0f, 540f);
+
+        camera.Position = new Vector3(0f, box.Position.Y + 2f, CameraController.Depth);
+        Run(1);
+        Assert.False(marker.IsShown);
+
+        camera.Position = new Vector3(0f, 0f, CameraController.Depth);
+        Run(1);
+        Assert.True(marker.IsShown);
+        core.PlayerLost();
+        Run(1);
+        Assert.False(marker.IsShown);
+    }
+}
