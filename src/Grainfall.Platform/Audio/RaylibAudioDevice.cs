@@ -8,12 +8,26 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = [];
     private bool _closed;
+    private bool _muted;
 
     private RaylibAudioDevice()
     {
     }
 
     public bool IsSilent => false;
+
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            if (!_closed)
+            {
+                Raylib.SetMasterVolume(value ? 0f : 1f);
+            }
+        }
+    }
 
     /// <summary>The sound card, or a silent device (with one warning line) when none opens.</summary>
     public static IAudioDevice Open(EngineLog log)

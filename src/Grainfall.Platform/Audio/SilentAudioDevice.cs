@@ -5,6 +5,8 @@ public sealed class SilentAudioDevice : IAudioDevice
 {
     public bool IsSilent => true;
 
+    public bool Muted { get; set; }
+
     public int PlayedCount { get; private set; }
 
     public string? LastPlayed { get; private set; }

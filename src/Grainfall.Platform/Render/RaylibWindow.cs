@@ -5,14 +5,28 @@ using Raylib_cs;
 namespace Grainfall.Platform.Render;
 
 /// <summary>
-/// The desktop window: portrait 540×960 by default, resizable, capped at 60 frames a second.
-/// Escape is the device's back key here, so raylib's own exit key is switched off.
+/// The desktop window: portrait 540×960 by default, resizable, capped at 60 frames a second unless
+/// told otherwise. Escape is the device's back key here, so raylib's own exit key is switched off.
+/// F11 and Alt+Enter toggle borderless fullscreen (see <see cref="Poll"/>); the plain window's
+/// size and place are followed so they can be kept between runs.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
-    private bool _closed;
+    /// <summary>The frame rate while play is paused in the background: enough to redraw, little work.</summary>
+    private const int BackgroundFps = 15;
 
-    private RaylibWindow(FontCache fonts) => Fonts = fonts;
+    private readonly int _maxFps;
+    private WindowPlacement _windowed;
+    private bool _closed;
+    private bool _hadFocus;
+    private bool _background;
+
+    private RaylibWindow(FontCache fonts, int maxFps, WindowPlacement windowed)
+    {
+        Fonts = fonts;
+        _maxFps = maxFps;
+        _windowed = windowed;
+    }
 
     /// <summary>The TTF fonts, rasterised at the sizes the text is drawn.</summary>
     internal FontCache Fonts { get; }
@@ -31,6 +45,82 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>The window is minimised: the desktop's form of the app going to the background.</summary>
     public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    /// <summary>The window had the keyboard focus and has lost it; a window that never had it has lost nothing.</summary>
+    public bool HasLostFocus => _hadFocus && !Raylib.IsWindowFocused();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The plain window's size and place (kept while fullscreen) and whether it is fullscreen now.</summary>
+    public WindowPlacement Placement => _windowed with { Fullscreen = IsFullscreen };
+
+    /// <summary>While play is paused in the background the window redraws at a low rate.</summary>
+    public bool InBackground
+    {
+        get => _background;
+        set
+        {
+            if (value != _background)
+            {
+                _background = value;
+                Raylib.SetTargetFPS(value ? BackgroundFps : _maxFps);
+            }
+        }
+    }
+
+    /// <summary>The monitors of the desktop, in screen coordinates.</summary>
+    public static IReadOnlyList<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return list;
+    }
+
+    /// <summary>
+    /// Called once a frame before the game's frame: F11 or Alt+Enter toggles fullscreen, and the
+    /// plain window's size and place and the focus are followed.
+    /// </summary>
+    public void Poll()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            ToggleFullscreen();
+        }
+
+        _hadFocus |= Raylib.IsWindowFocused();
+        if (!IsFullscreen && !IsMinimized)
+        {
+            _windowed = CurrentPlace(false);
+        }
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor, or back to the plain window as it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowed = CurrentPlace(false);
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The window icon, as RGBA bytes of a square picture <paramref name="size"/> pixels wide.</summary>
+    public unsafe void SetIcon(int size, byte[] rgba)
+    {
+        ArgumentOutOfRangeException.ThrowIfNotEqual(rgba.Length, size * size * 4);
+        fixed (byte* data = rgba)
+        {
+            // The system copies the pixels, so the image need not outlive the call.
+            Raylib.SetWindowIcon(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
 
     /// <summary>
     /// Whether a display can be reached. Opening a window without one ends the process, so the host
@@ -59,16 +149,47 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Opens the window. Call <see cref="TryFindDisplay"/> first.</summary>
-    public static RaylibWindow Open(string title, int width = 540, int height = 960)
+    /// <param name="maxFps">The frame cap; 0 lifts it (and vsync is not asked for above 60).</param>
+    /// <param name="placement">Where the window was left last time; it is moved onto a monitor that is there.</param>
+    public static RaylibWindow Open(string title, int maxFps = 60, WindowPlacement? placement = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (maxFps is > 0 and <= 60)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(540, 960, title);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         // Some drivers ignore vsync (Xvfb does), so the cap is set as well.
-        Raylib.SetTargetFPS(60);
-        return new RaylibWindow(new FontCache(FindFont("sans"), FindFont("sans:bold")));
+        Raylib.SetTargetFPS(maxFps);
+
+        // Opened hidden and placed before it is shown, so it never flashes at the wrong place. The
+        // usual 540×960 is left as it is: screenshots are taken from it, even on a small screen.
+        var place = placement?.ClampTo(Monitors()) ?? CurrentPlace(false);
+        if (placement is not null)
+        {
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var window = new RaylibWindow(new FontCache(FindFont("sans"), FindFont("sans:bold")), maxFps, place with { Fullscreen = false });
+        if (place.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return window;
+    }
+
+    private static WindowPlacement CurrentPlace(bool fullscreen)
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
     }
 
     public void Dispose()

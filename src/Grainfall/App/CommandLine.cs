@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Services;
 
@@ -9,7 +10,41 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
-        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE] [--menu]";
+        "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE] " +
+        "[--menu] [--max-fps N] [--help] [--version]";
+
+    /// <summary>What <c>--help</c> prints: the usage and one line per option.</summary>
+    public const string Help = Usage + """
+
+
+        Dig the sand and guide the balls into the cart.
+
+          --data-dir DIR     where progress and service logs live (default $XDG_DATA_HOME/grainfall)
+          --level N          start at level N (N >= 1; stored as the next level to play)
+          --headless         no window; fixed 1/60 s frames as fast as the machine allows
+          --frames N         quit after N frames
+          --input FILE       play a pointer script
+          --bot              a digging bot plays the level (not with --input)
+          --record FILE      write this run's pointer input as a pointer script
+          --screenshot FILE  at exit, write the last frame as a 540x960 PNG (needs the window)
+          --report FILE      at exit, write a JSON summary of the run
+          --seed N           seed of the shared random generator (default 0)
+          --sandbox          open the digging sandbox instead of the levels
+          --ads FILL         the local ad network fills always, never or flaky
+          --remote FILE      the remote settings file to use instead of the data directory's
+          --menu             keep the start menu and daily prizes in a scripted or bot run
+          --max-fps N        cap the window's frame rate (default 60; 0 = uncapped)
+          --help             print this help and exit
+          --version          print the version and exit
+
+        In the window: F11 or Alt+Enter toggles fullscreen.
+        Exit status: 0 done, 1 could not start or write an output, 2 invalid arguments,
+        130/143 ended by SIGINT/SIGTERM.
+        """;
+
+    /// <summary>The game's version, as <c>--version</c> prints it.</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "unknown";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -44,6 +79,7 @@ public static class CommandLine
                 "--ads" => o with { Ads = Fill(args, ref i, a) },
                 "--remote" => o with { RemoteFile = Text(args, ref i, a) },
                 "--menu" => o with { Menu = true },
+                "--max-fps" => o with { MaxFps = Number(args, ref i, a, min: 0) },
                 _ => throw new CommandLineException($"unknown option {Excerpt.Quote(a)}"),
             };
         }
@@ -95,8 +131,8 @@ public static class CommandLine
         var text = Text(args, ref i, option);
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min)
         {
-            throw new CommandLineException(min == 1
-                ? $"{option} needs a whole number from 1, not {Excerpt.Quote(text)}"
+            throw new CommandLineException(min is 0 or 1
+                ? $"{option} needs a whole number from {min}, not {Excerpt.Quote(text)}"
                 : $"{option} needs a whole number, not {Excerpt.Quote(text)}");
         }
 

@@ -35,6 +35,9 @@ public sealed record CommandLineOptions
     /// <summary>The remote settings file, instead of the data directory's.</summary>
     public string? RemoteFile { get; init; }
 
+    /// <summary>The window's frame cap; 0 lifts it.</summary>
+    public int MaxFps { get; init; } = 60;
+
     /// <summary>Scripted or bot play: such a run ends one second after the level is decided.</summary>
     public bool IsAutomatic => InputFile is not null || Bot;
 }

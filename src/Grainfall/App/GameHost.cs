@@ -29,8 +29,22 @@ public sealed class GameHost
         _error = error;
     }
 
-    public static int Run(IReadOnlyList<string> args, TextWriter error)
+    /// <param name="output">Where <c>--help</c> and <c>--version</c> print; standard output when not given.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter error, TextWriter? output = null)
     {
+        // Asking for help or the version wins over anything else on the line.
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            (output ?? Console.Out).WriteLine(CommandLine.Help);
+            return 0;
+        }
+
+        if (args.Contains("--version"))
+        {
+            (output ?? Console.Out).WriteLine("grainfall " + CommandLine.Version);
+            return 0;
+        }
+
         CommandLineOptions options;
         try
         {
@@ -133,7 +147,9 @@ public sealed class GameHost
 
     private int RunWindowed(Engine engine, FileSettingsStore store, IInputSource? input)
     {
-        using var window = RaylibWindow.Open("Grainfall");
+        var placeFile = Path.Combine(store.Directory, WindowPlacement.FileName);
+        using var window = RaylibWindow.Open("Grainfall", _options.MaxFps, WindowPlacement.Load(placeFile, engine.Log));
+        window.SetIcon(GameIcon.Size, GameIcon.Paint());
         using var renderer = new RaylibRenderer(window);
         var audio = RaylibAudioDevice.Open(engine.Log);
         try
@@ -145,6 +161,7 @@ public sealed class GameHost
         finally
         {
             (audio as IDisposable)?.Dispose();
+            window.Placement.Save(placeFile, engine.Log);
         }
     }
 
@@ -173,21 +190,22 @@ public sealed class GameHost
         var times = new FrameTimes();
         long frames = 0;
         double? decidedAt = null;
-        var paused = false;
+        var background = new BackgroundPause(interactive: !_options.IsAutomatic);
         while (window?.ShouldClose != true && !stop.Requested)
         {
+            if (window is not null && background.Update(window, engine))
+            {
+                // Play waits; the picture is still drawn, so the window stays alive and answers.
+                engine.Renderer?.Draw(engine);
+                continue;
+            }
+
             var dt = GameTime.FixedDeltaTime;
             // Scripted and bot runs keep the fixed frame time in the window too, so they replay exactly.
             if (window is not null && !_options.IsAutomatic && window.FrameTime is > 0f and var real)
             {
                 // A stalled window (dragged, suspended) must not fast-forward the game.
                 dt = MathF.Min(real, 0.25f);
-            }
-
-            if (window is not null && window.IsMinimized != paused)
-            {
-                paused = !paused;
-                engine.SetPaused(paused);
             }
 
             var start = clock.Elapsed;

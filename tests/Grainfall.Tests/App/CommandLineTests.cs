@@ -60,6 +60,7 @@ public class CommandLineTests
     [InlineData("--report", "")]
     [InlineData("--data-dir", " ")]
     [InlineData("--data-dir", "")]
+    [InlineData("--max-fps", "-1")]
     public void RefusesBadListsWithUsageAndStatus2(params string[] args)
     {
         var error = new StringWriter();
@@ -82,4 +83,33 @@ public class CommandLineTests
         Assert.InRange(first.Length, 1, 200);
         Assert.EndsWith($"({args[^1].Length} characters)", first, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--level", "0", "--help")]
+    public void HelpPrintsTheUsageAndExits0(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, GameHost.Run(args, error, output));
+        Assert.StartsWith(CommandLine.Usage, output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--max-fps N", output.ToString(), StringComparison.Ordinal);
+        Assert.Empty(error.ToString());
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersionAndExits0()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, GameHost.Run(["--version"], new StringWriter(), output));
+        Assert.Matches(@"^grainfall \d+\.\d+\.\d+\s*$", output.ToString());
+    }
+
+    [Theory]
+    [InlineData(new string[0], 60)]
+    [InlineData(new[] { "--max-fps", "0" }, 0)]
+    [InlineData(new[] { "--max-fps", "144" }, 144)]
+    public void MaxFpsDefaultsTo60AndTakes0ForUncapped(string[] args, int expected) =>
+        Assert.Equal(expected, CommandLine.Parse(args).MaxFps);
 }
