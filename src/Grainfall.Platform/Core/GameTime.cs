@@ -20,12 +20,6 @@ public sealed class GameTime
     /// <summary>Real time in seconds since the engine started.</summary>
     public double UnscaledTime { get; private set; }
 
-    /// <summary>Game time at which the active scene was loaded.</summary>
-    public double SceneStartTime { get; internal set; }
-
-    /// <summary>Game time since the active scene was loaded.</summary>
-    public float TimeSinceSceneLoad => (float)(Time - SceneStartTime);
-
     /// <summary>Frames completed since the engine started.</summary>
     public long FrameCount { get; private set; }
 

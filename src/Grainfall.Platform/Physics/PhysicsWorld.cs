@@ -54,24 +54,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Fixture contacts that touch now.</summary>
-    public int ContactCount
-    {
-        get
-        {
-            var n = 0;
-            for (var c = _world.ContactList.Next; c != _world.ContactList; c = c.Next)
-            {
-                if (c.IsTouching)
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
-
     /// <summary>Fixtures that make up a collider (a polygon collider has one per chain piece); 0 when it is not in the world.</summary>
     public int FixtureCountOf(Collider collider)
     {

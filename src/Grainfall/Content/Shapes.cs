@@ -11,46 +11,13 @@ namespace Grainfall.Content;
 public static class Shapes
 {
     /// <summary>A faceted gem of unit diameter: a ring of <paramref name="sides"/> points with a tip in front and behind.</summary>
-    public static Mesh Gem(string name, int sides)
-    {
-        var v = new List<Vector3> { new(0f, 0f, -0.35f), new(0f, 0f, 0.35f) };
-        var t = new List<int>();
-        for (var i = 0; i < sides; i++)
-        {
-            var a = MathF.Tau * i / sides;
-            v.Add(new Vector3(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), 0f));
-        }
-
-        for (var i = 0; i < sides; i++)
-        {
-            int p = 2 + i, q = 2 + ((i + 1) % sides);
-            t.AddRange([0, q, p, 1, p, q]);
-        }
-
-        return Faceted(name, v, t);
-    }
+    public static Mesh Gem(string name, int sides) => RingWithTips(name, sides, front: -0.35f, back: 0.35f, ring: 0f);
 
     /// <summary>The gold ball: a cone seen from its tip, so it reads as a round nugget.</summary>
     public static Mesh GoldCone() => Cone(BallAssetsNames.Gold, 10);
 
-    public static Mesh Cone(string name, int sides)
-    {
-        var v = new List<Vector3> { new(0f, 0f, -0.5f), new(0f, 0f, 0.2f) };
-        var t = new List<int>();
-        for (var i = 0; i < sides; i++)
-        {
-            var a = MathF.Tau * i / sides;
-            v.Add(new Vector3(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), 0.2f));
-        }
-
-        for (var i = 0; i < sides; i++)
-        {
-            int p = 2 + i, q = 2 + ((i + 1) % sides);
-            t.AddRange([0, q, p, 1, p, q]);
-        }
-
-        return Faceted(name, v, t);
-    }
+    /// <summary>A cone of unit diameter, its tip to the camera and its base closed flat.</summary>
+    public static Mesh Cone(string name, int sides) => RingWithTips(name, sides, front: -0.5f, back: 0.2f, ring: 0.2f);
 
     /// <summary>An axis-aligned box centred on the origin.</summary>
     public static Mesh Box(string name, float width, float height, float depth = 0.4f)
@@ -102,6 +69,26 @@ public static class Shapes
 
     /// <summary>The ball meshes in shop order; the gold cone is the last.</summary>
     public static Mesh[] BallMeshes() => [Gem("Gem01", 6), Gem("Gem02", 8), GoldCone()];
+
+    // A ring of unit diameter at depth ring, joined to a tip at depth front and one at depth back.
+    private static Mesh RingWithTips(string name, int sides, float front, float back, float ring)
+    {
+        var v = new List<Vector3> { new(0f, 0f, front), new(0f, 0f, back) };
+        var t = new List<int>();
+        for (var i = 0; i < sides; i++)
+        {
+            var a = MathF.Tau * i / sides;
+            v.Add(new Vector3(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), ring));
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            int p = 2 + i, q = 2 + ((i + 1) % sides);
+            t.AddRange([0, q, p, 1, p, q]);
+        }
+
+        return Faceted(name, v, t);
+    }
 
     /// <summary>
     /// Every triangle gets its own corners and an outward face normal, so facets catch the light

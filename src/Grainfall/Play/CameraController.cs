@@ -21,8 +21,6 @@ public sealed class CameraController : Singleton<CameraController>
 
     public IReadOnlyList<SceneObject> Balls => balls;
 
-    public bool IsFinished => finished;
-
     public Vector3 FinishPosition => finishPos;
 
     /// <summary>

@@ -27,8 +27,6 @@ public sealed class Loader : PersistentSingleton<Loader>
         set => lastScene = value;
     }
 
-    public int LastLevelIndex => lastLevelIndex;
-
     /// <summary>The build index that plays a level number.</summary>
     public int BuildIndexOf(int levelNumber) => levelNumber > lastScene ? RepeatSceneIndex : levelNumber;
 

@@ -10,7 +10,7 @@ namespace Grainfall.Play;
 /// </summary>
 public sealed class StallWatch
 {
-    public const float StallSeconds = 4f;
+    public const float StallSeconds = 6f;
 
     /// <summary>How far a ball must get from where it rested to count as moving (world units).</summary>
     public const float MoveTolerance = 0.05f;

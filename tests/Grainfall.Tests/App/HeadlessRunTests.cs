@@ -36,6 +36,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(ms.GetProperty("p99").GetDouble() <= ms.GetProperty("max").GetDouble());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_stored_level_below_one_opens_level_one(int stored)
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"ints\":{{\"LastLevel\":{stored}}},\"texts\":{{}}}}");
+        var report = Path.Combine(_dir, "r.json");
+        var (status, error) = Run("--headless", "--frames", "30", "--report", report);
+
+        Assert.True(status == 0, error);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(1, doc.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(1, doc.RootElement.GetProperty("buildIndex").GetInt32());
+    }
+
     [Fact]
     public void The_repeat_scene_radius_follows_the_level_and_the_report_names_goal_and_radius()
     {

@@ -1,0 +1,218 @@
+namespace Grainfall.Platform.Core;
+
+// The life of objects and components: creation steps, switching on and off, start, destruction.
+public sealed partial class Engine
+{
+    /// <summary>Ends the run: every object, persistent ones too, is switched off and destroyed.</summary>
+    public void Shutdown()
+    {
+        foreach (var o in _objects.ToArray())
+        {
+            if (o.Parent is null)
+            {
+                DestroyNow(o);
+            }
+        }
+
+        DestroyMarked();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        _components.Add(c);
+        var o = c.SceneObject;
+        if (o.Created && o.ActiveInHierarchy && !o.IsDestroyed)
+        {
+            RunCreate(c);
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject root, bool active)
+    {
+        if (root.IsDestroyed || (!root.Created && _buildDepth > 0))
+        {
+            return;
+        }
+
+        if (active)
+        {
+            Activate(root);
+        }
+        else
+        {
+            Deactivate(root, root);
+        }
+    }
+
+    private void Activate(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        o.Created = true;
+        foreach (var c in o.Components.ToArray())
+        {
+            if (!c.Created)
+            {
+                RunCreate(c);
+            }
+            else if (c.Enabled)
+            {
+                c.OnEnabled();
+            }
+        }
+
+        foreach (var child in o.Children.ToArray())
+        {
+            Activate(child);
+        }
+    }
+
+    private static void Deactivate(SceneObject o, SceneObject root)
+    {
+        if (o != root && !o.ActiveSelf)
+        {
+            return;
+        }
+
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.Created && c.Enabled)
+            {
+                c.OnDisabled();
+            }
+        }
+
+        foreach (var child in o.Children.ToArray())
+        {
+            Deactivate(child, root);
+        }
+    }
+
+    private void RunCreate(Component c)
+    {
+        c.Created = true;
+        c.OnCreate();
+        if (c.Enabled && c.IsActiveAndEnabled)
+        {
+            c.OnEnabled();
+        }
+
+        _unstarted.Add(c);
+    }
+
+    private void RunBuiltCreation()
+    {
+        var built = _building.ToArray();
+        _building.Clear();
+        foreach (var o in built)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            o.Created = true;
+            foreach (var c in o.Components.ToArray())
+            {
+                if (!c.Created && !o.IsDestroyed)
+                {
+                    RunCreate(c);
+                }
+            }
+        }
+
+        // Objects built switched off get their creation steps when they are first switched on.
+        foreach (var o in built)
+        {
+            if (!o.ActiveInHierarchy)
+            {
+                o.Created = false;
+            }
+        }
+    }
+
+    private void StartPending()
+    {
+        if (_unstarted.Count == 0)
+        {
+            return;
+        }
+
+        var pending = _unstarted.ToArray();
+        foreach (var c in pending)
+        {
+            EnsureStarted(c);
+        }
+
+        _unstarted.RemoveAll(c => c.Started || c.SceneObject.IsDestroyed);
+    }
+
+    private static void EnsureStarted(Component c)
+    {
+        if (!c.Started && c.Created && c.IsActiveAndEnabled)
+        {
+            c.Started = true;
+            c.OnStart();
+        }
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (!o.IsMarkedForDestruction)
+        {
+            o.IsMarkedForDestruction = true;
+            _toDestroy.Add(o);
+        }
+    }
+
+    private void DestroyMarked()
+    {
+        while (_toDestroy.Count > 0)
+        {
+            var batch = _toDestroy.ToArray();
+            _toDestroy.Clear();
+            foreach (var root in batch)
+            {
+                if (root.IsDestroyed)
+                {
+                    continue;
+                }
+
+                var all = root.SelfAndDescendants().ToArray();
+                foreach (var o in all)
+                {
+                    foreach (var c in o.Components)
+                    {
+                        if (c.Created && c.IsActiveAndEnabled)
+                        {
+                            c.OnDisabled();
+                        }
+                    }
+                }
+
+                foreach (var o in all)
+                {
+                    foreach (var c in o.Components)
+                    {
+                        if (c.Created)
+                        {
+                            c.OnDestroyed();
+                        }
+                    }
+
+                    o.IsDestroyed = true;
+                }
+
+                root.SetParent(null, keepWorldPose: false);
+            }
+        }
+
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _components.RemoveAll(static c => c.SceneObject.IsDestroyed);
+        _unstarted.RemoveAll(static c => c.SceneObject.IsDestroyed);
+        Routines.Prune();
+    }
+}

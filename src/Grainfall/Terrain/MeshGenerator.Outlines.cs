@@ -1,0 +1,171 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace Grainfall.Terrain;
+
+// The outlines of the sand: which vertices border it, and the walk that traces them in order.
+public sealed partial class MeshGenerator
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AddNeighbour(int v, int w)
+    {
+        var count = _neighbourCount[v];
+        if (count == MaxOutlineNeighbours)
+        {
+            ThrowTooManyNeighbours(v);
+        }
+
+        _neighbours[(v * MaxOutlineNeighbours) + count] = w;
+        _neighbourCount[v] = (byte)(count + 1);
+    }
+
+    private static void ThrowTooManyNeighbours(int v) =>
+        throw new InvalidOperationException($"Vertex {v} lies on more than {MaxOutlineNeighbours} outline edges.");
+
+    private int GetConnectedOutlineVertex(int vertexIndex)
+    {
+        var count = _neighbourCount[vertexIndex];
+        var first = vertexIndex * MaxOutlineNeighbours;
+        for (var i = 0; i < count; i++)
+        {
+            var w = _neighbours[first + i];
+            if (w != vertexIndex && !checkedVertices.Contains(w))
+            {
+                return w;
+            }
+        }
+
+        return -1;
+    }
+
+    private void FollowOutline(int vertexIndex, int outlineIndex)
+    {
+        var outline = outlines[outlineIndex];
+        var v = vertexIndex;
+        while (v >= 0)
+        {
+            outline.Add(v);
+            checkedVertices.AddInRange(v);
+            v = GetConnectedOutlineVertex(v);
+        }
+    }
+
+    private void CalculateMeshOutlines()
+    {
+        // Most vertices have no outline edge or were walked already; the search for the next
+        // that starts an outline skips them sixteen at a time.
+        var counts = new ReadOnlySpan<byte>(_neighbourCount, 0, vertices.Count);
+        for (var v = NextUnwalked(counts, 0); v >= 0; v = NextUnwalked(counts, v + 1))
+        {
+            var w = GetConnectedOutlineVertex(v);
+            if (w < 0)
+            {
+                continue;
+            }
+
+            checkedVertices.AddInRange(v);
+            var outline = RentOutline();
+            outline.Add(v);
+            outlines.Add(outline);
+            FollowOutline(w, outlines.Count - 1);
+            outline.Add(v);
+        }
+    }
+
+    private int NextUnwalked(ReadOnlySpan<byte> counts, int from)
+    {
+        var walked = MemoryMarshal.AsBytes(checkedVertices.Flags[..counts.Length]);
+        var i = from;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            for (; i + Vector128<byte>.Count <= counts.Length; i += Vector128<byte>.Count)
+            {
+                var linked = ~Vector128.Equals(Vector128.Create(counts.Slice(i, Vector128<byte>.Count)), Vector128<byte>.Zero);
+                var open = linked & Vector128.Equals(Vector128.Create(walked.Slice(i, Vector128<byte>.Count)), Vector128<byte>.Zero);
+                if (open != Vector128<byte>.Zero)
+                {
+                    break;
+                }
+            }
+        }
+
+        for (; i < counts.Length; i++)
+        {
+            if (counts[i] != 0 && walked[i] == 0)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private List<int> RentOutline()
+    {
+        var k = outlines.Count;
+        if (k == _outlinePool.Count)
+        {
+            _outlinePool.Add([]);
+        }
+
+        var list = _outlinePool[k];
+        list.Clear();
+        return list;
+    }
+
+
+    private static byte[][] BuildOutlineLinks()
+    {
+        var result = new byte[Polygons.Length * 16][];
+        var links = new List<byte>();
+        for (var config = 0; config < Polygons.Length; config++)
+        {
+            var poly = Polygons[config];
+            for (var sides = 0; sides < 16; sides++)
+            {
+                var mask = Iso | sides;
+                links.Clear();
+                for (var t = 0; t < poly.Length - 2; t++)
+                {
+                    byte a = 0, b = (byte)(t + 1), c = (byte)(t + 2);
+                    var ab = (EdgeKind(poly, a, b) & mask) != 0;
+                    var bc = (EdgeKind(poly, b, c) & mask) != 0;
+                    var ca = (EdgeKind(poly, c, a) & mask) != 0;
+                    AddLinkIf(links, ab, a, b);
+                    AddLinkIf(links, ca, a, c);
+                    AddLinkIf(links, ab, b, a);
+                    AddLinkIf(links, bc, b, c);
+                    AddLinkIf(links, ca, c, a);
+                    AddLinkIf(links, bc, c, b);
+                }
+
+                result[(config * 16) + sides] = [.. links];
+            }
+        }
+
+        return result;
+    }
+
+    private static void AddLinkIf(List<byte> links, bool bounds, byte from, byte to)
+    {
+        if (bounds)
+        {
+            links.Add(from);
+            links.Add(to);
+        }
+    }
+
+    private static byte EdgeKind(byte[] poly, int i, int j)
+    {
+        var gap = Math.Abs(i - j);
+        if (gap != 1 && gap != poly.Length - 1)
+        {
+            return 0;
+        }
+
+        var p = poly[i];
+        var q = poly[j];
+        return p >= CT && q >= CT ? (byte)Iso : (byte)(SidesOf[p] & SidesOf[q]);
+    }
+}
