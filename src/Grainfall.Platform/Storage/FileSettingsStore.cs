@@ -263,7 +263,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         if (backup == CopyState.Damaged)
         {
             var movedBackup = MoveAside(BackupPath);
-            Log.Warning($"settings backup '{BackupPath}' is damaged too ({backupProblem}); kept it as '{movedBackup}'");
+            var still = main == CopyState.Damaged ? "is damaged too" : $"is damaged and '{FileName}' is missing";
+            Log.Warning($"settings backup '{BackupPath}' {still} ({backupProblem}); kept it as '{movedBackup}'; started from defaults");
         }
     }
 
