@@ -274,6 +274,6 @@ public sealed class GameHost
     private static RunReport MakeReport(Engine engine, GameRunProbe probe, long frames, FrameTimes times)
     {
         var (median, p99, max) = times.Summary();
-        return new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Goal, probe.Radius, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max);
+        return new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Goal, probe.Radius, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max) { Stars = probe.Stars };
     }
 }

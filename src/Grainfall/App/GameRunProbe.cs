@@ -21,6 +21,9 @@ public sealed class GameRunProbe
         _ => RunOutcome.None,
     };
 
+    /// <summary>Stars of a won level; 0 unless won.</summary>
+    public int Stars => GameManager.Instance is { Won: true } core ? core.starsWon : 0;
+
     public int BallsInBox => _engine.FindObjectOfType<Finish>()?.CurrentAmount ?? 0;
 
     /// <summary>The goal at this moment (it is recomputed half a second into the level).</summary>

@@ -18,6 +18,9 @@ public sealed record RunReport(
     double FrameMsP99,
     double FrameMsMax)
 {
+    /// <summary>Stars of a won level (2 or 3); 0 when the level was not won.</summary>
+    public int Stars { get; init; }
+
     public static string OutcomeText(RunOutcome outcome) => outcome switch
     {
         RunOutcome.Won => "won",
@@ -32,6 +35,7 @@ public sealed record RunReport(
         w.WriteNumber("level", Level);
         w.WriteNumber("buildIndex", BuildIndex);
         w.WriteString("outcome", OutcomeText(Outcome));
+        w.WriteNumber("stars", Stars);
         w.WriteNumber("ballsInBox", BallsInBox);
         w.WriteNumber("goal", Goal);
         w.WriteNumber("radius", Math.Round(Radius, 4));

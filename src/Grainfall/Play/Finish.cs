@@ -172,9 +172,11 @@ public sealed class Finish : Component
     private int BallsInPlay()
     {
         var n = 0;
-        foreach (var b in Engine.FindObjectsOfType<Ball>())
+        var objects = Engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            if (!b.IsGone && b.SceneObject.Tag == Ball.BallTag)
+            var o = objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == Ball.BallTag && o.GetComponent<Ball>() is not { IsGone: true })
             {
                 n++;
             }

@@ -56,6 +56,7 @@ public sealed class StallWatch
         {
             // Measure the next quiet spell from where every ball is now.
             _still = 0f;
+            _rest.Clear();
             foreach (var ball in followed)
             {
                 if (!ball.IsDestroyed)

@@ -122,7 +122,7 @@ public sealed class EndPanelScreen
         var sb = ui.Under(skip);
         sb.Drawing("Video Icon", new UiBox(UiAnchor.Left, 50f, -8f, 110f, 110f), Icons.View, Icons.Video(Palette.White));
         sb.Label("Skip Text", new UiBox(UiAnchor.Center, 50f, -8f, 480f, 150f), "Skip level", 80f, Palette.White, bold: true);
-        var retry = lc.Button("Retry Button", new UiBox(UiAnchor.Top, 0f, 300f, 560f, 170f), "Retry", Palette.Orange, on.Retry, 80f);
+        var retry = lc.Button("Lose Retry Button", new UiBox(UiAnchor.Top, 0f, 300f, 560f, 170f), "Retry", Palette.Orange, on.Retry, 80f);
 
         var anim = ui.Parent.AddComponent<AnimationStateMachine>();
         anim.State("Hidden")
@@ -131,8 +131,8 @@ public sealed class EndPanelScreen
             .Pose(lose, active: false).Pose(loseRibbon, position: RibbonAway).Pose(emptyStars, alpha: 0f, scale: 0.2f).Pose(note, alpha: 0f).Pose(loseCard, position: CardAway);
         anim.State(Win).Pose(dim, alpha: 1f, active: true).Pose(win, active: true).Pose(winRibbon, position: RibbonAt).Pose(starsRow, scale: 1f, alpha: 1f);
         anim.State(Win2).Pose(winCard, position: CardAt).Pose(pointsRow, alpha: 1f, scale: 1f);
-        anim.State(Lost).Pose(dim, alpha: 1f, active: true).Pose(lose, active: true).Pose(loseRibbon, position: RibbonAt).Pose(emptyStars, alpha: 1f, scale: 1f);
-        anim.State(Lost2).Pose(loseCard, position: CardAt).Pose(note, alpha: 1f);
+        anim.State(Lost).Pose(dim, alpha: 1f, active: true).Pose(lose, active: true).Pose(loseRibbon, position: RibbonAt).Pose(emptyStars, alpha: 1f, scale: 1f).Pose(note, alpha: 1f);
+        anim.State(Lost2).Pose(loseCard, position: CardAt);
         anim.State(Win).Reached = confetti.Play;
         anim.AddTransition("Hidden", Win, 0.45f, AnimationCondition.IsTrue(Win)).Easing = Easing.OutBack;
         anim.AddTransition(Win, Win2, 0.45f, AnimationCondition.IsTrue(Win2)).Easing = Easing.OutBack;

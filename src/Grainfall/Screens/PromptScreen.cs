@@ -28,8 +28,8 @@ public static class PromptScreen
         c.Label("Title", new UiBox(UiAnchor.Top, 0f, 10f, 860f, 170f), title, 80f, Palette.White, bold: true);
         c.Label("Line", new UiBox(UiAnchor.Top, 0f, 420f, 820f, 90f), line, 52f, Palette.Ink);
         decorate?.Invoke(c);
-        c.Button("Accept", new UiBox(UiAnchor.Bottom, 0f, -200f, 600f, 150f), accept.Text, accept.Color, accept.Click, 68f);
-        var no = c.Button("Decline", new UiBox(UiAnchor.Bottom, 0f, -50f, 400f, 120f), decline.Text, decline.Color, decline.Click, 54f);
+        c.Button(accept.Text, new UiBox(UiAnchor.Bottom, 0f, -200f, 600f, 150f), accept.Text, accept.Color, accept.Click, 68f);
+        var no = c.Button(decline.Text, new UiBox(UiAnchor.Bottom, 0f, -50f, 400f, 120f), decline.Text, decline.Color, decline.Click, 54f);
         no.Depth = 8f;
 
         var anim = ui.Parent.AddComponent<AnimationStateMachine>();

@@ -1,0 +1,45 @@
+using Grainfall.Content;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
+using Grainfall.Platform.Ui;
+using Grainfall.Play;
+using Grainfall.Screens;
+using Grainfall.Tests.Play;
+
+namespace Grainfall.Tests.Screens;
+
+/// <summary>The game from its start-up scene into a level, with ads that pay at once and a fixed calendar day.</summary>
+public class ScreensFixture : PlayFixture
+{
+    public InstantAdNetwork Ads { get; } = new();
+
+    public List<string> Opened { get; } = [];
+
+    public FixedClock Clock { get; } = new(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc));
+
+    public UIManager Ui => UIManager._Instance!;
+
+    public GameManager Core => GameManager.Instance!;
+
+    /// <summary>Opens <paramref name="level"/> (stored as the next level) and runs two frames.</summary>
+    public void Open(int level = 1, bool straightToPlay = false)
+    {
+        Engine.Services.Add<IAdNetwork>(Ads);
+        Engine.Services.Add<IClock>(Clock);
+        Engine.Services.Add<IAppServices>(new RecordingAppServices(Engine, Opened));
+        if (straightToPlay)
+        {
+            Engine.Services.Add(new StartMode(StraightToPlay: true));
+        }
+
+        Grainfall.Play.State.SavedState.LastLevel.Write(Store, level);
+        SceneCatalog.Register(Engine);
+        Engine.LoadSceneNow(0);
+        Run(2);
+    }
+
+    public UiButton Button(string name) =>
+        Engine.FindObjectsOfType<UiButton>(includeInactive: true).Single(b => b.SceneObject.Name == name);
+
+    public int Money => Core.wallet.Money;
+}
