@@ -2,19 +2,49 @@ using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Audio;
 
-/// <summary>A sound source on an object: a volume, an on/off switch (<see cref="Component.Enabled"/>) and a default clip.</summary>
+/// <summary>
+/// A sound source on an object: a volume, an on/off switch (<see cref="Component.Enabled"/>) and a
+/// default clip. With <see cref="Loop"/> set, <see cref="Play()"/> keeps the clip going round until
+/// <see cref="Stop"/> or the source is switched off; switching it on again resumes the loop.
+/// </summary>
 public sealed class AudioSource : Component
 {
+    private bool _looping;
+
     public AudioClip? Clip { get; set; }
 
     public float Volume { get; set; } = 1f;
 
-    /// <summary>Plays the default clip once.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>The looping clip is meant to sound (it does while the source is on).</summary>
+    public bool IsLooping => _looping;
+
+    /// <summary>Plays the default clip once, or starts its loop.</summary>
     public void Play()
     {
-        if (Clip is not null)
+        if (Clip is null)
+        {
+            return;
+        }
+
+        if (Loop)
+        {
+            _looping = true;
+            KeepLooping();
+        }
+        else
         {
             PlayOneShot(Clip);
+        }
+    }
+
+    public void Stop()
+    {
+        _looping = false;
+        if (Clip is not null && SceneObject is not null)
+        {
+            Device?.StopLoop(Clip);
         }
     }
 
@@ -26,6 +56,26 @@ public sealed class AudioSource : Component
             return;
         }
 
-        Engine.Services.Find<IAudioDevice>()?.Play(clip, Volume * volumeScale);
+        Device?.Play(clip, Volume * volumeScale);
+    }
+
+    protected internal override void OnFrame() => KeepLooping();
+
+    protected internal override void OnDisabled()
+    {
+        if (Clip is not null)
+        {
+            Device?.StopLoop(Clip);
+        }
+    }
+
+    private IAudioDevice? Device => Engine.Services.Find<IAudioDevice>();
+
+    private void KeepLooping()
+    {
+        if (_looping && Clip is not null && IsActiveAndEnabled)
+        {
+            Device?.Loop(Clip, Volume);
+        }
     }
 }

@@ -7,6 +7,7 @@ namespace Grainfall.Platform.Audio;
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = [];
+    private readonly Dictionary<AudioClip, Music> _loops = [];
     private bool _closed;
     private bool _muted;
 
@@ -74,6 +75,38 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.PlaySound(sound);
     }
 
+    public void Loop(AudioClip clip, float volume)
+    {
+        if (_closed || clip.Samples.Length == 0)
+        {
+            return;
+        }
+
+        if (!_loops.TryGetValue(clip, out var music))
+        {
+            // A stream, not a sound: raylib loops streams without a gap.
+            music = Raylib.LoadMusicStreamFromMemory(".wav", Wav.Encode(clip));
+            music.Looping = true;
+            _loops[clip] = music;
+        }
+
+        if (!Raylib.IsMusicStreamPlaying(music))
+        {
+            Raylib.PlayMusicStream(music);
+        }
+
+        Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+        Raylib.UpdateMusicStream(music);
+    }
+
+    public void StopLoop(AudioClip clip)
+    {
+        if (!_closed && _loops.TryGetValue(clip, out var music))
+        {
+            Raylib.StopMusicStream(music);
+        }
+    }
+
     public void Dispose()
     {
         if (_closed)
@@ -88,6 +121,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         _sounds.Clear();
+        foreach (var m in _loops.Values)
+        {
+            Raylib.UnloadMusicStream(m);
+        }
+
+        _loops.Clear();
         Raylib.CloseAudioDevice();
     }
 }

@@ -15,8 +15,8 @@ internal static class GoalBoxBuilder
     private static readonly Rgba Box = Rgba.FromHex("#2f6fdc");
     private static readonly Rgba BoxRim = Rgba.FromHex("#f5f1e6");
 
-    /// <summary>Builds the box; returns its cart and the default ball skin the cart fills with.</summary>
-    public static (SceneObject Cart, BallDATA Skin) Build(Engine engine, GoalData g, Rgba firstBallColour)
+    /// <summary>Builds the box with its five carts, which fill with the level's first ball colour until a skin is chosen.</summary>
+    public static void Build(Engine engine, GoalData g, Rgba firstBallColour)
     {
         var box = engine.CreateObject("Goal Box");
         box.Position = new Vector3(g.Position, 0f);
@@ -34,21 +34,7 @@ internal static class GoalBoxBuilder
         SceneParts.Visual(engine, "Box Rim", box, new Vector3(0f, 1f, -0.05f), Shapes.Box("rim", w + 0.3f, 0.06f), BoxRim);
         GoalVisuals.Dress(engine, box, w, Box);
 
-        var cartWidth = w * 0.7f;
-        var cart = SceneParts.Visual(engine, "Cart", box, new Vector3(0f, -0.2f, -0.1f), Shapes.Box("cart", cartWidth, 0.45f, 0.6f), Rgba.FromHex("#ff8c1a"));
-        cart.Tag = LevelSceneBuilder.CartTag;
-
-        // The fill grows from the cart's top edge as balls arrive, so it reads as a heap rising.
-        var fill = engine.CreateObject("Fill", cart);
-        fill.LocalPosition = new Vector3(0f, 0.2f, -0.05f);
-        var gem = Shapes.Gem("Gem01", 6);
-        foreach (var at in GoalVisuals.Heap(cartWidth))
-        {
-            SceneParts.Visual(engine, "Fill Ball", fill, at, gem, firstBallColour).LocalScale = new Vector3(GoalVisuals.HeapGem);
-        }
-
-        fill.SetActive(false);
-        GoalVisuals.DressCart(engine, cart, cartWidth);
+        CartModels.Build(engine, box, w, firstBallColour);
 
         var marker = engine.CreateObject("Goal Marker").AddComponent<GoalMarker>();
         marker.Arrow = SceneParts.Visual(engine, "Goal Marker Arrow", null, box.Position, GoalMarkerLook.Build(), Rgba.White);
@@ -73,6 +59,5 @@ internal static class GoalBoxBuilder
         finish.boxAnim = anim;
         finish.textMesh = text;
         finish.confetti = burst;
-        return (cart, new BallDATA { name = "default", mesh = gem, mat = new Material("gems", Rgba.White) { Shine = LevelVisuals.GemShine }, isPreunklocked = true, color = firstBallColour });
     }
 }

@@ -19,7 +19,7 @@ namespace Grainfall.Content;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public const string CartTag = "cart";
+    public const string CartTag = CartModels.CartTag;
 
     public static void Build(Engine engine, LevelFile level)
     {
@@ -72,13 +72,11 @@ public static class LevelSceneBuilder
 
         HazardBuilder.Build(engine, level.Hazards, regions);
 
-        var (cart, skin) = GoalBoxBuilder.Build(engine, level.Goal, ballColors[0]);
-        var shop = engine.CreateObject("Shop Manager").AddComponent<ShopManager>();
-        shop._cartChoosen = cart;
-        shop.ballchoosen = skin;
-
+        GoalBoxBuilder.Build(engine, level.Goal, ballColors[0]);
         BallBuilder.Groups(engine, level.Balls, ballColors, colors.Dormant);
 
+        // After the balls, so that restoring the chosen skin dresses them.
+        ShopScreen.Create(engine, BallSkins.For(ballColors[0]), BallSkins.Prices, CartModels.Looks);
         LevelScreens.Build(engine);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
+using Grainfall.Screens;
 using Grainfall.Services;
 
 namespace Grainfall.Content;
@@ -97,15 +98,13 @@ public static class SceneCatalog
         engine.CreateObject("Advertisements").AddComponent<Advertisements>();
         engine.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
         engine.CreateObject("Remote Configuration").AddComponent<RemoteConfiguration>();
+        var straight = engine.Services.Find<StartMode>()?.StraightToPlay ?? false;
+        var daily = DailyRewardScreen.Create(engine, PrizeCalendar.Days(), autoOpen: !straight);
         var loaderObject = engine.CreateObject("Loader");
 
         // The loader's first child is what the counted-in reward shows.
         Screens.CoinShower.Build(engine, loaderObject);
-
-        // Placeholder for the daily-reward panel, which the loader only switches on.
-        var canvas = engine.CreateObject("DRCanvas", loaderObject);
-        canvas.SetActive(false);
-        loaderObject.AddComponent<Loader>().DRCanvas = canvas;
+        loaderObject.AddComponent<Loader>().DRCanvas = daily.canvas;
         AddPromotion(engine, loaderObject);
     }
 }

@@ -13,6 +13,28 @@ public static class Shapes
     /// <summary>A faceted gem of unit diameter: a ring of <paramref name="sides"/> points with a tip in front and behind.</summary>
     public static Mesh Gem(string name, int sides) => RingWithTips(name, sides, front: -0.35f, back: 0.35f, ring: 0f);
 
+    /// <summary>A star-cut gem of unit diameter: <paramref name="points"/> tips with notches at <paramref name="inner"/> of the radius between them.</summary>
+    public static Mesh Star(string name, int points, float inner)
+    {
+        var v = new List<Vector3> { new(0f, 0f, -0.35f), new(0f, 0f, 0.35f) };
+        var t = new List<int>();
+        var corners = points * 2;
+        for (var i = 0; i < corners; i++)
+        {
+            var a = (MathF.Tau * i / corners) + (MathF.PI / 2f);
+            var r = i % 2 == 0 ? 0.5f : 0.5f * inner;
+            v.Add(new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0f));
+        }
+
+        for (var i = 0; i < corners; i++)
+        {
+            int p = 2 + i, q = 2 + ((i + 1) % corners);
+            t.AddRange([0, q, p, 1, p, q]);
+        }
+
+        return Faceted(name, v, t);
+    }
+
     /// <summary>The gold ball: a cone seen from its tip, so it reads as a round nugget.</summary>
     public static Mesh GoldCone() => Cone(BallAssetsNames.Gold, 10);
 

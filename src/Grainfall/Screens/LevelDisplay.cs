@@ -2,10 +2,11 @@ using System.Globalization;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
+using Grainfall.Play.State;
 
 namespace Grainfall.Screens;
 
-/// <summary>Shows the level number on the label of its own object.</summary>
+/// <summary>Shows "Level N" on the label of its own object.</summary>
 public sealed class LevelDisplay : Component
 {
     public UiLabel? levelText;

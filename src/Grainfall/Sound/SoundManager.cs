@@ -5,18 +5,26 @@ using Grainfall.Play.State;
 namespace Grainfall.Sound;
 
 /// <summary>
-/// The game's few sound effects and the sound switch. A small first version: clips are made in
-/// code, and the menu's toggle arrives later.
+/// The game's sound effects, the music loop and the sound switch, for the whole run. Every effect
+/// plays on one effects source, whose single volume each call sets; the switch is stored at once.
 /// </summary>
 public sealed class SoundManager : PersistentSingleton<SoundManager>
 {
+    /// <summary>Digging sounds at most this often, however fast the finger moves.</summary>
+    public const float DigInterval = 0.11f;
+
     public AudioSource? sfxSource;
     public AudioSource? musicSource;
-    public AudioClip winSound = Tone("win", 660f, 0.35f);
-    public AudioClip ballSound = Tone("ball", 880f, 0.06f);
-    public AudioClip FailSound = Tone("fail", 220f, 0.4f);
-    public AudioClip coinsrewardSound = Tone("coins", 1320f, 0.12f);
+    public AudioClip winSound = GameSounds.Win;
+    public AudioClip ballSound = GameSounds.BallClick;
+    public AudioClip FailSound = GameSounds.Fail;
+    public AudioClip coinsrewardSound = GameSounds.Coins;
+    public AudioClip buttonSound = GameSounds.Button;
+    public IReadOnlyList<AudioClip> digSounds = GameSounds.Dig;
+    public AudioClip music = GameSounds.Music;
     private bool isOn = true;
+    private double lastDig = double.NegativeInfinity;
+    private int digTake;
 
     /// <summary>The live sound manager, or none: callers skip their sound without one.</summary>
     public static SoundManager? Live => Instance;
@@ -41,9 +49,9 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
         }
     }
 
-    public void Win() => PlayEffect(winSound, 1f);
+    public void Win() => PlayAndRestoreMusic(winSound);
 
-    public void fail() => PlayEffect(FailSound, 1f);
+    public void fail() => PlayAndRestoreMusic(FailSound);
 
     public void Ball() => PlayEffect(ballSound, 1f);
 
@@ -52,14 +60,45 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
 
     public void coinsreward() => PlayEffect(coinsrewardSound, 1f);
 
+    public void Button() => PlayEffect(buttonSound, 1f);
+
+    /// <summary>The finger is taking sand away.</summary>
+    public void Dig()
+    {
+        var now = Engine.Time.Time;
+        if (now - lastDig < DigInterval)
+        {
+            return;
+        }
+
+        lastDig = now;
+        digTake = (digTake + 1) % digSounds.Count;
+        PlayEffect(digSounds[digTake], 0.55f);
+    }
+
     protected override void OnCreate()
     {
         sfxSource ??= SceneObject.AddComponent<AudioSource>();
         musicSource ??= SceneObject.AddComponent<AudioSource>();
+        musicSource.Clip = music;
+        musicSource.Loop = true;
         base.OnCreate();
 
         // A later copy applies the setting to its own sources too before it goes.
         IsOn = SavedState.Sound.Read(SavedState.Store(Engine)) == 1;
+        if (IsRegistered)
+        {
+            musicSource.Play();
+        }
+    }
+
+    private void PlayAndRestoreMusic(AudioClip clip)
+    {
+        PlayEffect(clip, 1f);
+        if (musicSource is not null)
+        {
+            musicSource.Volume = 1f;
+        }
     }
 
     private void PlayEffect(AudioClip clip, float volume)
@@ -71,19 +110,5 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
 
         sfxSource.Volume = Math.Clamp(volume, 0f, 1f);
         sfxSource.PlayOneShot(clip);
-    }
-
-    private static AudioClip Tone(string name, float hz, float seconds)
-    {
-        const int rate = 22050;
-        var samples = new float[(int)(rate * seconds)];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var t = i / (float)rate;
-            var fade = 1f - (i / (float)samples.Length);
-            samples[i] = MathF.Sin(MathF.Tau * hz * t) * fade * fade * 0.5f;
-        }
-
-        return new AudioClip(name, samples, rate);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
+using Grainfall.Sound;
 
 namespace Grainfall.Terrain;
 
@@ -18,6 +19,7 @@ public sealed class Cutter : Component
     public bool canMove = true;
     public PointerHook? inputButton;
     public Camera? mainCamera;
+    private bool dugSand;
 
     // Where the last dug frame cut; the next one cuts the segment from here, so a fast drag digs a channel.
     private Vector3? lastCut;
@@ -83,6 +85,7 @@ public sealed class Cutter : Component
             return;
         }
 
+        dugSand = false;
         var regions = manager.activeRegions;
         for (var i = 0; i < regions.Count; i++)
         {
@@ -100,10 +103,16 @@ public sealed class Cutter : Component
                 }
             }
         }
+
+        if (dugSand)
+        {
+            SoundManager.Live?.Dig();
+        }
     }
 
     private void Dig(RegionGenerator region, Vector3 from, Vector3 to)
     {
+        dugSand |= region.SandAt(to);
         if (from == to)
         {
             region.Cut(to, radius);

@@ -111,6 +111,14 @@ public sealed class RegionGenerator : Component
         }
     }
 
+    /// <summary>Whether the grid point nearest a world position holds sand (density at least the iso level).</summary>
+    public bool SandAt(Vector3 position)
+    {
+        var x = (int)MathF.Round((position.X + offset.X - Position.X) / scale);
+        var y = (int)MathF.Round((position.Y + offset.Y - Position.Y) / scale);
+        return scale > 0f && x >= 0 && y >= 0 && x < map.GetLength(0) && y < map.GetLength(1) && map[x, y] >= MeshGenerator.isoLevel;
+    }
+
     /// <summary>Hard cut: every point inside the quadrilateral a-b-c-d or on its edges becomes 0.</summary>
     public void Cut(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {

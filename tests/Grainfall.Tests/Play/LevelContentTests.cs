@@ -91,13 +91,16 @@ public sealed class LevelContentTests : PlayFixture
         Assert.Equal(24, core.GetGoal);
         Assert.NotNull(CameraController.Instance);
         Assert.Equal(30, CameraController.Instance!.Balls.Count);
-        Assert.NotNull(ShopManager.Instance!._cartChoosen);
         Assert.Equal(3, Engine.FindObjectsOfType<RegionGenerator>().Count);
         Assert.NotNull(Engine.FindWithTag(Cutter.InputTag));
         Assert.NotNull(Engine.FindObjectOfType<Cutter>());
         Assert.NotNull(Engine.FindObjectOfType<LevelManager>());
         Assert.True(Loader.IsLive);
         Assert.Equal("24", Engine.FindObjectOfType<Finish>()!.textMesh!.Text);
+
+        // The shop shows the stored cart a moment after the level starts.
+        RunSeconds(0.25f);
+        Assert.Equal("Mine Cart", ShopManager.Instance!._cartChoosen!.Name);
     }
 
     [Fact]

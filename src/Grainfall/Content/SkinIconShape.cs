@@ -1,0 +1,10 @@
+namespace Grainfall.Content;
+
+/// <summary>The outline a skin's picture in the shop takes.</summary>
+public enum SkinIconShape
+{
+    Hexagon,
+    Diamond,
+    Round,
+    Star,
+}

@@ -1,0 +1,199 @@
+using System.Globalization;
+using Grainfall.Content;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
+using Grainfall.Screens;
+using Grainfall.Tests.Play;
+using Xunit;
+
+namespace Grainfall.Tests.Screens;
+
+public sealed class DailyRewardTests : PlayFixture
+{
+    private static readonly DateTime Start = new(2026, 12, 20, 17, 5, 6, DateTimeKind.Utc);
+
+    private readonly FixedClock _clock = new(Start, TimeSpan.FromHours(1));
+
+    public DailyRewardTests() => Engine.Services.Add<IClock>(_clock);
+
+    private DailyRewards Daily => DailyRewards.instance!;
+
+    private DailyRewardsInterface OpenCalendar(List<RewardObj>? days = null)
+    {
+        var panel = DailyRewardScreen.Create(Engine, days ?? PrizeCalendar.Days(), autoOpen: true);
+        Run(1);
+        return panel;
+    }
+
+    /// <summary>A claim of <paramref name="day"/> stored <paramref name="hoursAgo"/> hours before the clock.</summary>
+    private void Claimed(int day, double hoursAgo)
+    {
+        var at = new DateTimeOffset(Start).ToOffset(TimeSpan.FromHours(1)).AddHours(-hoursAgo);
+        Store.SetString("LastRewardTime", at.ToString("O", CultureInfo.InvariantCulture));
+        Store.SetInt("LastReward", day);
+    }
+
+    [Theory]
+    [InlineData(3, 20.0, 0, 3)]
+    [InlineData(3, 23.99, 0, 3)]
+    [InlineData(3, 24.0, 4, 3)]
+    [InlineData(3, 30.0, 4, 3)]
+    [InlineData(3, 47.9, 4, 3)]
+    [InlineData(3, 48.0, 1, 0)]
+    [InlineData(3, 50.0, 1, 0)]
+    [InlineData(7, 25.0, 1, 0)]
+    [InlineData(7, 3.0, 0, 7)]
+    [InlineData(3, -30.0, 4, 3)]
+    [InlineData(9, 25.0, 1, 0)]
+    [InlineData(-2, 25.0, 1, 0)]
+    public void The_day_rule(int lastDay, double hoursAgo, int waiting, int lastClaimed)
+    {
+        Claimed(lastDay, hoursAgo);
+        OpenCalendar();
+
+        Assert.Equal(waiting, Daily.availableReward);
+        Assert.Equal(lastClaimed, Daily.lastReward);
+    }
+
+    [Fact]
+    public void A_fresh_install_opens_the_panel_on_day_one_and_a_claim_pays_it_and_closes_after_three_seconds()
+    {
+        var core = SpawnCore(autoBalls: false);
+        var panel = OpenCalendar();
+
+        Assert.Equal(1, Daily.availableReward);
+        Assert.True(panel.IsOpen);
+        Assert.True(panel.buttonClaim!.SceneObject.ActiveSelf);
+        Assert.False(panel.buttonClose!.SceneObject.ActiveSelf);
+        Assert.Equal("You can claim your reward!", panel.textTimeDue!.Text);
+        RunSeconds(4.9f);
+        Assert.False(panel.buttonClose2!.SceneObject.ActiveSelf);
+        RunSeconds(0.2f);
+        Assert.True(panel.buttonClose2.SceneObject.ActiveSelf);
+
+        panel.buttonClaim.OnClick!();
+
+        Assert.Equal(1100, core.wallet.Money);
+        Assert.Equal("You got 100 coins!", panel.textReward!.Text);
+        Assert.True(panel.panelReward!.ActiveSelf);
+        Assert.Equal(1, Store.GetInt("LastReward"));
+        // The panel's clock ran on with the five seconds of frames; stored local, with its offset.
+        Assert.Matches(@"^2026-12-20T18:05:11\.\d{7}\+01:00$", Store.GetString("LastRewardTime"));
+        Assert.Equal(0, Store.GetInt("DebugTime"));
+        Assert.Equal(DailyRewardState.CLAIMED, panel.dailyRewardsUI[0].state);
+        Assert.False(panel.buttonClaim.SceneObject.ActiveSelf);
+        RunSeconds(2.9f);
+        Assert.True(panel.IsOpen);
+        RunSeconds(0.2f);
+        Assert.False(panel.IsOpen);
+        Assert.False(panel.panelReward.ActiveSelf);
+    }
+
+    [Fact]
+    public void Claiming_twice_pays_once_and_logs_the_error()
+    {
+        var core = SpawnCore(autoBalls: false);
+        OpenCalendar();
+
+        Daily.ClaimPrize();
+        var stored = Store.GetString("LastRewardTime");
+        _clock.Advance(TimeSpan.FromHours(2));
+        Daily.ClaimPrize();
+
+        Assert.Equal(1100, core.wallet.Money);
+        Assert.Equal(1, Log.Count(LogLevel.Error, DailyRewards.ClaimTwiceError));
+        Assert.Equal(stored, Store.GetString("LastRewardTime"));
+        Assert.Equal(1, Store.GetInt("LastReward"));
+    }
+
+    [Fact]
+    public void With_nothing_waiting_the_panel_stays_shut_and_counts_down_to_the_next_day()
+    {
+        Claimed(3, 20.0);
+        var panel = OpenCalendar();
+
+        Assert.False(panel.IsOpen);
+        Assert.True(panel.buttonClose!.SceneObject.ActiveSelf);
+        Assert.False(panel.buttonClaim!.SceneObject.ActiveSelf);
+        Assert.Equal("Come back in 03:59:59 for your next reward", panel.textTimeDue!.Text);
+
+        // The panel's clock runs on with the frames; at the 24-hour mark day 4 waits.
+        Daily.debugTime = TimeSpan.FromHours(4) - TimeSpan.FromSeconds(1);
+        RunSeconds(1.1f);
+        Assert.True(panel.readyToClaim);
+        Assert.Equal(4, Daily.availableReward);
+        Assert.Equal(DailyRewardState.UNCLAIMED_AVAILABLE, panel.dailyRewardsUI[3].state);
+        Assert.Equal([DailyRewardState.CLAIMED, DailyRewardState.CLAIMED, DailyRewardState.CLAIMED], panel.dailyRewardsUI.Take(3).Select(c => c.state));
+    }
+
+    [Fact]
+    public void After_a_broken_streak_the_old_days_are_no_longer_marked_claimed()
+    {
+        Claimed(3, 50.0);
+        var panel = OpenCalendar();
+
+        Assert.True(panel.IsOpen);
+        Assert.Equal(DailyRewardState.UNCLAIMED_AVAILABLE, panel.dailyRewardsUI[0].state);
+        Assert.All(panel.dailyRewardsUI.Skip(1), c => Assert.Equal(DailyRewardState.UNCLAIMED_UNAVAILABLE, c.state));
+    }
+
+    [Fact]
+    public void The_calendar_has_seven_rising_days_and_the_seventh_card_is_wide()
+    {
+        var panel = OpenCalendar();
+
+        Assert.Equal(7, panel.dailyRewardsUI.Count);
+        var amounts = panel.dailyRewardsUI.Select(c => c.reward!.reward).ToArray();
+        Assert.Equal(amounts.Order(), amounts);
+        Assert.Equal(amounts.Length, amounts.Distinct().Count());
+        Assert.Equal(["Day 1", "Day 7"], new[] { panel.dailyRewardsUI[0].textDay!.Text, panel.dailyRewardsUI[6].textDay!.Text });
+        Assert.Same(panel.LongReward, panel.dailyRewardsUI[6].SceneObject.Parent);
+        Assert.All(panel.dailyRewardsUI.Take(6), c => Assert.Same(panel.dailyRewardsGroup, c.SceneObject.Parent));
+    }
+
+    [Fact]
+    public void A_prize_of_nothing_shows_empty_and_the_short_message()
+    {
+        var core = SpawnCore(autoBalls: false);
+        var panel = OpenCalendar([new RewardObj { unit = "a hug", reward = 0 }, new RewardObj { reward = 5 }]);
+
+        Assert.Equal("Empty", panel.dailyRewardsUI[0].textReward!.Text);
+        Daily.ClaimPrize();
+        Assert.Equal("You got a hug!", panel.textReward!.Text);
+        Assert.Equal(1000, core.wallet.Money);
+    }
+
+    [Fact]
+    public void A_damaged_claim_time_warns_and_offers_day_one()
+    {
+        Store.SetString("LastRewardTime", "yesterday-ish");
+        Store.SetInt("LastReward", 4);
+        OpenCalendar();
+
+        Assert.Equal(1, Daily.availableReward);
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("daily prize", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_prize_claimed_between_levels_goes_into_the_stored_wallet()
+    {
+        Store.SetInt("Money", 40);
+        OpenCalendar();
+
+        Daily.ClaimPrize();
+
+        Assert.Equal(140, Store.GetInt("Money"));
+    }
+
+    [Fact]
+    public void A_second_calendar_removes_itself()
+    {
+        OpenCalendar();
+        var first = Daily;
+        var second = DailyRewardScreen.Create(Engine, PrizeCalendar.Days(), autoOpen: true);
+        Run(1);
+
+        Assert.Same(first, Daily);
+        Assert.True(second.SceneObject.IsDestroyed);
+    }
+}
