@@ -21,10 +21,11 @@ public sealed class ScreensWindowTests : IDisposable
     [WindowFact]
     public void Menu_win_and_lose_screens_show_their_key_elements()
     {
-        var (menu, _) = Shot("menu", ["--frames", "90"]);
-        Assert.True(Near(menu, 380, 660, Palette.Green), "the Play button");
-        Assert.True(Near(menu, 115, 775, Palette.Purple), "the shop button");
-        Assert.True(Near(menu, 250, 760, Palette.Orange), "the daily prizes button");
+        // A script without events keeps the launch interstitial from covering the menu.
+        var (menu, _) = Shot("menu", ["--frames", "90", "--menu", "--input", Script("idle", "# no events\n")]);
+        Assert.True(Near(menu, 380, 620, Palette.Green), "the Play button");
+        Assert.True(Near(menu, 115, 735, Palette.Purple), "the shop button");
+        Assert.True(Near(menu, 250, 720, Palette.Orange), "the daily prizes button");
         Assert.True(HasColor(menu, 420, 30, 510, 66, Palette.Gold), "the coin label's digits");
 
         var solution = Path.Combine(SceneCatalog.DefaultLevelsFolder, "solutions", "level-1.txt");
@@ -65,13 +66,14 @@ public sealed class ScreensWindowTests : IDisposable
     private static string DigOntoTheBar()
     {
         var w = new StringWriter(CultureInfo.InvariantCulture);
-        w.WriteLine("44 down 300 400");
+        // After the launch interstitial (2.5 s in, up for 3 s) has gone.
+        w.WriteLine("360 down 300 400");
         for (var i = 1; i <= 80; i++)
         {
-            w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{44 + i} move 300 {400 + (3 * i)}"));
+            w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{360 + i} move 300 {400 + (3 * i)}"));
         }
 
-        w.WriteLine("125 up 300 640");
+        w.WriteLine("441 up 300 640");
         return w.ToString();
     }
 
