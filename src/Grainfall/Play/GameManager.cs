@@ -134,14 +134,14 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
 
     public void Reload()
     {
-        AnalyticsEvents.instance?.LogAnalyticsEvent("clicked_retryBtn", "clickevent", 0);
+        AnalyticsEvents.instance?.LogAnalyticsEvent("clicked_retryBtn", AnalyticsEvents.ClickParameter, 0);
         ReloadGameplay();
         _isrestart = true;
     }
 
     public void Home()
     {
-        AnalyticsEvents.instance?.LogAnalyticsEvent("clicked_HomeBtn", "clickevent", 0);
+        AnalyticsEvents.instance?.LogAnalyticsEvent("clicked_HomeBtn", AnalyticsEvents.ClickParameter, 0);
         ReloadGameplay();
         _isrestart = false;
     }
@@ -172,7 +172,7 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
             AnalyticsEvents.instance?.SendCustomException(e);
         }
 
-        AnalyticsEvents.instance?.LogAnalyticsEvent("clicked_nextlevelBtn", "clickevent", 0);
+        AnalyticsEvents.instance?.LogAnalyticsEvent("clicked_nextlevelBtn", AnalyticsEvents.ClickParameter, 0);
         Loader.instance?.NextLevel();
     }
 
