@@ -11,16 +11,13 @@ public sealed class ShopAndDailyWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private PngImage Shot(string name, int frames, string? script)
+    private PngImage Shot(string name, int frames, string script)
     {
         var shot = Path.Combine(_dir, name + ".png");
         var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_dir, name) };
-        if (script is not null)
-        {
-            var file = Path.Combine(_dir, name + ".txt");
-            File.WriteAllText(file, script);
-            args.AddRange(["--menu", "--input", file]);
-        }
+        var file = Path.Combine(_dir, name + ".txt");
+        File.WriteAllText(file, script);
+        args.AddRange(["--menu", "--input", file]);
 
         var (status, output) = GameProcess.Run(args, TimeSpan.FromSeconds(90));
         Assert.True(status == 0, $"exit {status}: {output}");
@@ -48,8 +45,9 @@ public sealed class ShopAndDailyWindowTests : IDisposable
     [WindowFact]
     public void A_fresh_install_opens_on_the_daily_prizes_and_the_menu_opens_the_shop()
     {
-        // daily.png: the calendar over the level, day 1 waiting.
-        var daily = Shot("daily", 90, null);
+        // daily.png: the calendar over the level, day 1 waiting. An empty script keeps the frame time
+        // fixed, so 90 frames are 1.5 s of play however busy the machine (the launch ad comes at 2.5 s).
+        var daily = Shot("daily", 90, "# no input\n");
         Assert.True(Near(daily, 170, 835, Palette.Green), "no claim button");
         Assert.True(Near(daily, 210, 300, Rgba.FromHex("#ffd6c2")), "no day 2 card");
         Assert.True(Near(daily, 470, 700, Rgba.FromHex("#ffd98a")), "no wide seventh card");
