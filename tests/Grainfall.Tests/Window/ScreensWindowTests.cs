@@ -8,7 +8,8 @@ using Xunit;
 namespace Grainfall.Tests.Window;
 
 /// <summary>
-/// The screens in a real window: the start menu on a fresh data directory, the win panel after
+/// The screens in a real window: the start menu on a fresh data directory (after claiming the
+/// daily prize that opens first), the win panel after
 /// level 1's recorded path and the lose panel after a dig onto level 7's red bar. Each picture
 /// (menu.png, win.png, lose.png, 540×960) is checked for its key elements by sampled pixels.
 /// </summary>
@@ -21,8 +22,9 @@ public sealed class ScreensWindowTests : IDisposable
     [WindowFact]
     public void Menu_win_and_lose_screens_show_their_key_elements()
     {
-        // A script without events keeps the launch interstitial from covering the menu.
-        var (menu, _) = Shot("menu", ["--frames", "90", "--menu", "--input", Script("idle", "# no events\n")]);
+        // On a fresh data directory the daily prizes open first: claim day 1, and wait until that
+        // panel and the launch interstitial (in scripted runs it closes as soon as it may) are gone.
+        var (menu, _) = Shot("menu", ["--frames", "420", "--menu", "--input", Script("claim", "30 down 270 818\n32 up 270 818\n")]);
         Assert.True(Near(menu, 380, 620, Palette.Green), "the Play button");
         Assert.True(Near(menu, 115, 735, Palette.Purple), "the shop button");
         Assert.True(Near(menu, 250, 720, Palette.Orange), "the daily prizes button");
