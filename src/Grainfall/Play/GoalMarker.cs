@@ -6,16 +6,19 @@ namespace Grainfall.Play;
 
 /// <summary>
 /// Points at the goal box from the bottom edge of the screen while the box is below the view, so
-/// a newcomer knows from the first frame where the balls must go. It bobs gently and goes away once
-/// the box is in view or the level is decided.
+/// a newcomer knows from the first frame where the balls must go. It bobs gently and goes away before
+/// the rising box would reach it, and once the level is decided.
 /// </summary>
 public sealed class GoalMarker : Component
 {
     /// <summary>Screen y (reference pixels) of the marker's point; above a bottom banner.</summary>
     public const float EdgeY = 872f;
 
-    /// <summary>The box counts as in view once its centre is this far above the screen's bottom edge.</summary>
-    public const float InViewMargin = 60f;
+    /// <summary>Height above the box's centre of the top of its label, the highest part of the box.</summary>
+    public const float BoxTop = 1.7f;
+
+    /// <summary>The marker goes once the box's top has risen to this far below its point, so the two never overlap.</summary>
+    public const float Clearance = 12f;
 
     /// <summary>In front of the sand, the balls and the box.</summary>
     public const float Depth = 9.3f;
@@ -38,8 +41,9 @@ public sealed class GoalMarker : Component
         }
 
         var screen = camera.WorldToScreen(_box.Position, out var depth);
+        var top = camera.WorldToScreen(_box.Position + new Vector3(0f, BoxTop, 0f), out _);
         var decided = GameManager.Instance is { Won: true } or { Lost: true };
-        var show = !decided && depth > 0f && screen.Y > Camera.ReferenceHeight - InViewMargin;
+        var show = !decided && depth > 0f && top.Y > EdgeY + Clearance;
         if (Arrow.ActiveSelf != show)
         {
             Arrow.SetActive(show);

@@ -26,6 +26,20 @@ public sealed class GoalMarkerTests : PlayFixture
         Run(1);
         Assert.False(marker.IsShown);
 
+        // The box's centre still below the screen, its label already up at the marker: no overlap.
+        var view = Grainfall.Platform.Render.Camera.Main(Engine)!;
+        var y = 0f;
+        camera.Position = new Vector3(0f, y, CameraController.Depth);
+        while (view.WorldToScreen(box.Position + new Vector3(0f, GoalMarker.BoxTop, 0f), out _).Y > GoalMarker.EdgeY)
+        {
+            y -= 0.02f;
+            camera.Position = new Vector3(0f, y, CameraController.Depth);
+        }
+
+        Assert.True(view.WorldToScreen(box.Position, out _).Y > 960f);
+        Run(1);
+        Assert.False(marker.IsShown);
+
         camera.Position = new Vector3(0f, 0f, CameraController.Depth);
         Run(1);
         Assert.True(marker.IsShown);
