@@ -10,6 +10,8 @@ public static class GameSetup
 {
     public static void Configure(Engine engine, CommandLineOptions options)
     {
+        // Every run starts with the ad rules' own defaults until the remote settings say otherwise.
+        Services.Advertisements.ResetStatics();
         if (options.Level is { } level)
         {
             // Like the loader's test mode: the run opens this level and keeps it as progress.

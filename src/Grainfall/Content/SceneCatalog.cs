@@ -82,7 +82,7 @@ public static class SceneCatalog
         Goal = new GoalData { Position = new Vector2(0f, -11f) },
     };
 
-    /// <summary>Seconds into the run at which the launch interstitial is tried.</summary>
+    /// <summary>Seconds into the first level at which the launch interstitial is tried.</summary>
     public const float LaunchAdDelay = 2.5f;
 
     /// <summary>The cross-promotion on the loader's object, after the daily-reward panel (its first child).</summary>
@@ -90,11 +90,12 @@ public static class SceneCatalog
     {
         var interstitial = engine.CreateObject("Custom Interstitial", loaderObject);
         interstitial.SetActive(false);
+        var view = interstitial.AddComponent<PromoInterstitial>();
         var promo = loaderObject.AddComponent<recommendedapps>();
+        promo.CbannerImg = view;
         promo.Cbanner = PromoPicture.Catalogue;
         promo.appurls = PromoPicture.Links;
         promo.custominterstitial = interstitial;
-        loaderObject.AddComponent<callevents>().launchDelay = LaunchAdDelay;
     }
 
     private static void BuildStartup(Engine engine)
