@@ -43,6 +43,18 @@ public sealed class GoalMarkerTests : PlayFixture
         camera.Position = new Vector3(0f, 0f, CameraController.Depth);
         Run(1);
         Assert.True(marker.IsShown);
+
+        // Out of the way while the player digs, back a moment after the finger is lifted.
+        var cutter = Engine.CreateObject("Cutter").AddComponent<Grainfall.Terrain.Cutter>();
+        cutter.isMoving = true;
+        Run(1);
+        Assert.False(marker.IsShown);
+        cutter.isMoving = false;
+        Run((int)(GoalMarker.BackAfterDig * 60f) - 5);
+        Assert.False(marker.IsShown);
+        Run(10);
+        Assert.True(marker.IsShown);
+
         core.PlayerLost();
         Run(1);
         Assert.False(marker.IsShown);
