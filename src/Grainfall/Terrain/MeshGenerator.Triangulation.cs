@@ -90,6 +90,7 @@ public sealed partial class MeshGenerator
     {
         private readonly ref int _corners;
         private readonly ref Vector3 _vertices;
+        private readonly ref Vector3 _normals;
         private readonly ref int _indices;
         private readonly ref float _sums;
         private readonly ref bool _checked;
@@ -104,6 +105,7 @@ public sealed partial class MeshGenerator
         {
             _corners = ref MemoryMarshal.GetArrayDataReference(g._pointVertex);
             _vertices = ref MemoryMarshal.GetReference(b.Vertices);
+            _normals = ref MemoryMarshal.GetReference(b.Normals);
             _indices = ref MemoryMarshal.GetReference(b.Indices);
             _sums = ref MemoryMarshal.GetArrayDataReference(g._faceSums);
             _checked = ref g.checkedVertices.FirstFlag;
@@ -115,13 +117,16 @@ public sealed partial class MeshGenerator
         public readonly int Made(int point) => Unsafe.Add(ref _corners, point);
 
         // Interior corners cannot lie on an outline: their outline flag and neighbour count stay
-        // as PrepareBuffers cleared them.
+        // as PrepareBuffers cleared them. A corner made here is a full square's, so its normal is
+        // known at once (see Full) and it is left out of the summed vertices.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int New(int point, Vector3 at)
         {
             var v = _vertexCount++;
             Unsafe.Add(ref _corners, point) = v;
             Unsafe.Add(ref _vertices, v) = at;
+            Unsafe.Add(ref _normals, v) = new Vector3(0f, 0f, -1f);
+            Unsafe.Add(ref _checked, v) = true;
             return v;
         }
 
@@ -136,12 +141,12 @@ public sealed partial class MeshGenerator
             Unsafe.Add(ref _checked, v) = true;
         }
 
-        // The bottom corners were marked by the square below or at the run's start.
+        // The bottom corners were marked by the square below or at the run's start, the new top
+        // right one when it was made.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Square(int tl, int tr, int br, int bl)
         {
             Full(tl);
-            Full(tr);
 
             ref var t = ref Unsafe.Add(ref _indices, _indexCount);
             t = tl;
@@ -257,6 +262,7 @@ public sealed partial class MeshGenerator
         b.Vertices[v] = position;
         _canOutline[v] = canOutline;
         _faceSums[v] = 0f;
+        _summed[_summedCount++] = v;
         return v;
     }
 
@@ -266,14 +272,13 @@ public sealed partial class MeshGenerator
 
     // Summed while the triangles were written (each vertex in triangle order), so this is what
     // Mesh.RecalculateNormals gives without another pass over the triangles.
-    private void WriteSandNormals(int count)
+    private void WriteSandNormals(Span<Vector3> normals)
     {
-        var sums = _faceSums.AsSpan(0, count);
-        var normals = _sandMesh.NormalStorage(count)[..count];
-        for (var i = 0; i < sums.Length; i++)
+        var sums = _faceSums;
+        foreach (var v in _summed.AsSpan(0, _summedCount))
         {
-            var n = sums[i];
-            normals[i] = MathF.Abs(n) > 1e-12f ? new Vector3(0f, 0f, n > 0f ? 1f : -1f) : -Vector3.UnitZ;
+            var n = sums[v];
+            normals[v] = MathF.Abs(n) > 1e-12f ? new Vector3(0f, 0f, n > 0f ? 1f : -1f) : -Vector3.UnitZ;
         }
     }
 }
