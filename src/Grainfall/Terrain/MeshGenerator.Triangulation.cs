@@ -161,29 +161,34 @@ public sealed partial class MeshGenerator
 
     // A square that is not full, or lies on the map's edge: its points come in table order (which
     // fixes the vertex order), then the fan's triangles, then the outline links its table lists.
+    // Slots are read unchecked: square + a kind's offset stays inside the three blocks.
     private void TriangulateSquare(ReadOnlySpan<float> m, ref Build b, int x, int y, int config)
     {
         var poly = Polygons[config];
         var points = default(SquarePoints);
         Span<int> idx = points;
         var square = (x * _h) + y;
+        ref var slots = ref MemoryMarshal.GetArrayDataReference(_pointVertex);
+        ref var offsets = ref MemoryMarshal.GetArrayDataReference(_kindOffset);
         for (var i = 0; i < poly.Length; i++)
         {
             var kind = poly[i];
-            ref var slot = ref _pointVertex[square + _kindOffset[kind]];
-            if (slot < 0)
+            ref var slot = ref Unsafe.Add(ref slots, square + Unsafe.Add(ref offsets, kind));
+            var v = slot;
+            if (v < 0)
             {
-                slot = NewPoint(m, ref b, kind, x, y);
+                v = NewPoint(m, ref b, kind, x, y);
+                slot = v;
             }
 
-            idx[i] = slot;
+            idx[i] = v;
         }
 
         WriteFan(ref b, idx[..poly.Length]);
 
         var boundary = (y == _h - 2 ? Top : 0) | (y == 0 ? Bottom : 0) | (x == 0 ? Left : 0) | (x == _w - 2 ? Right : 0);
         var links = OutlineLinks[(config * 16) + boundary];
-        for (var k = 0; k < links.Length; k += 2)
+        for (var k = 0; k + 1 < links.Length; k += 2)
         {
             AddNeighbour(idx[links[k]], idx[links[k + 1]]);
         }
@@ -198,31 +203,40 @@ public sealed partial class MeshGenerator
     }
 
     // The fan (0, p, p + 1) over the square's points, each triangle's area summed into its
-    // vertices in triangle order.
+    // vertices in triangle order. The first point's sum and the one shared with the next
+    // triangle are carried in locals, which adds in the same order without a store between.
+    // Reads and writes go unchecked: the points are vertices of this build, and a square's
+    // triangles fit in the twelve indices GenerateMesh opened for it.
     private void WriteFan(ref Build b, scoped ReadOnlySpan<int> idx)
     {
-        var sums = _faceSums;
-        var t = b.Indices.Slice(b.IndexCount, (idx.Length - 2) * 3);
+        ref var sums = ref MemoryMarshal.GetArrayDataReference(_faceSums);
+        ref var vs = ref MemoryMarshal.GetReference(b.Vertices);
+        ref var t = ref Unsafe.Add(ref MemoryMarshal.GetReference(b.Indices), b.IndexCount);
         var first = idx[0];
-        var firstAt = b.Vertices[first];
+        var firstAt = Unsafe.Add(ref vs, first);
+        var firstSum = Unsafe.Add(ref sums, first);
         var prev = idx[1];
-        var prevAt = b.Vertices[prev];
-        for (int p = 2, k = 0; p < idx.Length; p++, k += 3)
+        var prevAt = Unsafe.Add(ref vs, prev);
+        var prevSum = Unsafe.Add(ref sums, prev);
+        for (var p = 2; p < idx.Length; p++)
         {
             var next = idx[p];
-            var nextAt = b.Vertices[next];
-            t[k] = first;
-            t[k + 1] = prev;
-            t[k + 2] = next;
+            var nextAt = Unsafe.Add(ref vs, next);
+            t = first;
+            Unsafe.Add(ref t, 1) = prev;
+            Unsafe.Add(ref t, 2) = next;
+            t = ref Unsafe.Add(ref t, 3);
             var area = FaceArea(firstAt, prevAt, nextAt);
-            sums[first] += area;
-            sums[prev] += area;
-            sums[next] += area;
+            firstSum += area;
+            Unsafe.Add(ref sums, prev) = prevSum + area;
+            prevSum = Unsafe.Add(ref sums, next) + area;
             prev = next;
             prevAt = nextAt;
         }
 
-        b.IndexCount += t.Length;
+        Unsafe.Add(ref sums, first) = firstSum;
+        Unsafe.Add(ref sums, prev) = prevSum;
+        b.IndexCount += (idx.Length - 2) * 3;
     }
 
     private int NewPoint(ReadOnlySpan<float> m, ref Build b, byte kind, int x, int y) => kind switch
