@@ -5,6 +5,7 @@ using Grainfall.Platform.Render;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Services;
 using Grainfall.Sound;
 using Grainfall.Terrain;
 
@@ -51,6 +52,9 @@ public static class LevelSceneBuilder
         core.autoBalls = level.AutoBalls;
         core.levelGoal = level.LevelGoal;
 
+        // The level's own event for the launch interstitial; only the run's first one does anything.
+        engine.CreateObject("Launch Ad").AddComponent<callevents>().launchDelay = SceneCatalog.LaunchAdDelay;
+
         var input = engine.CreateObject(Cutter.InputTag);
         input.Tag = Cutter.InputTag;
         input.AddComponent<PointerHook>();
@@ -73,6 +77,7 @@ public static class LevelSceneBuilder
 
         // After the balls, so that restoring the chosen skin dresses them.
         ShopScreen.Create(engine, BallSkins.For(ballColors[0]), BallSkins.Prices, CartModels.Looks);
+        LogoScreen.Build(engine);
         LevelScreens.Build(engine);
     }
 
