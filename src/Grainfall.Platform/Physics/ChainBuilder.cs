@@ -3,35 +3,64 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Grainfall.Platform.Physics;
 
-/// <summary>Turns closed outline paths into chain pieces cut at fixed tile borders of the body's frame.</summary>
-internal static class ChainBuilder
+/// <summary>
+/// Turns closed outline paths into chain cuts at fixed tile borders of the body's frame. The welded
+/// paths and the cuts live in buffers kept from one rebuild to the next.
+/// </summary>
+internal sealed class ChainBuilder
 {
-    /// <summary>
-    /// Transforms and welds one closed path, adds it (counter-clockwise) to <paramref name="paths"/> and
-    /// its pieces to <paramref name="pieces"/>. Paths with fewer than three distinct points are dropped.
-    /// </summary>
-    public static void Build(ReadOnlySpan<Vector2> local, Affine2 toBody, float weld, float tile, List<AVector2[]> paths, List<ChainPiece> pieces)
+    private readonly List<int> _pathEnds = [];
+    private readonly List<ChainCut> _cuts = [];
+    private AVector2[] _points = new AVector2[64];
+    private int _pointCount;
+    private AVector2[] _pieceVertices = new AVector2[64];
+    private int _pieceVertexCount;
+    private long[] _keys = new long[64];
+
+    public int CutCount => _cuts.Count;
+
+    public ChainCut Cut(int index) => _cuts[index];
+
+    public ReadOnlySpan<AVector2> VerticesOf(in ChainCut cut) => _pieceVertices.AsSpan(cut.Start, cut.Count);
+
+    public void Clear()
     {
-        var pts = new List<AVector2>(local.Length);
+        _pathEnds.Clear();
+        _cuts.Clear();
+        _pointCount = 0;
+        _pieceVertexCount = 0;
+    }
+
+    /// <summary>
+    /// Transforms and welds one closed path, keeps it (counter-clockwise) and cuts it into pieces.
+    /// Paths with fewer than three distinct points are dropped.
+    /// </summary>
+    public void Add(ReadOnlySpan<Vector2> local, Affine2 toBody, float weld, float tile)
+    {
+        var begin = _pointCount;
+        Grow(ref _points, begin + local.Length);
+        var count = 0;
         var weldSq = weld * weld;
         foreach (var p in local)
         {
             var q = toBody.Apply(p);
-            if (pts.Count == 0 || DistanceSquared(q, pts[^1]) >= weldSq)
+            if (count == 0 || DistanceSquared(q, _points[begin + count - 1]) >= weldSq)
             {
-                pts.Add(q);
+                _points[begin + count++] = q;
             }
         }
 
-        while (pts.Count > 1 && DistanceSquared(pts[^1], pts[0]) < weldSq)
+        while (count > 1 && DistanceSquared(_points[begin + count - 1], _points[begin]) < weldSq)
         {
-            pts.RemoveAt(pts.Count - 1);
+            count--;
         }
 
-        if (pts.Count < 3)
+        if (count < 3)
         {
             return;
         }
+
+        var pts = _points.AsSpan(begin, count);
 
         // One winding for all paths, so a path handed over reversed still matches its old pieces.
         if (SignedArea(pts) < 0f)
@@ -39,9 +68,50 @@ internal static class ChainBuilder
             pts.Reverse();
         }
 
-        paths.Add([.. pts]);
-        var n = pts.Count;
-        var keys = new long[n];
+        _pointCount = begin + count;
+        _pathEnds.Add(_pointCount);
+        Cut(pts, tile);
+    }
+
+    /// <summary>Even-odd test over the welded paths: inside the solid when an odd number of paths enclose the point.</summary>
+    public bool InsideSolid(AVector2 p)
+    {
+        var inside = false;
+        var start = 0;
+        foreach (var end in _pathEnds)
+        {
+            if (Encloses(_points.AsSpan(start, end - start), p))
+            {
+                inside = !inside;
+            }
+
+            start = end;
+        }
+
+        return inside;
+    }
+
+    public static bool Encloses(ReadOnlySpan<AVector2> path, AVector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = path.Length - 1; i < path.Length; j = i++)
+        {
+            var a = path[i];
+            var b = path[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < ((b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y)) + a.X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
+    }
+
+    private void Cut(ReadOnlySpan<AVector2> pts, float tile)
+    {
+        var n = pts.Length;
+        Grow(ref _keys, n);
+        var keys = _keys.AsSpan(0, n);
         for (var i = 0; i < n; i++)
         {
             keys[i] = TileOf(pts[i], pts[(i + 1) % n], tile);
@@ -70,13 +140,13 @@ internal static class ChainBuilder
                 }
             }
 
-            var loop = new AVector2[n];
+            var loop = Take(n);
             for (var i = 0; i < n; i++)
             {
                 loop[i] = pts[(first + i) % n];
             }
 
-            pieces.Add(new ChainPiece(loop, default, default, loop: true));
+            AddCut(n, default, default, loop: true);
             return;
         }
 
@@ -89,47 +159,38 @@ internal static class ChainBuilder
                 edges++;
             }
 
-            var verts = new AVector2[edges + 1];
+            var verts = Take(edges + 1);
             for (var j = 0; j <= edges; j++)
             {
                 verts[j] = pts[(s + j) % n];
             }
 
-            pieces.Add(new ChainPiece(verts, pts[(s + n - 1) % n], pts[(s + edges + 1) % n], loop: false));
+            AddCut(edges + 1, pts[(s + n - 1) % n], pts[(s + edges + 1) % n], loop: false);
             s = (s + edges) % n;
         }
         while (s != start);
     }
 
-    /// <summary>Even-odd test over the welded paths: inside the solid when an odd number of paths enclose the point.</summary>
-    public static bool InsideSolid(List<AVector2[]> paths, AVector2 p)
+    private Span<AVector2> Take(int count)
     {
-        var inside = false;
-        foreach (var path in paths)
-        {
-            if (Encloses(path, p))
-            {
-                inside = !inside;
-            }
-        }
-
-        return inside;
+        Grow(ref _pieceVertices, _pieceVertexCount + count);
+        return _pieceVertices.AsSpan(_pieceVertexCount, count);
     }
 
-    public static bool Encloses(AVector2[] path, AVector2 p)
+    private void AddCut(int count, AVector2 prev, AVector2 next, bool loop)
     {
-        var inside = false;
-        for (int i = 0, j = path.Length - 1; i < path.Length; j = i++)
-        {
-            var a = path[i];
-            var b = path[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < ((b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y)) + a.X)
-            {
-                inside = !inside;
-            }
-        }
+        var start = _pieceVertexCount;
+        var hash = ChainPiece.HashOf(_pieceVertices.AsSpan(start, count), prev, next, loop);
+        _cuts.Add(new ChainCut(start, count, prev, next, loop, hash));
+        _pieceVertexCount += count;
+    }
 
-        return inside;
+    private static void Grow<T>(ref T[] buffer, int needed)
+    {
+        if (buffer.Length < needed)
+        {
+            Array.Resize(ref buffer, Math.Max(needed, buffer.Length * 2));
+        }
     }
 
     private static float DistanceSquared(AVector2 a, AVector2 b)
@@ -139,10 +200,10 @@ internal static class ChainBuilder
         return (dx * dx) + (dy * dy);
     }
 
-    private static float SignedArea(List<AVector2> pts)
+    private static float SignedArea(ReadOnlySpan<AVector2> pts)
     {
         var area = 0f;
-        for (int i = 0, j = pts.Count - 1; i < pts.Count; j = i++)
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
         {
             area += (pts[j].X * pts[i].Y) - (pts[i].X * pts[j].Y);
         }

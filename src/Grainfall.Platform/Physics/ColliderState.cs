@@ -11,8 +11,14 @@ namespace Grainfall.Platform.Physics;
 internal sealed class ColliderState
 {
     private readonly List<Fixture> _fixtures = [];
-    private List<ChainPiece> _pieces = [];
-    private readonly List<AVector2[]> _paths = [];
+    private readonly ChainBuilder _outlines = new();
+    private readonly List<ChainPiece> _pieces = [];
+
+    // Kept across rebuilds: the next pieces, the spare pieces, and the old pieces by shape hash.
+    private readonly List<ChainPiece?> _next = [];
+    private readonly List<ChainPiece> _spare = [];
+    private readonly Dictionary<int, int> _firstWithHash = [];
+    private readonly List<int> _nextWithHash = [];
     private Affine2 _toBody;
     private float _size0;
     private float _size1;
@@ -94,7 +100,8 @@ internal sealed class ColliderState
 
         _fixtures.Clear();
         _pieces.Clear();
-        _paths.Clear();
+        _spare.Clear();
+        _outlines.Clear();
         Body = null;
         Owner = null;
         _built = false;
@@ -168,7 +175,7 @@ internal sealed class ColliderState
 
         if (Collider is PolygonCollider)
         {
-            return ChainBuilder.InsideSolid(_paths, Body.GetLocalPoint(point));
+            return _outlines.InsideSolid(Body.GetLocalPoint(point));
         }
 
         foreach (var f in _fixtures)
@@ -262,73 +269,106 @@ internal sealed class ColliderState
         var materialChanged = _built && (polygon.IsTrigger != _isTrigger || polygon.Friction != _friction || polygon.Restitution != _restitution || polygon.Density != _density);
         Remember(toBody);
         _pathVersion = polygon.Version;
-        _paths.Clear();
-        var fresh = new List<ChainPiece>();
+        _outlines.Clear();
         for (var i = 0; i < polygon.PathCount; i++)
         {
-            ChainBuilder.Build(polygon.GetPath(i), toBody, weld, tile, _paths, fresh);
+            _outlines.Add(polygon.GetPath(i), toBody, weld, tile);
+        }
+
+        // The old pieces by hash, each chain in list order, so the first equal piece is matched first.
+        _firstWithHash.Clear();
+        _nextWithHash.Clear();
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            _nextWithHash.Add(-1);
+        }
+
+        for (var i = _pieces.Count - 1; i >= 0; i--)
+        {
+            var p = _pieces[i];
+            p.Matched = false;
+            if (_firstWithHash.TryGetValue(p.Hash, out var first))
+            {
+                _nextWithHash[i] = first;
+            }
+
+            _firstWithHash[p.Hash] = i;
         }
 
         // Pieces whose points did not change keep their fixtures, and with them their contacts'
         // warm start and the sleep of the bodies resting on them.
-        var old = new Dictionary<int, List<ChainPiece>>(_pieces.Count);
+        _next.Clear();
+        for (var k = 0; k < _outlines.CutCount; k++)
+        {
+            var cut = _outlines.Cut(k);
+            var vertices = _outlines.VerticesOf(cut);
+            ChainPiece? match = null;
+            if (_firstWithHash.TryGetValue(cut.Hash, out var j))
+            {
+                for (; j >= 0; j = _nextWithHash[j])
+                {
+                    var old = _pieces[j];
+                    if (!old.Matched && old.SameShape(cut, vertices))
+                    {
+                        old.Matched = true;
+                        match = old;
+                        if (materialChanged)
+                        {
+                            ApplyMaterial(old.Fixture!);
+                        }
+
+                        break;
+                    }
+                }
+            }
+
+            _next.Add(match);
+        }
+
         foreach (var p in _pieces)
         {
-            if (!old.TryGetValue(p.Hash, out var list))
-            {
-                old[p.Hash] = list = [];
-            }
-
-            list.Add(p);
-        }
-
-        foreach (var p in fresh)
-        {
-            if (old.TryGetValue(p.Hash, out var list))
-            {
-                var match = list.FindIndex(p.SameShape);
-                if (match >= 0)
-                {
-                    p.Fixture = list[match].Fixture;
-                    list.RemoveAt(match);
-                    if (materialChanged)
-                    {
-                        ApplyMaterial(p.Fixture!);
-                    }
-
-                    continue;
-                }
-            }
-        }
-
-        foreach (var list in old.Values)
-        {
-            foreach (var p in list)
+            if (!p.Matched)
             {
                 body.Remove(p.Fixture!);
+                _spare.Add(p);
             }
         }
 
-        foreach (var p in fresh)
+        for (var k = 0; k < _next.Count; k++)
         {
-            if (p.Fixture is null)
+            if (_next[k] is null)
             {
-                ChainShape shape;
-                if (p.Loop)
-                {
-                    shape = new ChainShape(new Vertices(p.Vertices), createLoop: true);
-                }
-                else
-                {
-                    shape = new ChainShape { Vertices = new Vertices(p.Vertices), PrevVertex = p.Prev, NextVertex = p.Next };
-                }
-
-                p.Fixture = body.CreateFixture(shape);
-                ApplyMaterial(p.Fixture);
+                var cut = _outlines.Cut(k);
+                var piece = TakeSpare(ChainPiece.EdgesOf(cut.Count, cut.Loop));
+                var fixture = piece.Shape(cut, _outlines.VerticesOf(cut));
+                body.Add(fixture);
+                ApplyMaterial(fixture);
+                _next[k] = piece;
             }
         }
 
-        _pieces = fresh;
+        _pieces.Clear();
+        foreach (var p in _next)
+        {
+            _pieces.Add(p!);
+        }
+    }
+
+    /// <summary>A spare piece whose fixture holds that many edges, or a new piece.</summary>
+    private ChainPiece TakeSpare(int edges)
+    {
+        for (var i = _spare.Count - 1; i >= 0; i--)
+        {
+            var p = _spare[i];
+            if (p.Capacity >= edges)
+            {
+                _spare[i] = _spare[^1];
+                _spare.RemoveAt(_spare.Count - 1);
+                return p;
+            }
+        }
+
+        return new ChainPiece();
     }
 
     private void ApplyMaterial(Fixture f)

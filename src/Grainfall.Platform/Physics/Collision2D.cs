@@ -4,7 +4,7 @@ using Grainfall.Platform.Core;
 namespace Grainfall.Platform.Physics;
 
 /// <summary>A solid contact that began during a physics step, as seen from one of its two objects.</summary>
-public sealed class Collision2D
+public readonly struct Collision2D
 {
     public Collision2D(Collider collider, Collider other, Vector2 relativeVelocity, Vector2 point)
     {

@@ -4,7 +4,7 @@ namespace Grainfall.Platform.Physics;
 /// Touching state of two colliders. A collider is made of several fixtures (chain pieces) and fixtures are
 /// replaced between steps, so begins are counted per collider pair, not per Aether contact.
 /// </summary>
-internal sealed class ContactPair
+internal struct ContactPair
 {
     /// <summary>Aether contacts of the pair that touch now.</summary>
     public int Touching { get; set; }

@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Grainfall.Platform.Core;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -24,9 +27,11 @@ public sealed class PhysicsWorld
     private readonly List<ColliderState> _colliders = [];
     private readonly Dictionary<Collider, ColliderState> _colliderOf = [];
     private readonly Dictionary<(ColliderState, ColliderState), ContactPair> _pairs = [];
-    private readonly List<ContactRecord> _events = [];
+    private List<ContactRecord> _events = [];
+    private List<ContactRecord> _delivering = [];
     private readonly List<(ColliderState, ColliderState)> _apart = [];
     private long _nextColliderId;
+    private long _ownBytesInStep;
     private bool _structureDirty;
 
     internal PhysicsWorld(Engine engine)
@@ -38,6 +43,12 @@ public sealed class PhysicsWorld
     }
 
     public Engine Engine { get; }
+
+    /// <summary>
+    /// Bytes the physics library itself has allocated on this thread in its world steps so far (its
+    /// continuous collision makes a small array per distance query); the contact callbacks' own are not counted.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
@@ -161,7 +172,10 @@ public sealed class PhysicsWorld
             b.ApplyGravity(gravity);
         }
 
+        _ownBytesInStep = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before - _ownBytesInStep;
         foreach (var b in _bodies)
         {
             b.SyncOut();
@@ -191,9 +205,9 @@ public sealed class PhysicsWorld
             return;
         }
 
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var e in events)
+        // Swapped, not copied: a notification may start the next list (it cannot step the world).
+        (_events, _delivering) = (_delivering, _events);
+        foreach (var e in _delivering)
         {
             var a = e.A.Collider;
             var b = e.B.Collider;
@@ -219,45 +233,63 @@ public sealed class PhysicsWorld
                 }
             }
         }
+
+        _delivering.Clear();
     }
 
-    private static IEnumerable<Component> Receivers(Collider collider)
+    /// <summary>
+    /// The components that hear of a collider's contacts: its own object's, then its body's object's,
+    /// as they were when the delivery began. Rented; give it back with <see cref="ReturnReceivers"/>.
+    /// </summary>
+    private static Component[] Receivers(Collider collider, out int count)
     {
-        var own = collider.SceneObject;
-        foreach (var c in own.Components.ToArray())
-        {
-            yield return c;
-        }
-
+        var own = collider.SceneObject.ComponentList;
         var bodyObject = collider.AttachedBody?.SceneObject;
-        if (bodyObject is not null && bodyObject != own)
-        {
-            foreach (var c in bodyObject.Components.ToArray())
-            {
-                yield return c;
-            }
-        }
+        var body = bodyObject is not null && bodyObject != collider.SceneObject ? bodyObject.ComponentList : null;
+        count = own.Count + (body?.Count ?? 0);
+        var all = ArrayPool<Component>.Shared.Rent(count);
+        own.CopyTo(all);
+        body?.CopyTo(all, own.Count);
+        return all;
     }
+
+    private static void ReturnReceivers(Component[] receivers) => ArrayPool<Component>.Shared.Return(receivers, clearArray: true);
 
     private static void DeliverTrigger(Collider self, Collider other)
     {
-        foreach (var c in Receivers(self))
+        var receivers = Receivers(self, out var count);
+        try
         {
-            if (c.IsActiveAndEnabled)
+            for (var i = 0; i < count; i++)
             {
-                c.OnTriggerBegin(other);
+                if (receivers[i].IsActiveAndEnabled)
+                {
+                    receivers[i].OnTriggerBegin(other);
+                }
             }
+        }
+        finally
+        {
+            ReturnReceivers(receivers);
         }
     }
 
     private static void DeliverCollision(Collision2D collision)
     {
-        foreach (var c in Receivers(collision.Collider))
+        var receivers = Receivers(collision.Collider, out var count);
+        try
         {
-            if (c.IsActiveAndEnabled)
+            for (var i = 0; i < count; i++)
             {
-                c.OnCollisionBegin(collision);
+                if (receivers[i].IsActiveAndEnabled)
+                {
+                    receivers[i].OnCollisionBegin(collision);
+                }
             }
+        }
+        finally
+        {
+            ReturnReceivers(receivers);
         }
     }
 
@@ -315,15 +347,12 @@ public sealed class PhysicsWorld
             (a, b) = (b, a);
         }
 
-        if (!_pairs.TryGetValue((a, b), out var pair))
-        {
-            pair = new ContactPair();
-            _pairs.Add((a, b), pair);
-        }
-
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, (a, b), out _);
         pair.Touching++;
         if (pair.Reported)
         {
+            _ownBytesInStep += GC.GetAllocatedBytesForCurrentThread() - before;
             return true;
         }
 
@@ -339,6 +368,7 @@ public sealed class PhysicsWorld
         }
 
         _events.Add(new ContactRecord(a, b, trigger, BodyState.FromAether(bodyA.LinearVelocity), BodyState.FromAether(bodyB.LinearVelocity), point));
+        _ownBytesInStep += GC.GetAllocatedBytesForCurrentThread() - before;
         return true;
     }
 
@@ -354,7 +384,8 @@ public sealed class PhysicsWorld
             (a, b) = (b, a);
         }
 
-        if (_pairs.TryGetValue((a, b), out var pair))
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, (a, b));
+        if (!Unsafe.IsNullRef(ref pair))
         {
             pair.Touching--;
         }

@@ -95,6 +95,51 @@ public sealed class Mesh
     }
 
     /// <summary>
+    /// The vertex storage, at least <paramref name="capacity"/> long, for a builder that writes the
+    /// mesh in place instead of handing over a copy; what it held is kept. <see cref="SetCounts"/>
+    /// then says how much of it is the mesh.
+    /// </summary>
+    public Span<Vector3> VertexStorage(int capacity)
+    {
+        Reserve(ref _vertices, capacity);
+        return _vertices;
+    }
+
+    /// <summary>The index storage, as <see cref="VertexStorage"/>; what it held is kept.</summary>
+    public Span<int> TriangleStorage(int capacity)
+    {
+        Reserve(ref _triangles, capacity);
+        return _triangles;
+    }
+
+    /// <summary>The normal storage, one a vertex, as <see cref="VertexStorage"/>; what it held is kept.</summary>
+    public Span<Vector3> NormalStorage(int capacity)
+    {
+        Reserve(ref _normals, capacity);
+        return _normals;
+    }
+
+    /// <summary>Makes the first counts of the storage written in place the mesh.</summary>
+    public void SetCounts(int vertexCount, int indexCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vertexCount);
+        ArgumentOutOfRangeException.ThrowIfNegative(indexCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(vertexCount, _vertices.Length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(indexCount, _triangles.Length);
+        _vertexCount = vertexCount;
+        _indexCount = indexCount;
+        Version++;
+    }
+
+    private static void Reserve<T>(ref T[] storage, int capacity)
+    {
+        if (storage.Length < capacity)
+        {
+            Array.Resize(ref storage, Math.Max(capacity, storage.Length * 2));
+        }
+    }
+
+    /// <summary>
     /// What <see cref="RecalculateNormals"/> gives, for a mesh whose vertices all share one z: every
     /// face normal is then ±z, so only the z parts are summed. Any other mesh takes the full path.
     /// </summary>

@@ -1,40 +1,156 @@
+using System.Globalization;
+using System.Numerics;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Input;
+using Grainfall.Platform.Render;
+using Grainfall.Platform.Ui;
 
 namespace Grainfall.Platform.Services;
 
 /// <summary>
-/// Puts the local ad network over the game and advances it every frame: while a card is up it
-/// takes every press, so nothing under it is dug or clicked.
+/// Draws the local ad network over the game (the banner strip at the bottom of the picture and
+/// the full-picture cards) and advances it every frame. Its canvas sorts above every screen, and a
+/// card takes every press while it is up, so nothing under it is dug or clicked.
 /// </summary>
 public sealed class AdOverlay : Component
 {
-    /// <summary>Above every screen: a card takes every press while it is up.</summary>
-    public const int CardPointerPriority = 100_000;
+    /// <summary>Above every screen of the game.</summary>
+    public const int SortOrder = 1000;
 
-    private PointerHook? _blocker;
+    /// <summary>Height of the banner strip in canvas units (half that in pixels of the reference screen).</summary>
+    public const float BannerHeight = 112f;
+
+    private static readonly Rgba Ink = Rgba.FromHex("#1c2333");
+    private static readonly Rgba Gold = Rgba.FromHex("#f2b134");
+    private static readonly Rgba Pale = Rgba.FromHex("#e8ecf4");
+    private static readonly Rgba Muted = Rgba.FromHex("#a9b4c8");
+
+    private UiBuilder? _ui;
+    private UiPanel? _banner;
+    private UiPanel? _card;
+    private UiLabel? _timer;
+    private UiButton? _close;
+    private UiImage? _progress;
 
     internal LocalAdNetwork Network { get; set; } = null!;
 
+    /// <summary>The card on screen, if any (tests look at it).</summary>
+    public UiPanel? Card => _card;
+
+    public UiButton? CloseControl => _close;
+
     internal void OpenCard()
     {
-        if (Network.Settings.AutoClose)
-        {
-            return;
-        }
-
-        _blocker ??= SceneObject.AddComponent<PointerHook>();
-        _blocker.PointerPriority = CardPointerPriority;
-        _blocker.Enabled = true;
+        Engine.Destroy(_card?.SceneObject);
+        _card = BuildCard(Ui);
+        Refresh();
     }
 
     internal void CloseCard()
     {
-        if (_blocker is not null)
+        Engine.Destroy(_card?.SceneObject);
+        _card = null;
+        _timer = null;
+        _close = null;
+        _progress = null;
+    }
+
+    protected internal override void OnFrame()
+    {
+        Network.Advance(Engine.Time.UnscaledDeltaTime);
+        Refresh();
+    }
+
+    private UiBuilder Ui => _ui ??= UiBuilder.Canvas(Engine, "Ad Canvas", SortOrder, SceneObject);
+
+    private void Refresh()
+    {
+        if (Network.BannerVisible && _banner is null)
         {
-            _blocker.Enabled = false;
+            _banner = BuildBanner(Ui);
+        }
+
+        _banner?.SceneObject.SetActive(Network.BannerVisible);
+        if (_card is null)
+        {
+            return;
+        }
+
+        var video = Network.Showing == AdCardKind.RewardedVideo;
+        if (_timer is not null)
+        {
+            var left = Network.SecondsLeft.ToString(CultureInfo.InvariantCulture);
+            _timer.Text = video ? "Reward in " + left + " s" : (Network.CanClose ? "" : left);
+        }
+
+        _close?.SceneObject.SetActive(Network.CanClose);
+        if (_progress is not null)
+        {
+            var f = (float)Math.Clamp(Network.ShownSeconds / Network.Settings.RewardedVideoSeconds, 0, 1);
+            _progress.Size = _progress.Size with { X = 920f * f };
         }
     }
 
-    protected internal override void OnFrame() => Network.Advance(Engine.Time.UnscaledDeltaTime);
+    private UiPanel BuildBanner(UiBuilder ui)
+    {
+        // A press on the strip is the banner's, not the sand's under it.
+        var strip = ui.Panel("Banner", new UiBox(UiAnchor.Bottom, 0f, 0f, UiCanvas.Width, BannerHeight), Ink, blocksPointer: !Network.Settings.AutoClose);
+        var b = ui.Under(strip);
+        b.Image("Accent", new UiBox(UiAnchor.TopLeft, 0f, 0f, UiCanvas.Width, 6f), Gold);
+        b.Image("Badge", new UiBox(UiAnchor.Left, 24f, 0f, 80f, 52f), Gold, radius: 12f);
+        b.Label("Badge Text", new UiBox(UiAnchor.Left, 24f, 0f, 80f, 52f), "Ad", 34f, Ink, bold: true);
+        b.Label("Text", new UiBox(UiAnchor.Left, 128f, 0f, 620f, 80f), "Local test banner", 42f, Pale, align: UiAlign.Left);
+        b.Image("Pill", new UiBox(UiAnchor.Right, -24f, 0f, 232f, 64f), Rgba.FromHex("#3b82f6"), radius: 32f);
+        b.Label("Pill Text", new UiBox(UiAnchor.Right, -24f, 0f, 232f, 64f), "Learn more", 34f, Rgba.White);
+        return strip;
+    }
+
+    private UiPanel BuildCard(UiBuilder ui)
+    {
+        var video = Network.Showing == AdCardKind.RewardedVideo;
+        var card = ui.Panel(video ? "Rewarded Video" : "Interstitial", UiBox.Fill, new Rgba(0.04f, 0.05f, 0.09f, 0.97f), blocksPointer: !Network.Settings.AutoClose);
+        var c = ui.Under(card);
+        c.Image("Badge", new UiBox(UiAnchor.TopLeft, 48f, 56f, 88f, 56f), Gold, radius: 12f);
+        c.Label("Badge Text", new UiBox(UiAnchor.TopLeft, 48f, 56f, 88f, 56f), "Ad", 38f, Ink, bold: true);
+        c.Drawing("Picture", new UiBox(UiAnchor.Top, 0f, 300f, 920f, 920f), new Vector2(100f, 100f), Picture(video));
+        c.Label("Caption", new UiBox(UiAnchor.Top, 0f, 340f, 860f, 100f), video ? "Watch to the end" : "Dig. Drop. Win.", 64f, Rgba.White, bold: true);
+        c.Label("Title", new UiBox(UiAnchor.Top, 0f, 1290f, 960f, 100f), video ? "Rewarded video" : "Test interstitial", 80f, Rgba.White, bold: true);
+        c.Label("Line", new UiBox(UiAnchor.Top, 0f, 1390f, 960f, 70f), "A local ad: nothing leaves this machine", 42f, Muted);
+        if (Network.ShowingPlacement is { } placement)
+        {
+            c.Label("Placement", new UiBox(UiAnchor.Top, 0f, 1460f, 960f, 60f), "placement: " + placement, 36f, Rgba.FromHex("#6f7b91"));
+        }
+
+        _timer = c.Label("Timer", video ? new UiBox(UiAnchor.Top, 0f, 1590f, 960f, 80f) : new UiBox(UiAnchor.TopRight, -48f, 48f, 120f, 80f), "", video ? 56f : 60f, Pale, bold: true);
+        if (video)
+        {
+            c.Image("Track", new UiBox(UiAnchor.TopLeft, 80f, 1700f, 920f, 20f), Rgba.FromHex("#2a3245"), radius: 10f);
+            _progress = c.Image("Progress", new UiBox(UiAnchor.TopLeft, 80f, 1700f, 0f, 20f), Gold, radius: 10f);
+        }
+
+        _close = video
+            ? c.Button("Close", new UiBox(UiAnchor.TopRight, -40f, 44f, 380f, 88f), "Skip (no reward)", Rgba.FromHex("#3a4357"), Network.Close, 38f)
+            : c.Button("Close", new UiBox(UiAnchor.TopRight, -40f, 40f, 112f, 112f), "X", Rgba.FromHex("#e5484d"), Network.Close, 56f);
+        _close.SceneObject.SetActive(Network.CanClose);
+        return card;
+    }
+
+    /// <summary>The advertised picture: a sky, a sun, dunes and a few falling gems.</summary>
+    private static UiPrimitive[] Picture(bool video)
+    {
+        var sky = Rgba.FromHex(video ? "#5b3fd6" : "#2f7de1");
+        var haze = Rgba.FromHex(video ? "#7a5cf0" : "#58a6ff");
+        return
+        [
+            UiPrimitive.Box(0f, 0f, 100f, 100f, 6f, sky),
+            UiPrimitive.Box(0f, 40f, 100f, 30f, 0f, haze),
+            UiPrimitive.Circle(new Vector2(76f, 24f), 10f, Rgba.FromHex("#ffd23d")),
+            UiPrimitive.Polygon(Rgba.FromHex("#e0b35a"), new(0f, 94f), new(0f, 72f), new(20f, 62f), new(42f, 66f), new(62f, 94f)),
+            UiPrimitive.Polygon(Rgba.FromHex("#c98c3a"), new(34f, 94f), new(56f, 76f), new(80f, 68f), new(100f, 73f), new(100f, 94f)),
+            UiPrimitive.Box(0f, 88f, 100f, 12f, 6f, Rgba.FromHex("#a8702c")),
+            UiPrimitive.Circle(new Vector2(30f, 44f), 5f, Rgba.FromHex("#ff3d7f")),
+            UiPrimitive.Circle(new Vector2(46f, 36f), 5f, Rgba.FromHex("#37d67a")),
+            UiPrimitive.Circle(new Vector2(58f, 50f), 5f, Rgba.FromHex("#ffd23d")),
+            UiPrimitive.Circle(new Vector2(40f, 58f), 5f, Rgba.FromHex("#4cc9f0")),
+        ];
+    }
 }

@@ -187,7 +187,7 @@ public sealed class GameHost
 
         var probe = new GameRunProbe(engine);
         var clock = Stopwatch.StartNew();
-        var times = new FrameTimes();
+        var measures = new RunMeasures(engine);
         long frames = 0;
         double? decidedAt = null;
         var background = new BackgroundPause(interactive: !_options.IsAutomatic);
@@ -208,10 +208,10 @@ public sealed class GameHost
                 dt = MathF.Min(real, 0.25f);
             }
 
-            var start = clock.Elapsed;
+            measures.BeforeFrame();
             engine.RunFrame(dt);
+            measures.AfterFrame();
             store.Tick(clock.Elapsed.TotalSeconds);
-            times.Add((clock.Elapsed - start).TotalMilliseconds);
             frames++;
 
             if ((_options.Frames is { } limit && frames >= limit) || engine.QuitRequested)
@@ -242,7 +242,7 @@ public sealed class GameHost
             }
         }
 
-        var report = MakeReport(engine, probe, frames, times);
+        var report = MakeReport(engine, probe, frames, measures);
         engine.Shutdown();
         if (!store.Flush())
         {
@@ -271,9 +271,18 @@ public sealed class GameHost
         return status == 0 && stop.Requested ? stop.ExitStatus : status;
     }
 
-    private static RunReport MakeReport(Engine engine, GameRunProbe probe, long frames, FrameTimes times)
+    private static RunReport MakeReport(Engine engine, GameRunProbe probe, long frames, RunMeasures measures)
     {
-        var (median, p99, max) = times.Summary();
-        return new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Goal, probe.Radius, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max) { Stars = probe.Stars };
+        var (median, p99, max) = measures.Frames.Summary();
+        var (drawMedian, drawP99, _) = measures.Draws.Summary();
+        return new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Goal, probe.Radius, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max)
+        {
+            StartupMs = measures.StartupMs(),
+            DrawMsMedian = drawMedian,
+            DrawMsP99 = drawP99,
+            AllocatedBytesAfterFirstSecond = measures.AllocatedAfterFirstSecond,
+            PhysicsLibraryBytesAfterFirstSecond = measures.PhysicsLibraryAfterFirstSecond,
+            Stars = probe.Stars,
+        };
     }
 }

@@ -10,6 +10,8 @@ public static class GameSetup
 {
     public static void Configure(Engine engine, CommandLineOptions options)
     {
+        // Every run starts with the ad rules' own defaults until the remote settings say otherwise.
+        Services.Advertisements.ResetStatics();
         if (options.Level is { } level)
         {
             // Like the loader's test mode: the run opens this level and keeps it as progress.
@@ -17,7 +19,8 @@ public static class GameSetup
         }
 
         // Scripted and bot runs open straight into play, as after a retry, unless the menu is asked for.
-        engine.Services.Add(new Screens.StartMode(options.IsAutomatic && !options.Menu));
+        // The sandbox has no menu and leaves progress alone, so no daily prizes either.
+        engine.Services.Add(new Screens.StartMode((options.IsAutomatic && !options.Menu) || options.Sandbox));
         SceneCatalog.Register(engine);
         if (options.Sandbox)
         {

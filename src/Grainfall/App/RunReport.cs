@@ -21,6 +21,19 @@ public sealed record RunReport(
     /// <summary>Stars of a won level (2 or 3); 0 when the level was not won.</summary>
     public int Stars { get; init; }
 
+    /// <summary>Milliseconds from the process start to the end of the first drawn frame.</summary>
+    public double StartupMs { get; init; }
+
+    public double DrawMsMedian { get; init; }
+
+    public double DrawMsP99 { get; init; }
+
+    /// <summary>Bytes the frames allocated on the game thread once their level had played a second.</summary>
+    public long AllocatedBytesAfterFirstSecond { get; init; }
+
+    /// <summary>Of those, the bytes allocated inside the physics library's world steps.</summary>
+    public long PhysicsLibraryBytesAfterFirstSecond { get; init; }
+
     public static string OutcomeText(RunOutcome outcome) => outcome switch
     {
         RunOutcome.Won => "won",
@@ -48,6 +61,13 @@ public sealed record RunReport(
         w.WriteNumber("p99", Math.Round(FrameMsP99, 3));
         w.WriteNumber("max", Math.Round(FrameMsMax, 3));
         w.WriteEndObject();
+        w.WriteNumber("startupMs", Math.Round(StartupMs, 1));
+        w.WriteStartObject("drawMs");
+        w.WriteNumber("median", Math.Round(DrawMsMedian, 3));
+        w.WriteNumber("p99", Math.Round(DrawMsP99, 3));
+        w.WriteEndObject();
+        w.WriteNumber("allocatedBytesAfterFirstSecond", AllocatedBytesAfterFirstSecond);
+        w.WriteNumber("physicsLibraryBytesAfterFirstSecond", PhysicsLibraryBytesAfterFirstSecond);
         w.WriteEndObject();
     }
 

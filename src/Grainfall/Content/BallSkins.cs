@@ -1,4 +1,5 @@
 using Grainfall.Platform.Render;
+using Grainfall.Platform.Ui;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
@@ -16,7 +17,7 @@ public static class BallSkins
 
     public static readonly Look[] Catalogue =
     [
-        new("emerald", "Emerald", () => Shapes.Gem("Emerald", 4), Rgba.FromHex("#17d873"), 1000, SkinIconShape.Diamond),
+        new("emerald", "Emerald", () => Shapes.Gem("Emerald", 4), Rgba.FromHex("#17d873"), 1000, SkinIconShape.Triangle),
         new("sapphire", "Sapphire", () => Shapes.Gem("Sapphire", 8), Rgba.FromHex("#3b7bff"), 1000, SkinIconShape.Round),
         new("ruby", "Ruby", () => Shapes.Star("Ruby", 5, 0.55f), Rgba.FromHex("#ff2d55"), 1500, SkinIconShape.Star),
         new("amethyst", "Amethyst", () => Shapes.Gem("Amethyst", 12), Rgba.FromHex("#b04dff"), 2000, SkinIconShape.Round),
@@ -43,11 +44,12 @@ public static class BallSkins
                 mat = gems,
                 isPreunklocked = true,
                 color = levelBallColour,
+                icon = Paint(SkinIconShape.Round, levelBallColour),
             },
         };
         foreach (var look in Catalogue)
         {
-            skins.Add(new BallDATA { name = look.Name, title = look.Title, mesh = look.Mesh(), mat = look.Gold ? gold : gems, color = look.Color });
+            skins.Add(new BallDATA { name = look.Name, title = look.Title, mesh = look.Mesh(), mat = look.Gold ? gold : gems, color = look.Color, icon = Paint(look.Icon, look.Color) });
         }
 
         return [.. skins];
@@ -55,6 +57,20 @@ public static class BallSkins
 
     /// <summary>The price of each skin of <see cref="For"/>, in the same order; "default" is owned from the start.</summary>
     public static int[] Prices => [0, .. Catalogue.Select(l => l.Price)];
+
+    /// <summary>The skin's picture in its shop slot: its outline in its colour, rimmed darker.</summary>
+    public static Action<UiImage> Paint(SkinIconShape shape, Rgba colour) => image =>
+    {
+        image.Shape = shape switch
+        {
+            SkinIconShape.Star => UiShape.Star,
+            SkinIconShape.Triangle => UiShape.Triangle,
+            _ => UiShape.Ellipse,
+        };
+        image.Color = colour;
+        image.Border = colour.Scaled(0.65f) with { A = 1f };
+        image.BorderWidth = 10f;
+    };
 
     /// <summary>The catalogue entry of a skin name, or none for "default".</summary>
     public static Look? Find(string name) => Array.Find(Catalogue, l => l.Name == name);

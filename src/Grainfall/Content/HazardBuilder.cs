@@ -97,6 +97,9 @@ internal static class HazardBuilder
         bomb.Stamp = stamp;
         bomb.BombObj = SceneParts.Visual(engine, "Bomb Body", bombObject, Vector3.Zero, HazardLooks.Bomb(), Rgba.White);
         bomb.BombObj.GetComponent<MeshRenderer>()!.Material.Lit = false;
+        var spark = SceneParts.Visual(engine, "Fuse Spark", bomb.BombObj, new Vector3(HazardLooks.FuseEnd, 0f), HazardLooks.Spark(), Rgba.White);
+        spark.GetComponent<MeshRenderer>()!.Material.Lit = false;
+        spark.AddComponent<Flicker>();
         bomb.Bar1 = SceneParts.Visual(engine, "Bar 1", group, new Vector3(-0.35f, 0f, 0f), Shapes.Box("bar", 0.1f, 0.5f), SceneParts.Hazard);
         bomb.Bar2 = SceneParts.Visual(engine, "Bar 2", group, new Vector3(0.35f, 0f, 0f), Shapes.Box("bar", 0.1f, 0.5f), SceneParts.Hazard);
         bomb.PSefx = SceneParts.Effect("Explosion", [Rgba.FromHex("#ffb02e"), Rgba.FromHex("#ff5a1f"), Rgba.White], 40, 5f);

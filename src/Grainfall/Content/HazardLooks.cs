@@ -69,9 +69,24 @@ internal static class HazardLooks
         m.Layer().Quad(root - (across * 0.12f), root + (across * 0.12f), root + (across * 0.12f) + (along * 0.14f), root - (across * 0.12f) + (along * 0.14f), Rgba.FromHex("#9aa3b5"));
         var top = root + (along * 0.14f);
         m.Layer().Line([top, top + new Vector2(0.06f, 0.1f), top + new Vector2(0.16f, 0.14f), top + new Vector2(0.22f, 0.24f)], 0.045f, Rgba.FromHex("#d9b27a"));
-        m.Layer().Star(top + new Vector2(0.22f, 0.24f), 0.17f, 0.07f, 7, Rgba.FromHex("#fff4b0"), Rgba.FromHex("#ff6a1a"));
         return m.Build("bomb");
     }
+
+    /// <summary>Where the fuse burns, in the bomb mesh's units.</summary>
+    public static Vector2 FuseEnd
+    {
+        get
+        {
+            var along = Vector2.Normalize(new Vector2(0.55f, 0.8f));
+            return (along * 0.58f) + new Vector2(0.22f, 0.24f);
+        }
+    }
+
+    /// <summary>The fuse's spark, centred, shown a hair in front of the bomb.</summary>
+    public static Mesh Spark() =>
+        new FlatMesh().Layer().Layer().Layer().Layer().Layer()
+            .Star(Vector2.Zero, 0.23f, 0.09f, 7, Rgba.FromHex("#fff4b0"), Rgba.FromHex("#ff6a1a"))
+            .Build("spark");
 
     /// <summary>A door's plate of <paramref name="width"/>, centred, with a chevron above it pointing down at it.</summary>
     public static Mesh Plate(float width)

@@ -5,6 +5,7 @@ using Grainfall.Platform.Render;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Services;
 using Grainfall.Sound;
 using Grainfall.Terrain;
 
@@ -50,6 +51,9 @@ public static class LevelSceneBuilder
         core.level = level.Level;
         core.autoBalls = level.AutoBalls;
         core.levelGoal = level.LevelGoal;
+
+        // The level's own event for the launch interstitial; only the run's first one does anything.
+        engine.CreateObject("Launch Ad").AddComponent<callevents>().launchDelay = SceneCatalog.LaunchAdDelay;
 
         var input = engine.CreateObject(Cutter.InputTag);
         input.Tag = Cutter.InputTag;

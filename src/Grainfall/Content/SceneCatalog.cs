@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
+using Grainfall.Platform.Storage;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens;
 using Grainfall.Services;
 
@@ -36,8 +38,20 @@ public static class SceneCatalog
         for (var index = 1; index <= Loader.RepeatSceneIndex; index++)
         {
             var buildIndex = index;
-            engine.Scenes.Register(index, "Level " + index.ToString(CultureInfo.InvariantCulture), e => LevelSceneBuilder.Build(e, LoadOrFallback(e.Log, levelsFolder, buildIndex)));
+            engine.Scenes.Register(index, "Level " + index.ToString(CultureInfo.InvariantCulture), e => LevelSceneBuilder.Build(e, Dressed(e, LoadOrFallback(e.Log, levelsFolder, buildIndex), buildIndex)));
         }
+    }
+
+    /// <summary>The repeat scene takes the colours of the level it plays; the other scenes keep their own.</summary>
+    private static LevelFile Dressed(Engine engine, LevelFile level, int buildIndex)
+    {
+        if (buildIndex == Loader.RepeatSceneIndex && engine.Services.Find<ISettingsStore>() is { } store)
+        {
+            var stored = SavedState.LastLevel.Read(store, SavedState.LastLevelDefaultForRepeatScene);
+            level.Colors = RepeatPalettes.For(LevelNumber.FromStored(stored), level.Colors);
+        }
+
+        return level;
     }
 
     public static LevelFile LoadOrFallback(EngineLog log, string levelsFolder, int buildIndex)
@@ -68,7 +82,7 @@ public static class SceneCatalog
         Goal = new GoalData { Position = new Vector2(0f, -11f) },
     };
 
-    /// <summary>Seconds into the run at which the launch interstitial is tried.</summary>
+    /// <summary>Seconds into the first level at which the launch interstitial is tried.</summary>
     public const float LaunchAdDelay = 2.5f;
 
     /// <summary>The cross-promotion on the loader's object, after the daily-reward panel (its first child).</summary>
@@ -76,11 +90,12 @@ public static class SceneCatalog
     {
         var interstitial = engine.CreateObject("Custom Interstitial", loaderObject);
         interstitial.SetActive(false);
+        var view = interstitial.AddComponent<PromoInterstitial>();
         var promo = loaderObject.AddComponent<recommendedapps>();
+        promo.CbannerImg = view;
         promo.Cbanner = PromoPicture.Catalogue;
         promo.appurls = PromoPicture.Links;
         promo.custominterstitial = interstitial;
-        loaderObject.AddComponent<callevents>().launchDelay = LaunchAdDelay;
     }
 
     private static void BuildStartup(Engine engine)

@@ -3,8 +3,7 @@ namespace Grainfall.Content;
 /// <summary>The outline a skin's picture in the shop takes.</summary>
 public enum SkinIconShape
 {
-    Hexagon,
-    Diamond,
     Round,
     Star,
+    Triangle,
 }

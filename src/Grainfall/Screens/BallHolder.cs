@@ -20,6 +20,9 @@ public sealed class BallHolder : Component
     public ShopManager? _shopmanager;
     public int price = DefaultPrice;
 
+    /// <summary>The skin's name on the slot.</summary>
+    public UiLabel? title;
+
     public void Set(BallDATA value)
     {
         data = value;
@@ -63,6 +66,11 @@ public sealed class BallHolder : Component
         if (data is null)
         {
             return;
+        }
+
+        if (title is not null)
+        {
+            title.Text = data.title;
         }
 
         if (data.icon is { } paint)

@@ -12,7 +12,7 @@ namespace Grainfall.Screens;
 /// The daily prize panel: the day cards, the claim button, the countdown, and the claim message.
 /// It opens by itself when a prize waits as the calendar starts.
 /// </summary>
-public sealed class DailyRewardsInterface : Component
+public sealed class DailyRewardsInterface : Component, IClosablePanel
 {
     public const string ReadyText = "You can claim your reward!";
     public const string CountdownFormat = "Come back in {0} for your next reward";
@@ -53,6 +53,8 @@ public sealed class DailyRewardsInterface : Component
     public Action<SceneObject, int>? placeCard;
 
     public bool IsOpen => canvas is { ActiveSelf: true };
+
+    public int BackOrder => DailyRewardScreen.SortOrder;
 
     public void UpdateUI()
     {

@@ -20,6 +20,7 @@ public static class LevelScreens
 
         var hud = HudScreen.Build(engine);
         var menu = StartMenuScreen.Build(engine, manager.HideMenu, manager.DoOpenDR);
+        menu.Shop.OnClick = () => ShopManager.Instance?.Open();
         var end = EndPanelScreen.Build(engine, new EndPanelScreen.Actions(
             manager.Next, manager.NextRewarded, manager.MoneyForVideoAds, manager.SkipRewardBtn, () => GameManager.Instance?.Reload()));
         var rate = PromptScreen.Build(

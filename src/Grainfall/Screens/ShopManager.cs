@@ -17,7 +17,7 @@ namespace Grainfall.Screens;
 /// the cart record from the store, charges the wallet for purchases, and hands the chosen skin and
 /// cart to the goal box.
 /// </summary>
-public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks
+public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks, IClosablePanel
 {
     public const int CartPrice = 1000;
     public const int CartCount = 5;
@@ -40,8 +40,16 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks
     public BallDATA? ballchoosen;
     public int selectCount;
 
+    /// <summary>The shop's panel, shown by <see cref="Open"/> with <see cref="openAnim"/>.</summary>
+    public SceneObject? panel;
+    public AnimationPlayer? openAnim;
+
     /// <summary>Where the slot list starts in its scrolling parent.</summary>
     public Vector2 contentOffset = new(881f, 0f);
+
+    public bool IsOpen => panel is { ActiveSelf: true };
+
+    public int BackOrder => ShopScreen.SortOrder;
 
     SceneObject? IChosenLooks.ChosenCart => _cartChoosen;
 
@@ -188,6 +196,21 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks
         }
     }
 
+    /// <summary>Shows the shop (the start menu's button), on the cart in use.</summary>
+    public void Open()
+    {
+        if (panel is null)
+        {
+            return;
+        }
+
+        panel.SetActive(true);
+        cartnext(cartgrp.lastselected - selectCount);
+        openAnim?.Play();
+    }
+
+    public void Close() => panel?.SetActive(false);
+
     public void savedata() => SavedState.CartData.Write(Store, RecordJson.ToJson(cartgrp));
 
     protected override void OnCreate()
@@ -264,7 +287,11 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks
 
     private void PlaceContent()
     {
-        if (contentTransform is not null)
+        if (contentTransform?.GetComponent<UiElement>() is { } content)
+        {
+            content.AnchoredPosition = contentOffset;
+        }
+        else if (contentTransform is not null)
         {
             contentTransform.LocalPosition = new Vector3(contentOffset, 0f);
         }

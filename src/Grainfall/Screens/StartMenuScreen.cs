@@ -50,15 +50,10 @@ public sealed class StartMenuScreen
         var sound = Round(m, "Sound", 250f, Palette.Blue, [], null);
         var on = ui.Under(sound).Drawing("On", new UiBox(UiAnchor.Center, 0f, -8f, 96f, 96f), Icons.View, Icons.Speaker(Palette.White, on: true));
         var off = ui.Under(sound).Drawing("Off", new UiBox(UiAnchor.Center, 0f, -8f, 96f, 96f), Icons.View, Icons.Speaker(Palette.White, on: false));
-        sound.OnClick = () =>
-        {
-            if (SoundManager.Live is { } s)
-            {
-                s.IsOn = !s.IsOn;
-            }
-
-            ShowSound(on.SceneObject, off.SceneObject);
-        };
+        var toggle = sound.SceneObject.AddComponent<AudioSettings>();
+        toggle.on = on.SceneObject;
+        toggle.off = off.SceneObject;
+        sound.OnClick = toggle.ChangeSettings;
         ShowSound(on.SceneObject, off.SceneObject);
         m.Label("Hint", new UiBox(UiAnchor.Bottom, 0f, -70f, 1000f, 80f), "Dig the sand, fill the cart", 46f, new Rgba(1f, 1f, 1f, 0.8f));
 

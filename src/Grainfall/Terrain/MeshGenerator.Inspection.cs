@@ -14,7 +14,7 @@ public sealed partial class MeshGenerator
     // The triangles of the last build, listed under each vertex that can lie on an outline.
     private void FillTriangleRecord(TriangleRecord record)
     {
-        var t = CollectionsMarshal.AsSpan(triangles);
+        var t = _sandMesh.Triangles;
         for (var i = 0; i + 2 < t.Length; i += 3)
         {
             var triangle = new Triangle(t[i], t[i + 1], t[i + 2]);

@@ -55,7 +55,7 @@ public sealed partial class MeshGenerator
     {
         // Most vertices have no outline edge or were walked already; the search for the next
         // that starts an outline skips them sixteen at a time.
-        var counts = new ReadOnlySpan<byte>(_neighbourCount, 0, vertices.Count);
+        var counts = new ReadOnlySpan<byte>(_neighbourCount, 0, _sandMesh.VertexCount);
         for (var v = NextUnwalked(counts, 0); v >= 0; v = NextUnwalked(counts, v + 1))
         {
             var w = GetConnectedOutlineVertex(v);

@@ -46,37 +46,30 @@ public sealed partial class MeshGenerator
     // The common case inside the map: a run of full squares up an interior column, from square y
     // while they stay full and off the map's edge; returns the run's last square. No side of a
     // full square can bound the sand and none of its corners lies on the map's edge, so a square
-    // adds only its new corners, two triangles and their areas. Each square's bottom corners are
-    // the last one's top corners. Writes go unchecked through refs: every index stays below the
-    // sizes GenerateMesh opened the storage to (three vertices a point, twelve indices a square).
+    // adds only its new corner and two triangles. Its other corners are made already: the left
+    // ones by the column before (their squares there hold them), the bottom right by the square
+    // below (the run starts above a square that is not part of it), so only the top right one is
+    // new. Writes go unchecked through refs: every index stays below the sizes GenerateMesh
+    // opened the storage to (three vertices a point, twelve indices a square).
     private int TriangulateFullRun(ReadOnlySpan<float> m, ref Build b, int x, int y)
     {
         var h = _h;
         var col = x * h;
         var next = col + h;
         var lastY = h - 3;
-        var left = _colX[x];
         var right = _colX[x + 1];
         ref var rows = ref MemoryMarshal.GetArrayDataReference(_rowY);
         var w = new RunWriter(this, ref b);
 
-        var top = Unsafe.Add(ref rows, y + 1);
-        var bottom = Unsafe.Add(ref rows, y);
-        var tlAt = new Vector3(left, top, 0f);
-        var trAt = new Vector3(right, top, 0f);
-        var brAt = new Vector3(right, bottom, 0f);
-        var blAt = new Vector3(left, bottom, 0f);
-        var tl = w.Corner(col + y + 1, tlAt);
-        var tr = w.Corner(next + y + 1, trAt);
-        var br = w.Corner(next + y, brAt);
-        var bl = w.Corner(col + y, blAt);
-        w.Check(br);
-        w.Check(bl);
+        var bl = w.Made(col + y);
+        var br = w.Made(next + y);
+        w.Full(bl);
+        w.Full(br);
         while (true)
         {
-            w.Check(tl);
-            w.Check(tr);
-            w.Square(tl, tr, br, bl, tlAt, trAt, brAt, blAt);
+            var tl = w.Made(col + y + 1);
+            var tr = w.New(next + y + 1, new Vector3(right, Unsafe.Add(ref rows, y + 1), 0f));
+            w.Square(tl, tr, br, bl);
             if (y == lastY || m[col + y + 2] < isoLevel || m[next + y + 2] < isoLevel)
             {
                 break;
@@ -85,18 +78,10 @@ public sealed partial class MeshGenerator
             y++;
             bl = tl;
             br = tr;
-            blAt = tlAt;
-            brAt = trAt;
-            top = Unsafe.Add(ref rows, y + 1);
-            tlAt = new Vector3(left, top, 0f);
-            trAt = new Vector3(right, top, 0f);
-            tl = w.Corner(col + y + 1, tlAt);
-            tr = w.Corner(next + y + 1, trAt);
         }
 
         b.VertexCount = w.VertexCount;
         b.IndexCount = w.IndexCount;
-        checkedVertices.AddCount(w.NewlyChecked);
         return y;
     }
 
@@ -110,13 +95,10 @@ public sealed partial class MeshGenerator
         private readonly ref bool _checked;
         private int _vertexCount;
         private int _indexCount;
-        private int _newlyChecked;
 
         public readonly int VertexCount => _vertexCount;
 
         public readonly int IndexCount => _indexCount;
-
-        public readonly int NewlyChecked => _newlyChecked;
 
         public RunWriter(MeshGenerator g, ref Build b)
         {
@@ -129,43 +111,37 @@ public sealed partial class MeshGenerator
             _indexCount = b.IndexCount;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly int Made(int point) => Unsafe.Add(ref _corners, point);
+
         // Interior corners cannot lie on an outline: their outline flag and neighbour count stay
         // as PrepareBuffers cleared them.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public int Corner(int point, Vector3 at)
+        public int New(int point, Vector3 at)
         {
-            ref var slot = ref Unsafe.Add(ref _corners, point);
-            if (slot < 0)
-            {
-                slot = _vertexCount;
-                Unsafe.Add(ref _vertices, _vertexCount) = at;
-                Unsafe.Add(ref _sums, _vertexCount) = 0f;
-                _vertexCount++;
-            }
-
-            return slot;
+            var v = _vertexCount++;
+            Unsafe.Add(ref _corners, point) = v;
+            Unsafe.Add(ref _vertices, v) = at;
+            return v;
         }
 
+        // A full square's two triangles each have an area of −s², and what rounding leaves in any
+        // other triangle at a shared vertex is far smaller, so each of its corners ends with the
+        // normal −z, whatever else is summed into it and in whatever order. −∞ records that
+        // without summing, and later sums keep it. A full square's corners are checked too.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Check(int v)
+        public readonly void Full(int v)
         {
-            ref var flag = ref Unsafe.Add(ref _checked, v);
-            _newlyChecked += flag ? 0 : 1;
-            flag = true;
+            Unsafe.Add(ref _sums, v) = float.NegativeInfinity;
+            Unsafe.Add(ref _checked, v) = true;
         }
 
-        // Both triangles' areas go to tl and br in triangle order, without a store in between.
+        // The bottom corners were marked by the square below or at the run's start.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Square(int tl, int tr, int br, int bl, Vector3 tlAt, Vector3 trAt, Vector3 brAt, Vector3 blAt)
+        public void Square(int tl, int tr, int br, int bl)
         {
-            var first = FaceArea(tlAt, trAt, brAt);
-            var second = FaceArea(tlAt, brAt, blAt);
-            ref var sumTl = ref Unsafe.Add(ref _sums, tl);
-            sumTl = sumTl + first + second;
-            Unsafe.Add(ref _sums, tr) += first;
-            ref var sumBr = ref Unsafe.Add(ref _sums, br);
-            sumBr = sumBr + first + second;
-            Unsafe.Add(ref _sums, bl) += second;
+            Full(tl);
+            Full(tr);
 
             ref var t = ref Unsafe.Add(ref _indices, _indexCount);
             t = tl;
@@ -290,16 +266,14 @@ public sealed partial class MeshGenerator
 
     // Summed while the triangles were written (each vertex in triangle order), so this is what
     // Mesh.RecalculateNormals gives without another pass over the triangles.
-    private ReadOnlySpan<Vector3> SandNormals(int count)
+    private void WriteSandNormals(int count)
     {
         var sums = _faceSums.AsSpan(0, count);
-        var normals = _sandNormals.AsSpan(0, count);
+        var normals = _sandMesh.NormalStorage(count)[..count];
         for (var i = 0; i < sums.Length; i++)
         {
             var n = sums[i];
             normals[i] = MathF.Abs(n) > 1e-12f ? new Vector3(0f, 0f, n > 0f ? 1f : -1f) : -Vector3.UnitZ;
         }
-
-        return normals;
     }
 }

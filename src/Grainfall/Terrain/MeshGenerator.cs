@@ -65,11 +65,12 @@ public sealed partial class MeshGenerator : Component
     public readonly TriangleRecord triangleDictionary = new();
     public readonly List<List<int>> outlines = [];
     public readonly VertexSet checkedVertices = new();
-    public readonly List<Vector3> vertices = [];
-    public readonly List<int> triangles = [];
 
     private readonly Mesh _sandMesh = new("sand");
     private readonly Mesh _wallMesh = new("walls");
+    private readonly List<Vector3> _vertexList = [];
+    private readonly List<int> _triangleList = [];
+    private bool _listsStale;
     private readonly List<List<int>> _outlinePool = [];
     private readonly Action<TriangleRecord> _fillRecord;
     private MeshHolder? _sandHolder;
@@ -90,14 +91,32 @@ public sealed partial class MeshGenerator : Component
     private bool[] _canOutline = [];
     private byte[] _neighbourCount = [];
     private float[] _faceSums = [];
-    private Vector3[] _sandNormals = [];
     private int[] _neighbours = [];
-    private Vector3[] _wallVertices = [];
-    private Vector3[] _wallNormals = [];
-    private int[] _wallTriangles = [];
+    private int _wallQuads;
+    private int _wallVersion = -1;
     private Vector2[] _path = [];
 
     public MeshGenerator() => _fillRecord = FillTriangleRecord;
+
+    /// <summary>The sand mesh's vertices as a list, copied from it when first read after a build (for inspection).</summary>
+    public List<Vector3> vertices
+    {
+        get
+        {
+            FillLists();
+            return _vertexList;
+        }
+    }
+
+    /// <summary>The sand mesh's triangles (three indices each) as a list, as <see cref="vertices"/>.</summary>
+    public List<int> triangles
+    {
+        get
+        {
+            FillLists();
+            return _triangleList;
+        }
+    }
 
     /// <summary>The drawn sand mesh; the same object across builds.</summary>
     public Mesh SandMesh => _sandMesh;
@@ -128,30 +147,41 @@ public sealed partial class MeshGenerator : Component
         _s = squareSize;
         PrepareBuffers();
 
-        // The public lists are written in place: opened to their largest possible size, then cut
-        // to what the build used (neither step clears or copies plain values).
+        // The mesh's storage is written in place: opened to the largest size a build can need,
+        // then cut to what it used.
         var points = _w * _h;
         var squares = Math.Max(_w - 1, 0) * Math.Max(_h - 1, 0);
-        CollectionsMarshal.SetCount(vertices, 3 * points);
-        CollectionsMarshal.SetCount(triangles, squares * 12);
-        var build = new Build(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(triangles));
+        var build = new Build(_sandMesh.VertexStorage(3 * points), _sandMesh.TriangleStorage(squares * 12));
         if (_w >= 2 && _h >= 2)
         {
             var m = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(map)), points);
             TriangulateAll(m, ref build);
         }
 
-        CollectionsMarshal.SetCount(vertices, build.VertexCount);
-        CollectionsMarshal.SetCount(triangles, build.IndexCount);
-        _sandMesh.SetVertices(CollectionsMarshal.AsSpan(vertices));
-        _sandMesh.SetTriangles(CollectionsMarshal.AsSpan(triangles));
-        _sandMesh.SetNormals(SandNormals(build.VertexCount));
+        _sandMesh.SetCounts(build.VertexCount, build.IndexCount);
+        WriteSandNormals(build.VertexCount);
+        _listsStale = true;
         if (_sandHolder is not null)
         {
             _sandHolder.Mesh = _sandMesh;
         }
 
         CreateWallMesh();
+    }
+
+    // Nothing in a frame reads the lists, so a build leaves them to the first read after it.
+    private void FillLists()
+    {
+        if (!_listsStale)
+        {
+            return;
+        }
+
+        _listsStale = false;
+        CollectionsMarshal.SetCount(_vertexList, _sandMesh.VertexCount);
+        _sandMesh.Vertices.CopyTo(CollectionsMarshal.AsSpan(_vertexList));
+        CollectionsMarshal.SetCount(_triangleList, _sandMesh.IndexCount);
+        _sandMesh.Triangles.CopyTo(CollectionsMarshal.AsSpan(_triangleList));
     }
 
     /// <summary>The vertex indices of one square's points, in its table's order.</summary>
@@ -161,7 +191,7 @@ public sealed partial class MeshGenerator : Component
         private int _element0;
     }
 
-    /// <summary>Where a build writes: the public vertex and index storage, and how much of it is used.</summary>
+    /// <summary>Where a build writes: the sand mesh's vertex and index storage, and how much of it is used.</summary>
     private ref struct Build(Span<Vector3> vertices, Span<int> indices)
     {
         public readonly Span<Vector3> Vertices = vertices;
@@ -180,7 +210,6 @@ public sealed partial class MeshGenerator : Component
             _canOutline = new bool[maxVertices];
             _neighbourCount = new byte[maxVertices];
             _faceSums = new float[maxVertices];
-            _sandNormals = new Vector3[maxVertices];
             _neighbours = new int[maxVertices * MaxOutlineNeighbours];
         }
 

@@ -8,8 +8,24 @@ public sealed class VertexSet
 {
     private bool[] _flags = new bool[64];
     private int _highWater;
+    private int _count;
 
-    public int Count { get; private set; }
+    // Flags written through AddInRange or FirstFlag are counted only when the count is read.
+    private bool _countStale;
+
+    public int Count
+    {
+        get
+        {
+            if (_countStale)
+            {
+                _count = _flags.AsSpan(0, _highWater).Count(true);
+                _countStale = false;
+            }
+
+            return _count;
+        }
+    }
 
     public bool Contains(int vertexIndex) => (uint)vertexIndex < (uint)_flags.Length && _flags[vertexIndex];
 
@@ -29,11 +45,18 @@ public sealed class VertexSet
 
         _flags[vertexIndex] = true;
         _highWater = Math.Max(_highWater, vertexIndex + 1);
-        Count++;
+        if (!_countStale)
+        {
+            _count++;
+        }
+
         return true;
     }
 
-    /// <summary>Makes room for indices below the count, so that <see cref="AddInRange"/> needs no checks.</summary>
+    /// <summary>
+    /// Makes room for indices below the count, so that <see cref="AddInRange"/> and writes through
+    /// <see cref="FirstFlag"/> need no checks; members added so are counted when the count is read.
+    /// </summary>
     internal void Reserve(int count)
     {
         if (_flags.Length < count)
@@ -42,34 +65,25 @@ public sealed class VertexSet
         }
 
         _highWater = Math.Max(_highWater, count);
+        _countStale = true;
     }
 
     /// <summary>Adds an index below the last <see cref="Reserve"/>d count.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal void AddInRange(int vertexIndex)
-    {
-        ref var flag = ref _flags[vertexIndex];
-        if (!flag)
-        {
-            flag = true;
-            Count++;
-        }
-    }
+    internal void AddInRange(int vertexIndex) => _flags[vertexIndex] = true;
 
-    /// <summary>The flag of index 0, for callers that mark reserved indices themselves and report them with <see cref="AddCount"/>.</summary>
+    /// <summary>The flag of index 0, for callers that mark reserved indices themselves.</summary>
     internal ref bool FirstFlag => ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(_flags);
 
     /// <summary>One flag an index, as far as the storage reaches (at least the last reserved count).</summary>
     internal ReadOnlySpan<bool> Flags => _flags;
 
-    /// <summary>Counts members marked through <see cref="FirstFlag"/>.</summary>
-    internal void AddCount(int added) => Count += added;
-
     public void Clear()
     {
         Array.Clear(_flags, 0, _highWater);
         _highWater = 0;
-        Count = 0;
+        _count = 0;
+        _countStale = false;
     }
 
     /// <summary>The members in ascending order (allocates; for inspection).</summary>

@@ -26,9 +26,35 @@ public sealed class GoalMarkerTests : PlayFixture
         Run(1);
         Assert.False(marker.IsShown);
 
+        // The box's centre still below the screen, its label already up at the marker: no overlap.
+        var view = Grainfall.Platform.Render.Camera.Main(Engine)!;
+        var y = 0f;
+        camera.Position = new Vector3(0f, y, CameraController.Depth);
+        while (view.WorldToScreen(box.Position + new Vector3(0f, GoalMarker.BoxTop, 0f), out _).Y > GoalMarker.EdgeY)
+        {
+            y -= 0.02f;
+            camera.Position = new Vector3(0f, y, CameraController.Depth);
+        }
+
+        Assert.True(view.WorldToScreen(box.Position, out _).Y > 960f);
+        Run(1);
+        Assert.False(marker.IsShown);
+
         camera.Position = new Vector3(0f, 0f, CameraController.Depth);
         Run(1);
         Assert.True(marker.IsShown);
+
+        // Out of the way while the player digs, back a moment after the finger is lifted.
+        var cutter = Engine.CreateObject("Cutter").AddComponent<Grainfall.Terrain.Cutter>();
+        cutter.isMoving = true;
+        Run(1);
+        Assert.False(marker.IsShown);
+        cutter.isMoving = false;
+        Run((int)(GoalMarker.BackAfterDig * 60f) - 5);
+        Assert.False(marker.IsShown);
+        Run(10);
+        Assert.True(marker.IsShown);
+
         core.PlayerLost();
         Run(1);
         Assert.False(marker.IsShown);

@@ -80,6 +80,13 @@ public sealed class MenuAndPromptTests : ScreensFixture
             Run(1);
         }
 
+        // A fresh install opens the daily prizes over the menu: the back key closes them first.
+        var daily = DailyRewards.instance!.GetComponent<DailyRewardsInterface>()!;
+        Assert.True(daily.IsOpen);
+        Back();
+        Assert.False(daily.IsOpen);
+        Assert.False(Ui.Exitpanel!.ActiveSelf);
+
         Back();
         Assert.True(Ui.Exitpanel!.ActiveSelf);
         Back();

@@ -204,6 +204,11 @@ public sealed class SurfaceTests
         g.GenerateMesh(TerrainMaps.Fresh(3, 3), 0.1f);
         g.GenerateMesh(map, 0.1f);
         AssertSameAsReference(g, map, 0.1f);
+
+        // The wall triangles stay in the mesh between builds; set from outside, they are written anew.
+        g.WallMesh.SetTriangles(new int[g.WallMesh.IndexCount]);
+        g.GenerateMesh(map, 0.1f);
+        AssertSameAsReference(g, map, 0.1f);
     }
 
     // Bit for bit, so that a sign of zero or a last-place rounding difference shows too.

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Grainfall.Platform.Core;
+
+namespace Grainfall.App;
+
+/// <summary>
+/// What a run measures of itself for the report: each frame's time and its drawing's, the time
+/// from process start to the first drawn frame, and what the game thread allocates in frames once
+/// a level has played its first second.
+/// </summary>
+public sealed class RunMeasures
+{
+    /// <summary>Frames a level plays before its allocations count: its first second.</summary>
+    public const int WarmFrames = 60;
+
+    private readonly Engine _engine;
+    private readonly TimedRenderer? _draw;
+    private long _libraryBefore;
+    private long _frameStart;
+    private long _allocatedBefore;
+    private int _loadsBefore;
+    private int _loads;
+    private long _levelFrame;
+    private DateTime? _firstFrameEnd;
+
+    /// <param name="engine">The engine whose renderer (if any) is wrapped to time the drawing.</param>
+    public RunMeasures(Engine engine)
+    {
+        _engine = engine;
+        if (engine.Renderer is { } renderer)
+        {
+            _draw = new TimedRenderer(renderer);
+            engine.Renderer = _draw;
+        }
+
+        engine.SceneLoaded += _ => _loads++;
+    }
+
+    public FrameTimes Frames { get; } = new();
+
+    public FrameTimes Draws { get; } = new();
+
+    /// <summary>Bytes the game thread allocated in frames at least <see cref="WarmFrames"/> into their level.</summary>
+    public long AllocatedAfterFirstSecond { get; private set; }
+
+    /// <summary>
+    /// Of <see cref="AllocatedAfterFirstSecond"/>, the bytes allocated inside the physics library's own
+    /// world steps, which the game cannot avoid without changing how contacts are solved.
+    /// </summary>
+    public long PhysicsLibraryAfterFirstSecond { get; private set; }
+
+    public void BeforeFrame()
+    {
+        _loadsBefore = _loads;
+        _libraryBefore = _engine.Physics.LibraryAllocatedBytes;
+        _frameStart = Stopwatch.GetTimestamp();
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Call right after the frame, before anything else runs on the thread.</summary>
+    public void AfterFrame()
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
+        var ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        _firstFrameEnd ??= DateTime.UtcNow;
+
+        // A scene load starts the count again: the frame that loads a level is its frame 0.
+        _levelFrame = _loads != _loadsBefore ? 0 : _levelFrame + 1;
+        if (_levelFrame >= WarmFrames)
+        {
+            AllocatedAfterFirstSecond += allocated;
+            PhysicsLibraryAfterFirstSecond += _engine.Physics.LibraryAllocatedBytes - _libraryBefore;
+        }
+
+        Frames.Add(ms);
+        if (_draw is { LastMs: { } drawMs })
+        {
+            Draws.Add(drawMs);
+            _draw.LastMs = null;
+        }
+    }
+
+    /// <summary>Milliseconds from the process start to the end of the first frame, drawing included; 0 before it.</summary>
+    public double StartupMs()
+    {
+        if (_firstFrameEnd is not { } end)
+        {
+            return 0;
+        }
+
+        using var self = Process.GetCurrentProcess();
+        return (end - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+    }
+}

@@ -1,0 +1,66 @@
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
+using Grainfall.Services;
+using Grainfall.Tests.Play;
+using Xunit;
+
+namespace Grainfall.Tests.Services;
+
+public sealed class PromotionTests : PlayFixture
+{
+    private recommendedapps Apps(PromoPicture[] pictures, string[] links, bool automatic = false)
+    {
+        Engine.Services.Add<IAppServices>(new AppServices(Engine, null));
+        Engine.Services.Add(new RunMode(automatic));
+        SceneObject interstitial = null!;
+        var loader = Spawn("Loader", o =>
+        {
+            interstitial = Engine.CreateObject("Custom Interstitial", o);
+            interstitial.SetActive(false);
+            var view = interstitial.AddComponent<PromoInterstitial>();
+            var apps = o.AddComponent<recommendedapps>();
+            apps.Cbanner = pictures;
+            apps.appurls = links;
+            apps.custominterstitial = interstitial;
+            apps.CbannerImg = view;
+        });
+        Run(1);
+        return loader.GetComponent<recommendedapps>()!;
+    }
+
+    [Fact]
+    public void One_picture_is_always_the_chosen_one_with_the_first_link_and_the_banner_opens_it()
+    {
+        var apps = Apps([PromoPicture.Catalogue[1]], ["https://example.org/one", "https://example.org/two"]);
+        Assert.Equal((0, "https://example.org/one"), (apps.Chosen, apps.appurlnow));
+
+        apps.custominterstitial!.SetActive(true);
+        var view = apps.custominterstitial.GetComponent<PromoInterstitial>()!;
+        view.BannerControl!.Click();
+        Assert.Contains(new LogEntry(LogLevel.Information, "open url https://example.org/one"), Log.Entries);
+
+        view.CloseControl!.Click();
+        Assert.False(apps.custominterstitial.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_choice_leaves_the_shared_generator_alone_and_a_missing_link_opens_nothing()
+    {
+        var before = new SharedRandom(0).NextUInt();
+        var apps = Apps(PromoPicture.Catalogue, []);
+        Assert.Equal(before, Engine.Random.NextUInt());
+        Assert.InRange(apps.Chosen, 0, PromoPicture.Catalogue.Length - 1);
+        Assert.Equal("", apps.appurlnow);
+        apps.custombannerplaybtn();
+        Assert.DoesNotContain(Log.Entries, e => e.Text.StartsWith("open url", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void In_scripted_runs_the_promotion_closes_itself()
+    {
+        var apps = Apps(PromoPicture.Catalogue, PromoPicture.Links, automatic: true);
+        apps.custominterstitial!.SetActive(true);
+        RunSeconds(PromoInterstitial.AutoCloseSeconds + 0.1f);
+        Assert.False(apps.custominterstitial.ActiveSelf);
+    }
+}

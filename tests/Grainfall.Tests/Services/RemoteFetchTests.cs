@@ -1,0 +1,82 @@
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
+using Grainfall.Services;
+using Grainfall.Tests.Play;
+using Xunit;
+
+namespace Grainfall.Tests.Services;
+
+public sealed class RemoteFetchTests : PlayFixture, IDisposable
+{
+    private const string AdsDocument = """{"StringProperties":[],"IntProperties":[{"_KeyString":"Ad_StartLevel","_intValue":"5"}],"FloatProperties":[],"BoolProperties":[]}""";
+
+    private readonly TempDirectory _dir = new();
+
+    private RemoteConfiguration Start(RemoteFetchStatus outcome, string fileText)
+    {
+        var file = _dir.File(LocalRemoteSettings.FileName);
+        File.WriteAllText(file, fileText);
+        Engine.Services.Add<IServicesStartupCheck>(new LocalStartupCheck(Engine.MainThread, ServiceStatus.Available, 0.1));
+        Engine.Services.Add<IRemoteSettings>(new LocalRemoteSettings(Engine.MainThread, Engine.Log, file, outcome: outcome, latencySeconds: 0.2));
+        SpawnCore();
+        SpawnAnalytics();
+        return Spawn("Remote", o => o.AddComponent<RemoteConfiguration>()).GetComponent<RemoteConfiguration>()!;
+    }
+
+    [Fact]
+    public void A_successful_fetch_is_stored_at_once_and_applied_two_seconds_later_or_by_a_screen_in_between()
+    {
+        var remote = Start(RemoteFetchStatus.Success, $$"""{"AdsControl": {{AdsDocument}}, "RateUsData": "" }""");
+        var frames = 0;
+        while (!Log.Entries.Any(e => e.Text.StartsWith("Remote data loaded and ready (last fetch time ", StringComparison.Ordinal)) && frames++ < 600)
+        {
+            Run(1);
+        }
+
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "Fetch completed successfully!"));
+        Assert.Equal(AdsDocument, Store.GetString("RemoteDatainJson"));
+        Assert.Equal("", Store.GetString("RemoteDatainJson2"));
+        Assert.Equal(2, Advertisements.Ad_StartLevel);
+        RunSeconds(1.9f);
+        Assert.Equal(2, Advertisements.Ad_StartLevel);
+        RunSeconds(0.2f);
+        Assert.Equal(5, Advertisements.Ad_StartLevel);
+
+        Advertisements.Ad_StartLevel = 2;
+        remote.SetRemoteLibonUI();
+        Assert.Equal(5, Advertisements.Ad_StartLevel);
+    }
+
+    [Theory]
+    [InlineData(RemoteFetchStatus.Failure, "Fetch encountered an error.")]
+    [InlineData(RemoteFetchStatus.Pending, "Fetch canceled.")]
+    public void A_failed_or_pending_fetch_activates_stores_and_applies_nothing(RemoteFetchStatus outcome, string warning)
+    {
+        Start(outcome, $$"""{"AdsControl": {{AdsDocument}}}""");
+        RunSeconds(5f);
+
+        Assert.Equal(1, Log.Count(LogLevel.Warning, warning));
+        Assert.DoesNotContain(Log.Entries, e => e.Text.StartsWith("Remote data loaded", StringComparison.Ordinal));
+        Assert.StartsWith("{\"StringProperties\":[],\"IntProperties\":[{\"_KeyString\":\"Ad_LevelWin_Counter\"", Store.GetString("RemoteDatainJson"), StringComparison.Ordinal);
+        Assert.Equal(2, Advertisements.Ad_StartLevel);
+    }
+
+    [Theory]
+    [InlineData("not json", "cannot read")]
+    [InlineData("[1, 2]", "is not a JSON object")]
+    public void A_server_file_that_cannot_be_read_holds_no_settings(string text, string warning)
+    {
+        Start(RemoteFetchStatus.Success, text);
+        RunSeconds(5f);
+
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains(warning, StringComparison.Ordinal));
+        Assert.Equal("", Store.GetString("RemoteDatainJson"));
+        Assert.Equal(2, Advertisements.Ad_StartLevel);
+    }
+
+    void IDisposable.Dispose()
+    {
+        _dir.Dispose();
+        Dispose();
+    }
+}

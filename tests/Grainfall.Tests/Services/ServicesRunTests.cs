@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text.Json;
+using Grainfall.App;
+using Grainfall.Content;
+using Grainfall.Services;
+using Xunit;
+
+namespace Grainfall.Tests.Services;
+
+/// <summary>Whole headless runs through the host with the local services in the data directory.</summary>
+public sealed class ServicesRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("grainfall-services-").FullName;
+
+    private string Data => Path.Combine(_dir, "data");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int Status, string Error, string Outcome) Play(int level, params string[] more)
+    {
+        var report = Path.Combine(_dir, "r.json");
+        using var error = new StringWriter();
+        var solution = Path.Combine(SceneCatalog.DefaultLevelsFolder, "solutions", $"level-{level.ToString(CultureInfo.InvariantCulture)}.txt");
+        var status = GameHost.Run(
+            ["--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--input", solution, "--frames", "7200", "--report", report, "--data-dir", Data, .. more],
+            error);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        return (status, error.ToString(), json.RootElement.GetProperty("outcome").GetString()!);
+    }
+
+    private List<(string Event, string Parameters)> Events() =>
+        [.. File.ReadAllLines(Path.Combine(Data, "analytics.jsonl")).Select(line =>
+        {
+            using var doc = JsonDocument.Parse(line);
+            var r = doc.RootElement;
+            return r.TryGetProperty("Event", out var e)
+                ? (e.GetString()!, r.GetProperty("Parameters").GetRawText())
+                : ("property " + r.GetProperty("Property").GetString(), r.GetProperty("Value").GetString()!);
+        })];
+
+    [Theory]
+    [InlineData("never")]
+    [InlineData("flaky")]
+    public void Recorded_paths_still_win_whatever_the_ads_do(string fill)
+    {
+        for (var level = 1; level <= 5; level++)
+        {
+            var (status, error, outcome) = Play(level, "--ads", fill, "--seed", level.ToString(CultureInfo.InvariantCulture));
+            Assert.True(status == 0, error);
+            Assert.True(outcome == "won", $"level {level} with --ads {fill}: {outcome}\n{error}");
+        }
+    }
+
+    [Fact]
+    public void Three_scripted_levels_leave_the_catalogue_events_in_order_and_no_crash_reports()
+    {
+        for (var level = 1; level <= 3; level++)
+        {
+            var (status, error, outcome) = Play(level);
+            Assert.True(status == 0 && outcome == "won", error);
+        }
+
+        var expected = new List<(string, string)>();
+        for (var level = 1; level <= 3; level++)
+        {
+            expected.Add(("level_start", $$"""{"level":"level_{{level}}"}"""));
+            expected.Add(("Interstitial", """{"level":"launchAd"}"""));
+            expected.Add(("InterstitialShown", """{"AdSuccess":0}"""));
+            expected.Add(("property AdFrequency", level.ToString(CultureInfo.InvariantCulture)));
+        }
+
+        Assert.Equal(expected, Events().Where(e => expected.Contains(e)).ToList());
+        Assert.False(File.Exists(Path.Combine(Data, "crashes.jsonl")) && File.ReadAllLines(Path.Combine(Data, "crashes.jsonl")).Any(l => l.Contains("\"@l\":\"Error\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_remote_file_steers_the_ad_rules_and_a_bad_fill_is_refused()
+    {
+        var remote = Path.Combine(_dir, "remote.json");
+        File.WriteAllText(remote, """
+            { "AdsControl": { "StringProperties": [], "IntProperties": [ { "_KeyString": "Ad_StartLevel", "_intValue": "7" } ],
+                              "FloatProperties": [], "BoolProperties": [ { "_KeyString": "Ads_Live", "_boolValue": "false" } ] } }
+            """);
+        using var error = new StringWriter();
+        Assert.Equal(0, GameHost.Run(["--headless", "--frames", "420", "--remote", remote, "--data-dir", Data], error));
+        Assert.Equal((7, false), (Advertisements.Ad_StartLevel, Advertisements.Ads_Live));
+
+        // The launch attempt comes before the fetched values apply, so it still follows the defaults.
+        Assert.Contains("stage2TrueTrue", error.ToString(), StringComparison.Ordinal);
+
+        using var none = new StringWriter();
+        Assert.Equal(0, GameHost.Run(["--headless", "--frames", "60", "--data-dir", Data], none));
+        Assert.Equal((2, true), (Advertisements.Ad_StartLevel, Advertisements.Ads_Live));
+
+        using var bad = new StringWriter();
+        Assert.Equal(2, GameHost.Run(["--headless", "--ads", "sometimes"], bad));
+        Assert.Contains("--ads needs always, never or flaky", bad.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_service_settings_file_sets_the_fill_and_the_start_up_status()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "services.json"), """{ "ads": "never", "startupStatus": 3 }""");
+        using var error = new StringWriter();
+        Assert.Equal(0, GameHost.Run(["--headless", "--frames", "240", "--data-dir", Data], error));
+        Assert.Contains(AnalyticsEvents.StartupFailedError + "UnavailableMissing", error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("Fetch", error.ToString(), StringComparison.Ordinal);
+
+        File.WriteAllText(Path.Combine(Data, "services.json"), """{ "ads": "sometimes" }""");
+        using var second = new StringWriter();
+        Assert.Equal(0, GameHost.Run(["--headless", "--frames", "10", "--data-dir", Data], second));
+        Assert.Contains("\"ads\" must be always, never or flaky; using the defaults", second.ToString(), StringComparison.Ordinal);
+    }
+}
