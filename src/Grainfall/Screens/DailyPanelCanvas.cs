@@ -7,5 +7,5 @@ public sealed class DailyPanelCanvas : Component
 {
     public DailyRewardsInterface? panel;
 
-    protected override void OnEnabled() => panel?.UpdateUI();
+    protected override void OnEnabled() => panel?.Refresh();
 }

@@ -27,9 +27,10 @@ public abstract class DailyRewardsCore<T> : Component
     /// <summary>The live one; none before creation or after its object was destroyed.</summary>
     public static T? instance => _instance is { SceneObject.IsDestroyed: false } i ? i : null;
 
-    /// <summary>"hh:mm:ss" of the span's hours (0 to 23), minutes and seconds.</summary>
+    /// <summary>"hh:mm:ss" of the span's whole hours, minutes and seconds.</summary>
+    // Whole hours rather than the hours of the day, so that a full day left reads 24:00:00, not 00:00:00.
     public static string GetFormattedTime(TimeSpan span) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds);
+        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)span.TotalHours, span.Minutes, span.Seconds);
 
     public virtual void TickTime()
     {

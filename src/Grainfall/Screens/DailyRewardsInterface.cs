@@ -125,10 +125,12 @@ public sealed class DailyRewardsInterface : Component, IClosablePanel
     }
 
     /// <summary>Opens the panel at any time (the menu's button).</summary>
-    public void Open()
+    public void Open() => canvas?.SetActive(true);
+
+    /// <summary>Cards, buttons and the countdown as of now; runs whenever the panel is shown.</summary>
+    public void Refresh()
     {
         UpdateUI();
-        canvas?.SetActive(true);
         Countdown();
     }
 
