@@ -18,11 +18,43 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>The first component of that class, on a live object that is switched on, that matches.</summary>
+    public T? FindObjectOfType<T>(Func<T, bool> match)
+        where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.ComponentList)
+            {
+                if (c is T t && match(t))
+                {
+                    return t;
+                }
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Every component of that class on live objects that are switched on, in creation order.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
         var result = new List<T>();
+        FindObjectsOfType(result, includeInactive);
+        return result;
+    }
+
+    /// <summary>The same search into a list the caller keeps (cleared first), for searches made every frame.</summary>
+    public void FindObjectsOfType<T>(List<T> result, bool includeInactive = false)
+        where T : class
+    {
+        result.Clear();
         foreach (var o in _objects)
         {
             if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy))
@@ -36,11 +68,20 @@ public sealed partial class Engine
                 }
             }
         }
-
-        return result;
     }
 
-    public SceneObject? FindWithTag(string tag) => _objects.Find(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag);
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
 
     public List<SceneObject> FindAllWithTag(string tag) => _objects.FindAll(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag);
 

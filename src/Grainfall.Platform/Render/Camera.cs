@@ -67,16 +67,5 @@ public sealed class Camera : Component
     }
 
     /// <summary>The scene's main camera, if any.</summary>
-    public static Camera? Main(Engine engine)
-    {
-        foreach (var c in engine.FindObjectsOfType<Camera>())
-        {
-            if (c.IsMain && c.Enabled)
-            {
-                return c;
-            }
-        }
-
-        return null;
-    }
+    public static Camera? Main(Engine engine) => engine.FindObjectOfType<Camera>(static c => c.IsMain && c.Enabled);
 }

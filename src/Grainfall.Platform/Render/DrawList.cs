@@ -30,8 +30,10 @@ public sealed class DrawList
         Ui.Clear();
         _canvases.Clear();
         Camera = Camera.Main(engine);
-        foreach (var o in engine.Objects)
+        var objects = engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy)
             {
                 continue;

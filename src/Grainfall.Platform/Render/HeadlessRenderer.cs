@@ -27,7 +27,16 @@ public sealed class HeadlessRenderer : IRenderer
         Meshes = _list.Meshes.Count;
         Triangles = _list.TriangleCount();
         UiElements = _list.Ui.Count;
-        Labels = _list.Labels.Count + _list.Ui.Count(static u => u.Element is Ui.UiLabel { Text.Length: > 0 } or Ui.UiButton { Label.Length: > 0 });
+        var labels = _list.Labels.Count;
+        foreach (var u in _list.Ui)
+        {
+            if (u.Element is Ui.UiLabel { Text.Length: > 0 } or Ui.UiButton { Label.Length: > 0 })
+            {
+                labels++;
+            }
+        }
+
+        Labels = labels;
         HasCamera = _list.Camera is not null;
     }
 }

@@ -19,6 +19,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly RlColor Bars = new(8, 8, 12, 255);
 
+    /// <summary>Meshes up to this many vertices are drawn through raylib's vertex batch rather than from buffers of their own.</summary>
+    private const int BatchedVertices = 256;
+
     private readonly RaylibWindow _window;
     private readonly RaylibUiPainter _painter;
     private RenderTexture2D _screen;
@@ -31,6 +34,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private RlColor[] _vertexColors = [];
     private Vector3[] _worldVertices = [];
     private bool _disposed;
+    private bool _batchPending;
 
     public RaylibRenderer(RaylibWindow window)
     {
@@ -49,7 +53,52 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _list.Gather(engine);
         var cam = _list.Camera;
 
+        // A window of exactly the reference size gets the world drawn straight into it: one
+        // full-window pass less, which the software renderer feels most.
+        if (IsReferenceSized(_window.Letterbox))
+        {
+            Raylib.BeginDrawing();
+            DrawWorld(cam);
+            Overlay(cam);
+            Raylib.EndDrawing();
+            return;
+        }
+
         Raylib.BeginTextureMode(_target);
+        DrawWorld(cam);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Compose(cam);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn frame (the picture without the bars, at 540×960) as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        // The last frame again, into a target that can be read back.
+        EnsureScreenTarget();
+        Raylib.BeginTextureMode(_screen);
+        if (IsReferenceSized(_window.Letterbox))
+        {
+            DrawWorld(_list.Camera);
+            Overlay(_list.Camera);
+        }
+        else
+        {
+            Compose(_list.Camera);
+        }
+
+        Raylib.EndTextureMode();
+        SaveScreenTarget(path);
+    }
+
+    private static bool IsReferenceSized(Letterbox box) =>
+        box.WindowWidth == Camera.ReferenceWidth && box.WindowHeight == Camera.ReferenceHeight;
+
+    /// <summary>The world meshes with the main camera, then the particles, into the current target at reference size.</summary>
+    private void DrawWorld(Camera? cam)
+    {
         Raylib.ClearBackground(ToRaylib(cam?.Background ?? Rgba.FromHex("#1b2436")));
         Triangles = 0;
         if (cam is not null)
@@ -59,19 +108,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _frame++;
             foreach (var m in _list.Meshes)
             {
-                if (m.Mesh.VertexCount <= RaylibMeshSlot.MaxVertices)
+                // Small meshes (balls, parts) join the vertex batch: one draw call for all of them
+                // instead of one each, which is what the software renderer pays for.
+                if (m.Mesh.VertexCount is <= RaylibMeshSlot.MaxVertices and > BatchedVertices)
                 {
+                    if (_batchPending)
+                    {
+                        // Keep the draw order: what was batched so far goes first.
+                        Rlgl.DrawRenderBatchActive();
+                        _batchPending = false;
+                    }
+
                     DrawMeshBuffered(m);
                 }
                 else
                 {
                     DrawMeshImmediate(m);
+                    _batchPending = true;
                 }
             }
 
             ReleaseUnusedSlots();
 
             Rlgl.DrawRenderBatchActive();
+            _batchPending = false;
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
 
@@ -80,53 +140,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 DrawParticles(cam, p);
             }
         }
-
-        Raylib.EndTextureMode();
-
-        // The picture letterboxed into a window-sized target, then world text and screens drawn
-        // over it at window resolution so they stay sharp; the target then goes to the window.
-        EnsureScreenTarget();
-        Raylib.BeginTextureMode(_screen);
-        Raylib.ClearBackground(Bars);
-        var box = _window.Letterbox;
-        var dest = new Rectangle(box.OffsetX, box.OffsetY, Camera.ReferenceWidth * box.Scale, Camera.ReferenceHeight * box.Scale);
-
-        // Render textures are stored upside down; the picture is opaque, so no blending on the way out.
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Camera.ReferenceWidth, -Camera.ReferenceHeight), dest, Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        _painter.Begin(box);
-        if (cam is not null)
-        {
-            foreach (var t in _list.Labels)
-            {
-                var at = cam.WorldToScreen(t.Position, out var depth);
-                if (depth > 0.01f)
-                {
-                    _painter.WorldText(t.Text, at, t.Size * PixelsPerUnit(cam, depth), t.Color);
-                }
-            }
-        }
-
-        foreach (var u in _list.Ui)
-        {
-            _painter.Draw(u);
-        }
-
-        _painter.End();
-        Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_screen.Texture, new Rectangle(0, 0, _screen.Texture.Width, -_screen.Texture.Height), new Rectangle(0, 0, _screen.Texture.Width, _screen.Texture.Height), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the last drawn frame (the picture without the bars, at 540×960) as a PNG.</summary>
-    public void SaveScreenshot(string path)
+    private void SaveScreenTarget(string path)
     {
         var image = Raylib.LoadImageFromTexture(_screen.Texture);
         try
@@ -174,6 +190,49 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib.UnloadRenderTexture(_screen);
         }
+    }
+
+    /// <summary>
+    /// The picture letterboxed into the current target, then world text and screens drawn over it at
+    /// the target's resolution so they stay sharp.
+    /// </summary>
+    private void Compose(Camera? cam)
+    {
+        Raylib.ClearBackground(Bars);
+        var box = _window.Letterbox;
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, Camera.ReferenceWidth * box.Scale, Camera.ReferenceHeight * box.Scale);
+
+        // Render textures are stored upside down; the picture is opaque, so no blending on the way out.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Camera.ReferenceWidth, -Camera.ReferenceHeight), dest, Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Overlay(cam);
+    }
+
+    /// <summary>World text and screens over the picture in the current target.</summary>
+    private void Overlay(Camera? cam)
+    {
+        var box = _window.Letterbox;
+        _painter.Begin(box);
+        if (cam is not null)
+        {
+            foreach (var t in _list.Labels)
+            {
+                var at = cam.WorldToScreen(t.Position, out var depth);
+                if (depth > 0.01f)
+                {
+                    _painter.WorldText(t.Text, at, t.Size * PixelsPerUnit(cam, depth), t.Color);
+                }
+            }
+        }
+
+        foreach (var u in _list.Ui)
+        {
+            _painter.Draw(u);
+        }
+
+        _painter.End();
     }
 
     private void EnsureScreenTarget()

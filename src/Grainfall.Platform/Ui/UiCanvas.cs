@@ -26,6 +26,7 @@ public sealed class UiCanvas : Component, IPointerTarget
     private static readonly UiRect NoClip = new(-1e6f, -1e6f, 2e6f, 2e6f);
 
     private readonly List<UiDraw> _scratch = [];
+    private readonly List<UiCanvas> _canvases = [];
     private UiButton? _pressed;
     private UiButton? _hovered;
     private UiScrollList? _dragList;
@@ -44,9 +45,10 @@ public sealed class UiCanvas : Component, IPointerTarget
     /// <summary>Every element to draw, parents first, children in child order.</summary>
     public void Collect(List<UiDraw> into)
     {
-        foreach (var child in SceneObject.Children)
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, UiPlacement.Canvas, NoClip, 0, into);
+            Collect(children[i], UiPlacement.Canvas, NoClip, 0, into);
         }
     }
 
@@ -193,7 +195,8 @@ public sealed class UiCanvas : Component, IPointerTarget
     // Hover belongs to the canvas a press would go to.
     private bool OnTop(Vector2 screen)
     {
-        foreach (var c in Engine.FindObjectsOfType<UiCanvas>())
+        Engine.FindObjectsOfType(_canvases);
+        foreach (var c in _canvases)
         {
             if (c != this && c.PointerPriority > PointerPriority && c.HitTest(screen))
             {
@@ -234,9 +237,10 @@ public sealed class UiCanvas : Component, IPointerTarget
             }
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, here, clip, depth + 1, into);
+            Collect(children[i], here, clip, depth + 1, into);
         }
     }
 }

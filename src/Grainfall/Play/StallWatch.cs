@@ -31,8 +31,9 @@ public sealed class StallWatch
     {
         var moved = false;
         var live = 0;
-        foreach (var ball in followed)
+        for (var i = 0; i < followed.Count; i++)
         {
+            var ball = followed[i];
             if (ball.IsDestroyed || ball.GetComponent<Ball>() is not { IsActive: true, IsGone: false })
             {
                 continue;
@@ -57,8 +58,9 @@ public sealed class StallWatch
             // Measure the next quiet spell from where every ball is now.
             _still = 0f;
             _rest.Clear();
-            foreach (var ball in followed)
+            for (var i = 0; i < followed.Count; i++)
             {
+                var ball = followed[i];
                 if (!ball.IsDestroyed)
                 {
                     _rest[ball] = ball.Position;

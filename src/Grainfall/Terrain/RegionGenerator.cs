@@ -67,9 +67,11 @@ public sealed class RegionGenerator : Component
     /// </summary>
     public void Cut(Vector3 from, Vector3 to, float radius)
     {
-        foreach (var p in SegmentSteps(from, to, radius))
+        // The steps of SegmentSteps, without its enumerator: this runs every dug frame.
+        var n = SegmentStepCount(from, to, radius);
+        for (var i = 1; i <= n; i++)
         {
-            LowerCircle(p, radius);
+            LowerCircle(i == n ? to : Vector3.Lerp(from, to, i / (float)n), radius);
         }
 
         meshGenerator.GenerateMesh(map, scale);
@@ -78,14 +80,19 @@ public sealed class RegionGenerator : Component
     /// <summary>The circle centres of a segment cut: the far end always, and steps of at most half the radius back to the near end.</summary>
     public static IEnumerable<Vector3> SegmentSteps(Vector3 from, Vector3 to, float radius)
     {
-        var length = Vector3.Distance(from, to);
-        var step = radius / 2f;
-        var n = float.IsFinite(length) && step > 0f ? (int)Math.Min(MathF.Ceiling(length / step), MaxSegmentSteps) : 1;
-        n = Math.Max(n, 1);
+        var n = SegmentStepCount(from, to, radius);
         for (var i = 1; i <= n; i++)
         {
             yield return i == n ? to : Vector3.Lerp(from, to, i / (float)n);
         }
+    }
+
+    private static int SegmentStepCount(Vector3 from, Vector3 to, float radius)
+    {
+        var length = Vector3.Distance(from, to);
+        var step = radius / 2f;
+        var n = float.IsFinite(length) && step > 0f ? (int)Math.Min(MathF.Ceiling(length / step), MaxSegmentSteps) : 1;
+        return Math.Max(n, 1);
     }
 
     private void LowerCircle(Vector3 position, float radius)
