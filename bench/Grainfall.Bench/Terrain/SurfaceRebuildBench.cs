@@ -12,6 +12,7 @@ namespace Grainfall.Bench.Terrain;
 /// plain reference, on fresh and dug maps of three sizes.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
 public class SurfaceRebuildBench
 {

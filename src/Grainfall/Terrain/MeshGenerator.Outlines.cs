@@ -10,14 +10,15 @@ public sealed partial class MeshGenerator
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void AddNeighbour(int v, int w)
     {
-        var count = _neighbourCount[v];
+        // v is a vertex of this build, below the sizes PrepareBuffers gave both arrays.
+        ref var count = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_neighbourCount), v);
         if (count == MaxOutlineNeighbours)
         {
             ThrowTooManyNeighbours(v);
         }
 
-        _neighbours[(v * MaxOutlineNeighbours) + count] = w;
-        _neighbourCount[v] = (byte)(count + 1);
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_neighbours), (v * MaxOutlineNeighbours) + count) = w;
+        count++;
     }
 
     private static void ThrowTooManyNeighbours(int v) =>

@@ -91,6 +91,9 @@ public sealed partial class MeshGenerator : Component
     private bool[] _canOutline = [];
     private byte[] _neighbourCount = [];
     private float[] _faceSums = [];
+    // The vertices whose normal comes from their summed areas: all but the corners full runs make.
+    private int[] _summed = [];
+    private int _summedCount;
     private int[] _neighbours = [];
     private int _wallQuads;
     private int _wallVersion = -1;
@@ -151,7 +154,8 @@ public sealed partial class MeshGenerator : Component
         // then cut to what it used.
         var points = _w * _h;
         var squares = Math.Max(_w - 1, 0) * Math.Max(_h - 1, 0);
-        var build = new Build(_sandMesh.VertexStorage(3 * points), _sandMesh.TriangleStorage(squares * 12));
+        var build = new Build(_sandMesh.VertexStorage(3 * points), _sandMesh.TriangleStorage(squares * 12), _sandMesh.NormalStorage(3 * points));
+        _summedCount = 0;
         if (_w >= 2 && _h >= 2)
         {
             var m = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(map)), points);
@@ -159,7 +163,7 @@ public sealed partial class MeshGenerator : Component
         }
 
         _sandMesh.SetCounts(build.VertexCount, build.IndexCount);
-        WriteSandNormals(build.VertexCount);
+        WriteSandNormals(build.Normals);
         _listsStale = true;
         if (_sandHolder is not null)
         {
@@ -191,11 +195,12 @@ public sealed partial class MeshGenerator : Component
         private int _element0;
     }
 
-    /// <summary>Where a build writes: the sand mesh's vertex and index storage, and how much of it is used.</summary>
-    private ref struct Build(Span<Vector3> vertices, Span<int> indices)
+    /// <summary>Where a build writes: the sand mesh's vertex, index and normal storage, and how much of it is used.</summary>
+    private ref struct Build(Span<Vector3> vertices, Span<int> indices, Span<Vector3> normals)
     {
         public readonly Span<Vector3> Vertices = vertices;
         public readonly Span<int> Indices = indices;
+        public readonly Span<Vector3> Normals = normals;
         public int VertexCount;
         public int IndexCount;
     }
@@ -210,6 +215,7 @@ public sealed partial class MeshGenerator : Component
             _canOutline = new bool[maxVertices];
             _neighbourCount = new byte[maxVertices];
             _faceSums = new float[maxVertices];
+            _summed = new int[maxVertices];
             _neighbours = new int[maxVertices * MaxOutlineNeighbours];
         }
 
