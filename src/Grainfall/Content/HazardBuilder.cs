@@ -132,8 +132,8 @@ internal static class HazardBuilder
         var root = engine.CreateObject("Doors");
         root.Position = new Vector3(d.Position, 0f);
         var half = d.Width / 2f;
-        var left = SceneParts.Solid(engine, "Left Door", root, new Vector3(-half / 2f, 0f, 0f), Shapes.Box("door", half, 0.15f), SceneParts.Metal, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
-        var right = SceneParts.Solid(engine, "Right Door", root, new Vector3(half / 2f, 0f, 0f), Shapes.Box("door", half, 0.15f), SceneParts.Metal, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
+        var left = SceneParts.Solid(engine, "Left Door", root, new Vector3(-half / 2f, 0f, 0f), Shapes.Box("door", half, 0.15f), HazardLooks.Door, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
+        var right = SceneParts.Solid(engine, "Right Door", root, new Vector3(half / 2f, 0f, 0f), Shapes.Box("door", half, 0.15f), HazardLooks.Door, size: new Vector2(half, 0.15f), body: BodyKind.Kinematic);
         var doors = root.AddComponent<AnimationPlayer>();
         doors.Clips.Add(new AnimationClip("open", 0.6f, (_, t) =>
         {

@@ -20,6 +20,9 @@ internal static class HazardLooks
     private static readonly Rgba PlateBase = Rgba.FromHex("#138a4a");
     private static readonly Rgba PlateDark = Rgba.FromHex("#0b3d22");
 
+    /// <summary>Doors wear their plate's green, so a newcomer sees which button opens them.</summary>
+    public static readonly Rgba Door = Rgba.FromHex("#25a862");
+
     /// <summary>A kill zone of <paramref name="width"/> × <paramref name="height"/>, centred: the pit fills it, the teeth stand on its top edge.</summary>
     public static Mesh KillZone(float width, float height)
     {

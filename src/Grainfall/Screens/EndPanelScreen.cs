@@ -74,8 +74,8 @@ public sealed class EndPanelScreen
         var starsRow = w.Group("Stars", new UiBox(UiAnchor.Top, 0f, 370f, 760f, 230f));
         var fronts = StarRow(ui.Under(starsRow));
         var stars = starsRow.SceneObject.AddComponent<AnimationPlayer>();
-        var star3 = new AnimationClip("star3", 1.1f, (_, t) => PopStars(fronts, 3, t));
-        var star2 = new AnimationClip("star2", 1.1f, (_, t) => PopStars(fronts, 2, t));
+        var star3 = new AnimationClip("star3", 0.5f, (_, t) => PopStars(fronts, 3, t));
+        var star2 = new AnimationClip("star2", 0.5f, (_, t) => PopStars(fronts, 2, t));
         stars.Clips.Add(star3);
         stars.Clips.Add(star2);
 
@@ -114,7 +114,7 @@ public sealed class EndPanelScreen
         var (loseRibbon, _) = Ribbon(l, Palette.Red, "Level Failed");
         var emptyStars = l.Group("Empty Stars", new UiBox(UiAnchor.Top, 0f, 370f, 760f, 230f));
         StarRow(ui.Under(emptyStars));
-        var note = l.Label("Lose Note", new UiBox(UiAnchor.Top, 0f, 620f, 1000f, 100f), "The cart is not full yet", 58f, Palette.White, bold: true);
+        var note = l.Label("Lose Note", new UiBox(UiAnchor.Top, 0f, 620f, 1000f, 100f), "Give it another go!", 58f, Palette.White, bold: true);
         var loseCard = l.Panel("Lose Card", new UiBox(UiAnchor.Bottom, CardAt.X, CardAt.Y, 900f, 520f), Palette.Card, 56f, shadow: 24f);
         loseCard.Border = Palette.CardEdge;
         var lc = ui.Under(loseCard);
@@ -192,11 +192,12 @@ public sealed class EndPanelScreen
         return fronts;
     }
 
+    // One after the other, each popping over a quarter second, all in by the end of the clip.
     private static void PopStars(UiImage[] fronts, int count, float t)
     {
         for (var i = 0; i < fronts.Length; i++)
         {
-            var k = i < count ? Math.Clamp((t - (i * 0.25f)) / 0.35f, 0f, 1f) : 0f;
+            var k = i < count ? Math.Clamp((t - (i * 0.24f)) / 0.5f, 0f, 1f) : 0f;
             fronts[i].Scale = EasingCurves.Apply(Easing.OutBack, k) * (k > 0f ? 1f : 0f);
             fronts[i].Alpha = k > 0f ? 1f : 0f;
         }

@@ -3,7 +3,6 @@ using Grainfall.Platform.Animation;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
-using Grainfall.Sound;
 
 namespace Grainfall.Screens;
 
@@ -41,8 +40,8 @@ public sealed class StartMenuScreen
 
         // The whole menu takes presses: a tap outside its buttons starts the level, and never digs.
         m.Button("Tap Area", UiBox.Fill, "", Rgba.Clear, play);
-        m.Panel("Shade", new UiBox(UiAnchor.Bottom, 0f, 0f, 1080f, 760f), new Rgba(0.02f, 0.03f, 0.08f, 0.45f));
-        var playButton = m.Button("Play Button", new UiBox(UiAnchor.Center, 0f, 330f, 600f, 200f), "Play", Palette.Green, play, 96f);
+        m.Panel("Shade", new UiBox(UiAnchor.Bottom, 0f, 0f, 1080f, 860f), new Rgba(0.02f, 0.03f, 0.08f, 0.45f));
+        var playButton = m.Button("Play Button", new UiBox(UiAnchor.Center, 0f, 250f, 600f, 200f), "Play", Palette.Green, play, 96f);
         ui.Under(playButton).Drawing("Play Icon", new UiBox(UiAnchor.Left, 60f, -8f, 80f, 80f), Icons.View, Icons.Play(Palette.White));
 
         var shop = Round(m, "Shop", -250f, Palette.Purple, Icons.Bag(Palette.White), null);
@@ -54,8 +53,7 @@ public sealed class StartMenuScreen
         toggle.on = on.SceneObject;
         toggle.off = off.SceneObject;
         sound.OnClick = toggle.ChangeSettings;
-        ShowSound(on.SceneObject, off.SceneObject);
-        m.Label("Hint", new UiBox(UiAnchor.Bottom, 0f, -70f, 1000f, 80f), "Dig the sand, fill the cart", 46f, new Rgba(1f, 1f, 1f, 0.8f));
+        m.Label("Hint", new UiBox(UiAnchor.Center, 0f, 90f, 1000f, 80f), "Dig the sand, fill the cart", 46f, new Rgba(1f, 1f, 1f, 0.8f));
 
         var anim = ui.Parent.AddComponent<AnimationStateMachine>();
         anim.State("Hidden").Pose(panel, position: Away, alpha: 0f, active: false);
@@ -66,23 +64,16 @@ public sealed class StartMenuScreen
         return new StartMenuScreen { Anim = anim, Play = playButton, Shop = shop, Daily = prizes, Sound = sound };
     }
 
-    private static void ShowSound(SceneObject on, SceneObject off)
-    {
-        var isOn = SoundManager.Live?.IsOn ?? true;
-        on.SetActive(isOn);
-        off.SetActive(!isOn);
-    }
-
     private static UiButton Round(UiBuilder m, string caption, float x, Rgba color, UiPrimitive[] icon, Action? click)
     {
-        var b = m.Button(caption + " Button", new UiBox(UiAnchor.Center, x, 560f, 180f, 184f), "", color, click);
+        var b = m.Button(caption + " Button", new UiBox(UiAnchor.Center, x, 480f, 180f, 184f), "", color, click);
         b.CornerRadius = 90f;
         if (icon.Length > 0)
         {
             m.Under(b).Drawing(caption + " Icon", new UiBox(UiAnchor.Center, 0f, -8f, 96f, 96f), Icons.View, icon);
         }
 
-        m.Label(caption + " Caption", new UiBox(UiAnchor.Center, x, 690f, 240f, 60f), caption, 44f, Palette.White, bold: true);
+        m.Label(caption + " Caption", new UiBox(UiAnchor.Center, x, 610f, 240f, 60f), caption, 44f, Palette.White, bold: true);
         return b;
     }
 }

@@ -269,6 +269,13 @@ public sealed class UIManager : Component, IRewardPayout
         {
             Back();
         }
+
+        // While no ball can move, the retry button pulses: one touch starts the level again.
+        if (retryButton is not null)
+        {
+            var stalled = GameManager.Instance?.IsStalled == true;
+            retryButton.Scale = stalled ? 1f + (0.1f * MathF.Abs(MathF.Sin((float)Engine.Time.Time * 5f))) : 1f;
+        }
     }
 
     private IEnumerator showwin(int points)

@@ -61,6 +61,29 @@ public sealed class MenuAndPromptTests : ScreensFixture
     }
 
     [Fact]
+    public void The_retry_button_pulses_while_no_ball_can_move()
+    {
+        Open(straightToPlay: true);
+        Cutter.cutstart = true;
+        RunSeconds(2f);
+        Assert.Equal(1f, Ui.retryButton!.Scale);
+        var scales = new List<float>();
+        for (var i = 0; i < 600 && !Core.IsStalled; i++)
+        {
+            Run(1);
+        }
+
+        Assert.True(Core.IsStalled);
+        for (var i = 0; i < 30; i++)
+        {
+            Run(1);
+            scales.Add(Ui.retryButton.Scale);
+        }
+
+        Assert.True(scales.Max() > 1.05f);
+    }
+
+    [Fact]
     public void Scripted_runs_open_straight_into_play()
     {
         Open(straightToPlay: true);
