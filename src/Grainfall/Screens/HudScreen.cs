@@ -18,9 +18,6 @@ public sealed class HudScreen
     /// <summary>Where the coin label sits on the canvas; rewarded coins fly there.</summary>
     public static readonly Vector2 CoinTarget = new(860f, 92f);
 
-    private static readonly Vector2 HandFrom = new(452f, 600f);
-    private static readonly Vector2 HandTo = new(452f, 1000f);
-
     private HudScreen()
     {
     }
@@ -39,7 +36,7 @@ public sealed class HudScreen
 
     public SceneObject Hand { get; private init; } = null!;
 
-    public static HudScreen Build(Engine engine)
+    public static HudScreen Build(Engine engine, List<Vector2>? route = null)
     {
         var ui = UiBuilder.Canvas(engine, "HUD", SortOrder);
 
@@ -60,10 +57,12 @@ public sealed class HudScreen
         var retry = p.Button("Retry Button", new UiBox(UiAnchor.TopLeft, 172f, 40f, 124f, 128f), "", Palette.Orange, () => GameManager.Instance?.Reload());
         ui.Under(retry).Drawing("Retry Icon", new UiBox(UiAnchor.Center, 0f, -8f, 70f, 70f), Icons.View, Icons.Retry(Palette.White));
 
-        var hand = ui.Drawing("Hand", new UiBox(UiAnchor.TopLeft, HandFrom.X, HandFrom.Y, 190f, 190f), Icons.View, Icons.Hand());
+        var hand = ui.Drawing("Hand", new UiBox(UiAnchor.TopLeft, 452f, 600f, 190f, 190f), Icons.View, Icons.Hand());
+        var hint = hand.SceneObject.AddComponent<HintHand>();
+        hint.Route = route ?? [];
         var drag = hand.SceneObject.AddComponent<AnimationPlayer>();
         drag.Loop = true;
-        drag.Clip = new AnimationClip("drag", 2.2f, (o, t) => DragPose(o.GetComponent<UiDrawing>()!, t));
+        drag.Clip = new AnimationClip("drag", 2.2f, (o, t) => o.GetComponent<HintHand>()!.Pose(t));
         hand.SceneObject.SetActive(false);
 
         return new HudScreen
@@ -76,14 +75,5 @@ public sealed class HudScreen
             Level = levelLabel,
             Hand = hand.SceneObject,
         };
-    }
-
-    // Fade in and press, drag down over the sand, lift and fade out.
-    private static void DragPose(UiDrawing hand, float t)
-    {
-        var move = EasingCurves.Apply(Easing.InOutSine, Math.Clamp((t - 0.18f) / 0.55f, 0f, 1f));
-        hand.AnchoredPosition = Vector2.Lerp(HandFrom, HandTo, move);
-        hand.Scale = t < 0.18f ? 1.15f - (0.2f * t / 0.18f) : t > 0.78f ? 0.95f + (0.2f * (t - 0.78f) / 0.22f) : 0.95f;
-        hand.Alpha = t < 0.1f ? t / 0.1f : t > 0.85f ? Math.Max(0f, 1f - ((t - 0.85f) / 0.15f)) : 1f;
     }
 }
