@@ -1,4 +1,5 @@
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Input;
 using Grainfall.Platform.Services;
 using Xunit;
 
@@ -70,6 +71,29 @@ public sealed class LocalAdNetworkTests
         Run(engine, Frame);
 
         Assert.Equal((AdCardKind.None, 1), (network.Showing, closed));
+    }
+
+    [Fact]
+    public void A_card_takes_every_press_until_it_closes()
+    {
+        var engine = new Engine(new EngineLog())
+        {
+            Input = new ScriptedInputSource(ScriptedInputSource.Parse("30 down 270 500\n31 up 270 500\n120 down 270 500\n121 up 270 500\n", "presses")),
+        };
+        var network = new LocalAdNetwork(engine, new AdNetworkSettings { LoadSeconds = 0.1, InterstitialCloseAfterSeconds = 0.5 });
+        network.Init("5e7a91c3");
+        var presses = 0;
+        var surface = engine.CreateObject("Play Surface").AddComponent<PointerHook>();
+        surface.Entries.Add(new PointerHookEntry(PointerEventKind.Down, _ => presses++));
+        network.LoadInterstitial();
+        Run(engine, 0.3f);
+        network.ShowInterstitial();
+        Run(engine, 1f);
+        Assert.Equal(0, presses);
+
+        network.Close();
+        Run(engine, 1f);
+        Assert.Equal(1, presses);
     }
 
     [Fact]
