@@ -148,6 +148,20 @@ public sealed partial class MeshGenerator
         return result;
     }
 
+    private static bool[] BuildLinksAsInside()
+    {
+        var result = new bool[Polygons.Length * 16];
+        for (var config = 1; config < 15; config++)
+        {
+            for (var sides = 0; sides < 16; sides++)
+            {
+                result[(config * 16) + sides] = OutlineLinks[(config * 16) + sides].AsSpan().SequenceEqual(OutlineLinks[config * 16]);
+            }
+        }
+
+        return result;
+    }
+
     private static void AddLinkIf(List<byte> links, bool bounds, byte from, byte to)
     {
         if (bounds)

@@ -44,6 +44,10 @@ public sealed partial class MeshGenerator
                 {
                     TriangulateInterior(m, ref b, x, y, config);
                 }
+                else if (LinksAsInside[(config * 16) + EdgeSides(x, y)])
+                {
+                    TriangulateInterior(m, ref b, x, y, config);
+                }
                 else
                 {
                     TriangulateSquare(m, ref b, x, y, config);
@@ -173,6 +177,9 @@ public sealed partial class MeshGenerator
         }
     }
 
+    // The sides of square (x, y) that lie on the map's edge.
+    private int EdgeSides(int x, int y) => (y == _h - 2 ? Top : 0) | (y == 0 ? Bottom : 0) | (x == 0 ? Left : 0) | (x == _w - 2 ? Right : 0);
+
     // A square inside the map that is neither full nor empty: one jump to the straight-line
     // code of its configuration, where the general path would guess wrong at every loop's end.
     private void TriangulateInterior(ReadOnlySpan<float> m, ref Build b, int x, int y, int config)
@@ -197,8 +204,8 @@ public sealed partial class MeshGenerator
         }
     }
 
-    // What TriangulateSquare does for a square of configuration T off the map's edge, in the
-    // same order: points in table order, the fan with its sums, the iso segments' links.
+    // What TriangulateSquare does for a square of configuration T that links as inside the map,
+    // in the same order: points in table order, the fan with its sums, the iso segments' links.
     private void BuildSquare<T>(ReadOnlySpan<float> m, ref Build b, int x, int y)
         where T : struct, IShape
     {
@@ -364,8 +371,7 @@ public sealed partial class MeshGenerator
 
         WriteFan(ref b, idx[..poly.Length]);
 
-        var boundary = (y == _h - 2 ? Top : 0) | (y == 0 ? Bottom : 0) | (x == 0 ? Left : 0) | (x == _w - 2 ? Right : 0);
-        var links = OutlineLinks[(config * 16) + boundary];
+        var links = OutlineLinks[(config * 16) + EdgeSides(x, y)];
         for (var k = 0; k + 1 < links.Length; k += 2)
         {
             AddNeighbour(idx[links[k]], idx[links[k + 1]]);

@@ -59,6 +59,11 @@ public sealed partial class MeshGenerator : Component
     // would meet them; that order fixes the direction an outline is traced in.
     private static readonly byte[][] OutlineLinks = BuildOutlineLinks();
 
+    // Per configuration and map-edge sides: true where the square links just as it would inside
+    // the map (none of its sides on the map's edge bounds the sand), so the interior builder
+    // serves it. Full squares stay with the general path, which also marks their corners.
+    private static readonly bool[] LinksAsInside = BuildLinksAsInside();
+
     public MeshHolder? walls;
     public float wallHeight = 0.5f;
     public PolygonCollider? wallCollider;
