@@ -33,6 +33,13 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         var store = Store;
         var stored = SavedState.LastRewardTime.Read(store);
         lastReward = SavedState.LastReward.Read(store);
+        if (rewards.Count == 0)
+        {
+            // An empty calendar has nothing to claim.
+            availableReward = 0;
+            return;
+        }
+
         if (string.IsNullOrEmpty(stored))
         {
             availableReward = 1;

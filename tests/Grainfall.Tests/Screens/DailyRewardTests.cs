@@ -186,6 +186,17 @@ public sealed class DailyRewardTests : PlayFixture
     }
 
     [Fact]
+    public void An_empty_calendar_offers_nothing_and_a_claim_only_logs()
+    {
+        var panel = OpenCalendar([]);
+
+        Assert.Equal(0, Daily.availableReward);
+        Assert.False(panel.IsOpen);
+        Daily.ClaimPrize();
+        Assert.Equal(1, Log.Count(LogLevel.Error, DailyRewards.ClaimTwiceError));
+    }
+
+    [Fact]
     public void A_second_calendar_removes_itself()
     {
         OpenCalendar();
