@@ -11,6 +11,9 @@ public sealed class MainThreadQueue
     private readonly Lock _lock = new();
     private readonly List<Action> _posted = [];
     private readonly List<(double DueAt, long Sequence, Action Action)> _timers = [];
+    private readonly List<(double DueAt, long Sequence, Action Action)> _dueTimers = [];
+    private readonly List<Action> _due = [];
+    private readonly List<Action> _running = [];
     private readonly GameTime _time;
     private long _sequence;
 
@@ -51,36 +54,56 @@ public sealed class MainThreadQueue
     /// <summary>Runs what is due; work posted while it runs waits for the next frame.</summary>
     internal void RunDue()
     {
-        List<Action>? run = null;
+        // Every frame calls this and almost never finds work: the empty path makes no garbage.
         lock (_lock)
         {
             var now = _time.UnscaledTime + 1e-9;
+            _due.Clear();
             if (_timers.Count > 0)
             {
-                var due = _timers.FindAll(t => t.DueAt <= now);
-                if (due.Count > 0)
+                for (var i = _timers.Count - 1; i >= 0; i--)
                 {
-                    _timers.RemoveAll(t => t.DueAt <= now);
-                    due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
-                    run = [.. due.Select(static t => t.Action)];
+                    if (_timers[i].DueAt <= now)
+                    {
+                        _dueTimers.Add(_timers[i]);
+                        _timers.RemoveAt(i);
+                    }
+                }
+
+                if (_dueTimers.Count > 0)
+                {
+                    _dueTimers.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
+                    foreach (var t in _dueTimers)
+                    {
+                        _due.Add(t.Action);
+                    }
+
+                    _dueTimers.Clear();
                 }
             }
 
             if (_posted.Count > 0)
             {
-                (run ??= []).AddRange(_posted);
+                _due.AddRange(_posted);
                 _posted.Clear();
             }
+
+            if (_due.Count == 0)
+            {
+                return;
+            }
+
+            _running.Clear();
+            _running.AddRange(_due);
+            _due.Clear();
         }
 
-        if (run is null)
-        {
-            return;
-        }
-
-        foreach (var action in run)
+        // Outside the lock: an action may post more work, which waits for the next frame.
+        foreach (var action in _running)
         {
             action();
         }
+
+        _running.Clear();
     }
 }

@@ -183,8 +183,8 @@ public sealed class UIManager : Component, IRewardPayout
     }
 
     /// <summary>
-    /// The back key: closes the open prompt or panel on top (exit prompt, rating prompt, daily
-    /// prizes, shop), else opens the exit prompt and asks for the exit interstitial.
+    /// The back key: closes the open prompt or panel on top (exit prompt, rating prompt, then the
+    /// daily prizes, then the shop), else opens the exit prompt and asks for the exit interstitial.
     /// </summary>
     public void Back()
     {
@@ -200,6 +200,19 @@ public sealed class UIManager : Component, IRewardPayout
         if (top is not null)
         {
             top.Close();
+            return;
+        }
+
+        // The daily prizes sit above the shop; both close before the exit prompt opens.
+        if (DailyRewards.instance?.GetComponent<DailyRewardsInterface>() is { IsOpen: true } daily)
+        {
+            daily.Close();
+            return;
+        }
+
+        if (ShopManager.Instance is { IsOpen: true } shop)
+        {
+            shop.Close();
             return;
         }
 

@@ -130,6 +130,15 @@ public sealed class MenuAndPromptTests : ScreensFixture
         Assert.False(Ui.RatePanel.ActiveSelf);
         Back();
         Assert.True(Ui.Exitpanel.ActiveSelf);
+        Back();
+
+        // The shop closes on the back key, then the exit prompt opens again.
+        ShopManager.Instance!.Open();
+        Back();
+        Assert.False(ShopManager.Instance.IsOpen);
+        Assert.False(Ui.Exitpanel.ActiveSelf);
+        Back();
+        Assert.True(Ui.Exitpanel.ActiveSelf);
     }
 
     [Fact]
