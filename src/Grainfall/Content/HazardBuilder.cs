@@ -72,6 +72,8 @@ internal static class HazardBuilder
         var o = SceneParts.Solid(engine, "Blocker", parent, new Vector3(at, 0f), Shapes.Box("blocker", size.X, size.Y), SceneParts.Hazard, size: size);
         o.LocalRotation = SceneParts.Turn(angle);
         o.AddComponent<Blocked>();
+        var stripes = SceneParts.Visual(engine, "Blocker Stripes", o, new Vector3(0f, 0f, -0.21f), HazardLooks.BlockerStripes(size.X, size.Y), Rgba.White);
+        stripes.GetComponent<MeshRenderer>()!.Material.Lit = false;
         return o;
     }
 

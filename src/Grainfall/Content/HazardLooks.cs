@@ -23,6 +23,8 @@ internal static class HazardLooks
     /// <summary>Doors wear their plate's green, so a newcomer sees which button opens them.</summary>
     public static readonly Rgba Door = Rgba.FromHex("#25a862");
 
+    private static readonly Rgba Stripe = Rgba.FromHex("#ffe6dc");
+
     /// <summary>A kill zone of <paramref name="width"/> × <paramref name="height"/>, centred: the pit fills it, the teeth stand on its top edge.</summary>
     public static Mesh KillZone(float width, float height)
     {
@@ -90,6 +92,28 @@ internal static class HazardLooks
         new FlatMesh().Layer().Layer().Layer().Layer().Layer()
             .Star(Vector2.Zero, 0.23f, 0.09f, 7, Rgba.FromHex("#fff4b0"), Rgba.FromHex("#ff6a1a"))
             .Build("spark");
+
+    /// <summary>
+    /// Pale slanted stripes across the face of a blocker bar of <paramref name="width"/> by
+    /// <paramref name="height"/>, centred: a barrier, not a shelf, so a newcomer keeps the balls off it.
+    /// </summary>
+    public static Mesh BlockerStripes(float width, float height)
+    {
+        var m = new FlatMesh();
+        float x = width / 2f, y = height / 2f * 0.8f;
+        var slant = y * 1.2f;
+        var band = MathF.Max(0.05f, height * 0.45f);
+        var step = band * 2.6f;
+        var count = (int)MathF.Floor(((2f * x) - slant - band) / step);
+        var start = -((count * step) + slant + band) / 2f;
+        for (var i = 0; i <= count; i++)
+        {
+            var left = start + (i * step);
+            m.Quad(new(left, -y), new(left + slant, y), new(left + slant + band, y), new(left + band, -y), Stripe);
+        }
+
+        return m.Build("blocker stripes");
+    }
 
     /// <summary>A door's plate of <paramref name="width"/>, centred, with a chevron above it pointing down at it.</summary>
     public static Mesh Plate(float width)
