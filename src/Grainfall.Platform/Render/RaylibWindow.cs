@@ -160,6 +160,9 @@ public sealed class RaylibWindow : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // The font lookups start other programs; they run while the window opens.
+        var regular = Task.Run(static () => FindFont("sans"));
+        var bold = Task.Run(static () => FindFont("sans:bold"));
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(540, 960, title);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -177,7 +180,7 @@ public sealed class RaylibWindow : IDisposable
         }
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var window = new RaylibWindow(new FontCache(FindFont("sans"), FindFont("sans:bold")), maxFps, place with { Fullscreen = false });
+        var window = new RaylibWindow(new FontCache(regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult()), maxFps, place with { Fullscreen = false });
         if (place.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
