@@ -257,7 +257,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
             RewardedVideosCompleted++;
             if (_clientCallbacks)
             {
-                _engine.MainThread.Post(() => RewardedVideoRewarded?.Invoke(placement));
+                PostRewarded(placement);
             }
         }
         else if (Settings.AutoClose && Showing == AdCardKind.Interstitial && CanClose)
@@ -265,6 +265,9 @@ public sealed partial class LocalAdNetwork : IAdNetwork
             Close();
         }
     }
+
+    // Apart from Advance, which runs every frame: the closure would be made on each call.
+    private void PostRewarded(AdPlacement placement) => _engine.MainThread.Post(() => RewardedVideoRewarded?.Invoke(placement));
 
     private void Open(AdCardKind kind, string? placement)
     {
