@@ -170,49 +170,69 @@ public sealed partial class Engine
 
     private void DestroyMarked()
     {
-        while (_toDestroy.Count > 0)
+        // Reused lists, since balls are destroyed one by one during play; a destruction that
+        // ends the run or loads a scene from inside this one gets lists of its own.
+        var nested = _destroying;
+        var batch = nested ? [] : _destroyBatch;
+        var tree = nested ? [] : _destroyTree;
+        _destroying = true;
+        try
         {
-            var batch = _toDestroy.ToArray();
-            _toDestroy.Clear();
-            foreach (var root in batch)
+            while (_toDestroy.Count > 0)
             {
-                if (root.IsDestroyed)
+                batch.Clear();
+                batch.AddRange(_toDestroy);
+                _toDestroy.Clear();
+                foreach (var root in batch)
                 {
-                    continue;
-                }
-
-                var all = root.SelfAndDescendants().ToArray();
-                foreach (var o in all)
-                {
-                    foreach (var c in o.Components)
+                    if (!root.IsDestroyed)
                     {
-                        if (c.Created && c.IsActiveAndEnabled)
-                        {
-                            c.OnDisabled();
-                        }
+                        tree.Clear();
+                        root.AddSelfAndDescendants(tree);
+                        DestroyTree(root, tree);
                     }
                 }
-
-                foreach (var o in all)
-                {
-                    foreach (var c in o.Components)
-                    {
-                        if (c.Created)
-                        {
-                            c.OnDestroyed();
-                        }
-                    }
-
-                    o.IsDestroyed = true;
-                }
-
-                root.SetParent(null, keepWorldPose: false);
             }
+        }
+        finally
+        {
+            _destroying = nested;
+            batch.Clear();
+            tree.Clear();
         }
 
         _objects.RemoveAll(static o => o.IsDestroyed);
         _components.RemoveAll(static c => c.SceneObject.IsDestroyed);
         _unstarted.RemoveAll(static c => c.SceneObject.IsDestroyed);
         Routines.Prune();
+    }
+
+    private static void DestroyTree(SceneObject root, List<SceneObject> tree)
+    {
+        foreach (var o in tree)
+        {
+            foreach (var c in o.ComponentList)
+            {
+                if (c.Created && c.IsActiveAndEnabled)
+                {
+                    c.OnDisabled();
+                }
+            }
+        }
+
+        foreach (var o in tree)
+        {
+            foreach (var c in o.ComponentList)
+            {
+                if (c.Created)
+                {
+                    c.OnDestroyed();
+                }
+            }
+
+            o.IsDestroyed = true;
+        }
+
+        root.SetParent(null, keepWorldPose: false);
     }
 }

@@ -26,6 +26,9 @@ public sealed partial class Engine
     private readonly List<Component> _components = [];
     private readonly List<Component> _unstarted = [];
     private readonly List<SceneObject> _toDestroy = [];
+    private readonly List<SceneObject> _destroyBatch = [];
+    private readonly List<SceneObject> _destroyTree = [];
+    private bool _destroying;
     private readonly List<SceneObject> _building = [];
     private int _buildDepth;
     private long _order;

@@ -262,6 +262,16 @@ public sealed class SceneObject
     /// <summary>Finds a direct child by name.</summary>
     public SceneObject? FindChild(string name) => _children.Find(c => c.Name == name);
 
+    /// <summary>Adds this object and every descendant to <paramref name="into"/>, parents first, as <see cref="SelfAndDescendants"/> lists them.</summary>
+    internal void AddSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].AddSelfAndDescendants(into);
+        }
+    }
+
     /// <summary>This object and every descendant, parents first.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {

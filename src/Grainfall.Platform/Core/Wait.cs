@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Grainfall.Platform.Core;
 
 /// <summary>
@@ -6,11 +8,19 @@ namespace Grainfall.Platform.Core;
 /// </summary>
 public sealed class Wait
 {
+    // A wait holds nothing but its length, so one of each length serves every routine: a routine
+    // that waits per event then makes no garbage for it.
+    private static readonly ConcurrentDictionary<float, Wait> Made = new();
+
     private Wait(float seconds) => SecondsToWait = seconds;
 
     public float SecondsToWait { get; }
 
     public static Wait Frame { get; } = new(-1f);
 
-    public static Wait Seconds(float seconds) => new(seconds);
+    /// <summary>Lengths kept; a game that draws its waits at random makes fresh ones past this.</summary>
+    private const int MaxKept = 256;
+
+    public static Wait Seconds(float seconds) =>
+        Made.TryGetValue(seconds, out var w) ? w : Made.Count < MaxKept ? Made.GetOrAdd(seconds, static s => new Wait(s)) : new Wait(seconds);
 }

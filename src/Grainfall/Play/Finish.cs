@@ -22,6 +22,8 @@ public sealed class Finish : Component
     public const string ClosingState = "box closing";
     public const string CompleteLevelFloat = "CompleteLevel";
 
+    private static readonly string?[] CountTexts = new string?[1000];
+
     public float waitTimer = 2f;
     public AnimationStateMachine? boxAnim;
     public TextLabel? textMesh;
@@ -66,6 +68,11 @@ public sealed class Finish : Component
     {
         anim = GetComponent<AnimationStateMachine>();
         labelGoal = Goal;
+        for (var i = Math.Min(labelGoal, CountTexts.Length - 1); i >= 0; i--)
+        {
+            CountText(i);
+        }
+
         SetLabel(labelGoal);
         goldscale = 0f;
         ondestroyer = false;
@@ -250,8 +257,19 @@ public sealed class Finish : Component
     {
         if (textMesh is not null)
         {
-            textMesh.Text = value.ToString(CultureInfo.InvariantCulture);
+            textMesh.Text = CountText(value);
         }
+    }
+
+    // The label changes with every ball; its texts are made once.
+    private static string CountText(int value)
+    {
+        if (value < 0 || value >= CountTexts.Length)
+        {
+            return value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return CountTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     private IEnumerator doDestroyBall(SceneObject ball)
