@@ -26,7 +26,8 @@ public sealed class PhysicsWorld
     private readonly Dictionary<Body2D, BodyState> _bodyOf = [];
     private readonly List<ColliderState> _colliders = [];
     private readonly Dictionary<Collider, ColliderState> _colliderOf = [];
-    private readonly Dictionary<(ColliderState, ColliderState), ContactPair> _pairs = [];
+    // Sized for a full cart's pile, so it does not grow mid-level (a resize is a large allocation).
+    private readonly Dictionary<(ColliderState, ColliderState), ContactPair> _pairs = new(1024);
     private List<ContactRecord> _events = [];
     private List<ContactRecord> _delivering = [];
     private readonly List<(ColliderState, ColliderState)> _apart = [];
