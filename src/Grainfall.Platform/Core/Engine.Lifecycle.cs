@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Grainfall.Platform.Core;
 
 // The life of objects and components: creation steps, switching on and off, start, destruction.
@@ -141,13 +143,23 @@ public sealed partial class Engine
             return;
         }
 
-        var pending = _unstarted.ToArray();
-        foreach (var c in pending)
+        // A pooled snapshot: switched-off components wait here frame after frame.
+        var count = _unstarted.Count;
+        var pending = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            EnsureStarted(c);
+            _unstarted.CopyTo(pending);
+            for (var i = 0; i < count; i++)
+            {
+                EnsureStarted(pending[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(pending, clearArray: true);
         }
 
-        _unstarted.RemoveAll(c => c.Started || c.SceneObject.IsDestroyed);
+        _unstarted.RemoveAll(static c => c.Started || c.SceneObject.IsDestroyed);
     }
 
     private static void EnsureStarted(Component c)
