@@ -60,6 +60,18 @@ internal static class AetherAccess
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Update")]
     public static extern void Update(Contact contact, ContactManager manager);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_contactPoolList")]
+    public static extern ref ContactListHead ContactPool(ContactManager manager);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Next")]
+    public static extern void SetNext(Contact contact, Contact? next);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
+    public static extern Contact NewContact(Fixture? fixtureA, int indexA, Fixture? fixtureB, int indexB);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_contactSolver")]
+    public static extern ref ContactSolver SolverOf(Island island);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Radius")]
     public static extern ref float RadiusOf(ref DistanceProxy proxy);
 

@@ -22,8 +22,12 @@ public sealed class PhysicsWorld
     /// <summary>Aether's linear slop: shorter edges are accepted silently and break contacts.</summary>
     private const float WeldDistance = 0.005f;
 
+    /// <summary>Contacts made room for per body; a settled pile of 120 balls in dug sand peaks near 16.</summary>
+    private const int ContactsPerBody = 24;
+
     private readonly World _world;
     private readonly ContinuousCollision _continuous;
+    private readonly ContactReserve _reserve;
     private readonly List<BodyState> _bodies = [];
     private readonly Dictionary<Body2D, BodyState> _bodyOf = [];
     private readonly List<ColliderState> _colliders = [];
@@ -45,13 +49,14 @@ public sealed class PhysicsWorld
         _world.ContactManager.EndContact = OnEndContact;
         _world.ContactManager.PreSolve = OnPreSolve;
         _continuous = new ContinuousCollision(_world);
+        _reserve = new ContactReserve(_world);
     }
 
     public Engine Engine { get; }
 
     /// <summary>
-    /// Bytes the physics library itself has allocated on this thread in its world steps so far (its
-    /// continuous collision makes a small array per distance query); the contact callbacks' own are not counted.
+    /// Bytes the physics library (and the continuous-collision pass over it) has allocated on this
+    /// thread in world steps so far; the contact callbacks' own are not counted. 0 in steady play.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
@@ -177,6 +182,8 @@ public sealed class PhysicsWorld
             b.ApplyGravity(gravity);
         }
 
+        // A pile of balls touches the sand's many short edges and each other: room for it before play.
+        _reserve.Ensure((ContactsPerBody * _bodies.Count) + 256);
         _ownBytesInStep = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
