@@ -50,6 +50,14 @@ internal sealed class ColliderState
 
     public int FixtureCount => _fixtures.Count + _pieces.Count;
 
+    /// <summary>
+    /// Whether its fixtures only report overlaps. They are not the library's sensors: its sensor
+    /// test makes two arrays per pair and step; the world switches their contacts off before solving.
+    /// </summary>
+    public bool IsTrigger { get; private set; }
+
+    public static bool IsTriggerFixture(Fixture fixture) => fixture.Tag is ColliderState { IsTrigger: true };
+
     /// <summary>Hangs the collider on a body: the owner's, or a new static one at the object's pose.</summary>
     public void Attach(World world, BodyState? owner)
     {
@@ -374,7 +382,8 @@ internal sealed class ColliderState
     private void ApplyMaterial(Fixture f)
     {
         var c = Collider;
-        f.IsSensor = c.IsTrigger;
+        IsTrigger = c.IsTrigger;
+        f.IsSensor = false;
         f.Friction = c.Friction;
         f.Restitution = c.Restitution;
         f.Tag = this;

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Grainfall.Platform.Core;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -21,7 +22,12 @@ public sealed class PhysicsWorld
     /// <summary>Aether's linear slop: shorter edges are accepted silently and break contacts.</summary>
     private const float WeldDistance = 0.005f;
 
+    /// <summary>Contacts made room for per body; a settled pile of 120 balls in dug sand peaks near 16.</summary>
+    private const int ContactsPerBody = 24;
+
     private readonly World _world;
+    private readonly ContinuousCollision _continuous;
+    private readonly ContactReserve _reserve;
     private readonly List<BodyState> _bodies = [];
     private readonly Dictionary<Body2D, BodyState> _bodyOf = [];
     private readonly List<ColliderState> _colliders = [];
@@ -41,13 +47,16 @@ public sealed class PhysicsWorld
         _world = new World(new AVector2(0f, -9.81f));
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
+        _world.ContactManager.PreSolve = OnPreSolve;
+        _continuous = new ContinuousCollision(_world);
+        _reserve = new ContactReserve(_world);
     }
 
     public Engine Engine { get; }
 
     /// <summary>
-    /// Bytes the physics library itself has allocated on this thread in its world steps so far (its
-    /// continuous collision makes a small array per distance query); the contact callbacks' own are not counted.
+    /// Bytes the physics library (and the continuous-collision pass over it) has allocated on this
+    /// thread in world steps so far; the contact callbacks' own are not counted. 0 in steady play.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
@@ -173,9 +182,12 @@ public sealed class PhysicsWorld
             b.ApplyGravity(gravity);
         }
 
+        // A pile of balls touches the sand's many short edges and each other: room for it before play.
+        _reserve.Ensure((ContactsPerBody * _bodies.Count) + 256);
         _ownBytesInStep = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        _continuous.Solve(dt);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before - _ownBytesInStep;
         foreach (var b in _bodies)
         {
@@ -360,7 +372,7 @@ public sealed class PhysicsWorld
         pair.Reported = true;
         var bodyA = contact.FixtureA.Tag == a ? contact.FixtureA.Body : contact.FixtureB.Body;
         var bodyB = contact.FixtureA.Tag == a ? contact.FixtureB.Body : contact.FixtureA.Body;
-        var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        var trigger = ColliderState.IsTriggerFixture(contact.FixtureA) || ColliderState.IsTriggerFixture(contact.FixtureB);
         var point = BodyState.FromAether(bodyB.Position);
         if (!trigger && contact.Manifold.PointCount > 0)
         {
@@ -371,6 +383,15 @@ public sealed class PhysicsWorld
         _events.Add(new ContactRecord(a, b, trigger, BodyState.FromAether(bodyA.LinearVelocity), BodyState.FromAether(bodyB.LinearVelocity), point));
         _ownBytesInStep += GC.GetAllocatedBytesForCurrentThread() - before;
         return true;
+    }
+
+    /// <summary>A trigger's contact reports touching like any other but never pushes the bodies apart.</summary>
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (ColliderState.IsTriggerFixture(contact.FixtureA) || ColliderState.IsTriggerFixture(contact.FixtureB))
+        {
+            contact.Enabled = false;
+        }
     }
 
     private void OnEndContact(Contact contact)

@@ -45,7 +45,7 @@ public sealed class RunMeasures
 
     /// <summary>
     /// Of <see cref="AllocatedAfterFirstSecond"/>, the bytes allocated inside the physics library's own
-    /// world steps, which the game cannot avoid without changing how contacts are solved.
+    /// world steps (0 in steady play; kept apart so a regression there is told from the game's own).
     /// </summary>
     public long PhysicsLibraryAfterFirstSecond { get; private set; }
 

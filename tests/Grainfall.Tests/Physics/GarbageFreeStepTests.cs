@@ -8,13 +8,13 @@ namespace Grainfall.Tests.Physics;
 
 /// <summary>
 /// Steady play makes no garbage of its own: sand dug every frame (its chains replaced), balls
-/// rolling and bouncing in it, contacts and triggers delivered, the frame gathered for drawing.
-/// Only the physics library's own step allocations (its continuous collision) are set apart.
+/// rolling and bouncing in it (continuous collision included), contacts and triggers delivered,
+/// the frame gathered for drawing.
 /// </summary>
 public sealed class GarbageFreeStepTests
 {
     [Fact]
-    public void Digging_with_bouncing_balls_allocates_nothing_outside_the_physics_library()
+    public void Digging_with_bouncing_balls_allocates_nothing()
     {
         var scene = new PhysicsScene();
         scene.Engine.Renderer = new HeadlessRenderer();
@@ -59,9 +59,10 @@ public sealed class GarbageFreeStepTests
             Dig();
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before - (scene.World.LibraryAllocatedBytes - library);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(counter.Count > contacts, "balls should have kept hitting the sand");
+        Assert.Equal(0, scene.World.LibraryAllocatedBytes - library);
         Assert.Equal(0, allocated);
     }
 
