@@ -11,6 +11,8 @@ namespace Grainfall.Platform.Physics;
 /// <summary>
 /// The physics library's internal members that its time-of-impact pass works on, reached without
 /// reflection cost per call, so that <see cref="ContinuousCollision"/> can run the same pass.
+/// They belong to the library version the project pins; a renamed member fails the first physics
+/// step loudly (every physics test), never silently.
 /// </summary>
 internal static class AetherAccess
 {
