@@ -69,6 +69,7 @@ public sealed class GameHost
 
     private int Execute()
     {
+        StartupWarmUp.Begin();
         if (!_options.Headless && !RaylibWindow.TryFindDisplay(out var problem))
         {
             return Fail(problem);
@@ -148,8 +149,10 @@ public sealed class GameHost
     private int RunWindowed(Engine engine, FileSettingsStore store, IInputSource? input)
     {
         var placeFile = Path.Combine(store.Directory, WindowPlacement.FileName);
+        // The icon is painted while the window opens.
+        var icon = Task.Run(static () => GameIcon.Paint());
         using var window = RaylibWindow.Open("Grainfall", _options.MaxFps, WindowPlacement.Load(placeFile, engine.Log));
-        window.SetIcon(GameIcon.Size, GameIcon.Paint());
+        window.SetIcon(GameIcon.Size, icon.GetAwaiter().GetResult());
         using var renderer = new RaylibRenderer(window);
         var audio = RaylibAudioDevice.Open(engine.Log);
         try

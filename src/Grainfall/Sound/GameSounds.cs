@@ -28,6 +28,17 @@ public static class GameSounds
 
     public static AudioClip Music => music.Value;
 
+    /// <summary>Makes every sound now (at start, off the game's thread), so none is made on first use.</summary>
+    public static void MakeAll()
+    {
+        foreach (var clip in new Lazy<AudioClip>[] { music, win, fail, coins, ball, button })
+        {
+            _ = clip.Value;
+        }
+
+        _ = dig.Value;
+    }
+
     // Semitones from A4.
     private const int C5 = 3;
     private const int E5 = 7;

@@ -1,0 +1,42 @@
+using Grainfall.Platform.Storage;
+using Grainfall.Play.State;
+using Grainfall.Services;
+using Grainfall.Sound;
+
+namespace Grainfall.App;
+
+/// <summary>
+/// Work the first level would otherwise do on the game's thread, done on pool threads while the
+/// window opens: the sounds are made and the saved-record serializer is compiled. Each piece is
+/// pure (the sounds are made once, whoever asks first; the records are throwaway), so whether it
+/// finishes first changes nothing but the wait.
+/// </summary>
+public static class StartupWarmUp
+{
+    public static void Begin()
+    {
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => GameSounds.MakeAll(), null);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => RecordRoundTrip(), null);
+    }
+
+    private static void RecordRoundTrip()
+    {
+        try
+        {
+            var carts = RecordJson.ToJson(new cartGroup { carts = [new CartElement()] });
+            RecordJson.PopulateFromJson(carts, new cartGroup());
+            var remote = RecordJson.ToJson(new RemoteProperty
+            {
+                StringProperties = [new StringProperty()],
+                IntProperties = [new IntProperty()],
+                FloatProperties = [new FloatProperty()],
+                BoolProperties = [new boolProperty()],
+            });
+            _ = RecordJson.FromJson<RemoteProperty>(remote);
+        }
+        catch (FormatException)
+        {
+            // Only the head start is lost.
+        }
+    }
+}
