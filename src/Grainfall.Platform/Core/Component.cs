@@ -132,6 +132,19 @@ public abstract class Component
 
     public void StopRoutine(RoutineHandle? handle) => Engine.Routines.Stop(handle);
 
+    /// <summary>
+    /// A routine of this component that waits and then calls <paramref name="step"/>, made stopped;
+    /// <see cref="RestartRoutine"/> runs it, as often as needed, without garbage.
+    /// </summary>
+    public RoutineHandle TimedRoutine(Action step) => RoutineScheduler.Timed(this, step);
+
+    /// <summary>Stops a <see cref="TimedRoutine"/> and starts it again to wait <paramref name="seconds"/>, as a new routine would.</summary>
+    /// <returns>The handle that now runs it; keep it in place of the old one.</returns>
+    public RoutineHandle RestartRoutine(RoutineHandle timed, float seconds) => Engine.Routines.Restart(timed, seconds);
+
+    /// <summary>Destroys <paramref name="target"/> after <paramref name="seconds"/>, as a routine of this component that waits and then destroys it (unless it is gone) would.</summary>
+    public void DestroyAfter(SceneObject target, float seconds) => Engine.Routines.DestroyAfter(this, target, seconds);
+
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, under the action's method name.</summary>
     public void CallLater(Action action, float seconds) => Engine.Routines.CallLater(this, action.Method.Name, action, seconds);
 

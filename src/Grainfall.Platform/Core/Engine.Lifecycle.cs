@@ -54,22 +54,49 @@ public sealed partial class Engine
         }
 
         o.Created = true;
-        foreach (var c in o.Components.ToArray())
+
+        // Pooled snapshots: panels are switched on mid-level, and a step may add or remove parts.
+        var components = Snapshot(o.ComponentList, out var componentCount);
+        try
         {
-            if (!c.Created)
+            for (var i = 0; i < componentCount; i++)
             {
-                RunCreate(c);
+                var c = components[i];
+                if (!c.Created)
+                {
+                    RunCreate(c);
+                }
+                else if (c.Enabled)
+                {
+                    c.OnEnabled();
+                }
             }
-            else if (c.Enabled)
-            {
-                c.OnEnabled();
-            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
-        foreach (var child in o.Children.ToArray())
+        var children = Snapshot(o.ChildList, out var childCount);
+        try
         {
-            Activate(child);
+            for (var i = 0; i < childCount; i++)
+            {
+                Activate(children[i]);
+            }
         }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
     }
 
     private static void Deactivate(SceneObject o, SceneObject root)
@@ -79,17 +106,34 @@ public sealed partial class Engine
             return;
         }
 
-        foreach (var c in o.Components.ToArray())
+        var components = Snapshot(o.ComponentList, out var componentCount);
+        try
         {
-            if (c.Created && c.Enabled)
+            for (var i = 0; i < componentCount; i++)
             {
-                c.OnDisabled();
+                var c = components[i];
+                if (c.Created && c.Enabled)
+                {
+                    c.OnDisabled();
+                }
             }
         }
-
-        foreach (var child in o.Children.ToArray())
+        finally
         {
-            Deactivate(child, root);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+
+        var children = Snapshot(o.ChildList, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                Deactivate(children[i], root);
+            }
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
         }
     }
 

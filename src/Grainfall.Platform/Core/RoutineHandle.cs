@@ -13,9 +13,12 @@ public sealed class RoutineHandle
         Body = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
 
     internal IEnumerator Body { get; }
+
+    /// <summary>Handed out by no one: the scheduler takes it back when the routine ends.</summary>
+    internal bool Pooled { get; init; }
 
     internal double ResumeAt { get; set; }
 

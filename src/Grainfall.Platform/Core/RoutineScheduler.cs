@@ -10,12 +10,26 @@ namespace Grainfall.Platform.Core;
 public sealed class RoutineScheduler
 {
     // Routines resume in start order; delayed calls fire in due order, then in order of request.
-    private readonly List<RoutineHandle> _routines = [];
+    private readonly List<RoutineHandle> _routines = new(128);
     private readonly List<DelayedCall> _calls = [];
+    private readonly List<DelayedCall> _due = [];
     private readonly GameTime _time;
     private long _callSequence;
+    private bool _resuming;
 
-    internal RoutineScheduler(GameTime time) => _time = time;
+    // Timed destructions (one for every ball that reaches the cart) run on handles and bodies
+    // made ahead and taken back when they end, so they make no garbage.
+    private const int PooledDestructions = 64;
+    private readonly Stack<RoutineHandle> _destructions = new(PooledDestructions);
+
+    internal RoutineScheduler(GameTime time)
+    {
+        _time = time;
+        for (var i = 0; i < PooledDestructions; i++)
+        {
+            _destructions.Push(NewDestruction());
+        }
+    }
 
     public int RunningRoutines => _routines.Count;
 
@@ -24,6 +38,56 @@ public sealed class RoutineScheduler
     internal RoutineHandle Start(Component owner, IEnumerator body)
     {
         var handle = new RoutineHandle(owner, body);
+        _routines.Add(handle);
+        Advance(handle);
+        return handle;
+    }
+
+    /// <summary>
+    /// Destroys <paramref name="target"/> (unless it is gone by then) once <paramref name="seconds"/>
+    /// have passed, as a routine of <paramref name="owner"/> that waits and then destroys it would.
+    /// </summary>
+    internal void DestroyAfter(Component owner, SceneObject target, float seconds)
+    {
+        var handle = _destructions.Count > 0 ? _destructions.Pop() : NewDestruction();
+        handle.Owner = owner;
+        handle.IsRunning = true;
+        ((WaitOnceRoutine)handle.Body).ArmDestroy(seconds, target);
+        _routines.Add(handle);
+        Advance(handle);
+    }
+
+    /// <summary>A routine that waits and then calls <paramref name="step"/>, made stopped: <see cref="Restart"/> runs it.</summary>
+    internal static RoutineHandle Timed(Component owner, Action step) =>
+        new(owner, new WaitOnceRoutine(step)) { IsRunning = false };
+
+    /// <summary>
+    /// Stops a <see cref="Timed"/> routine and starts it again to wait <paramref name="seconds"/>,
+    /// last in start order, just as stopping it and starting a new one would.
+    /// </summary>
+    /// <returns>The handle that now runs it: the same one, or a new one while routines are being resumed.</returns>
+    internal RoutineHandle Restart(RoutineHandle timed, float seconds)
+    {
+        if (timed.Body is not WaitOnceRoutine body || timed.Pooled)
+        {
+            throw new ArgumentException("Only a timed routine can be restarted.", nameof(timed));
+        }
+
+        var handle = timed;
+        if (_resuming)
+        {
+            // The list is being walked: the old handle keeps its place, stopped, and a new one starts.
+            timed.IsRunning = false;
+            handle = Timed(timed.Owner, body.Step!);
+            body = (WaitOnceRoutine)handle.Body;
+        }
+        else
+        {
+            _routines.Remove(timed);
+        }
+
+        handle.IsRunning = true;
+        body.ArmCall(seconds);
         _routines.Add(handle);
         Advance(handle);
         return handle;
@@ -52,43 +116,52 @@ public sealed class RoutineScheduler
         var now = _time.Time + 1e-9;
         var frame = _time.FrameCount;
         var count = _routines.Count;
-        for (var i = 0; i < count; i++)
+        _resuming = true;
+        try
         {
-            var r = _routines[i];
-            if (!r.IsRunning || r.Owner.SceneObject.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                continue;
-            }
+                var r = _routines[i];
+                if (!r.IsRunning || r.Owner.SceneObject.IsDestroyed)
+                {
+                    continue;
+                }
 
-            if (r.ResumeAt <= now && r.ResumeFrame <= frame)
-            {
-                Advance(r);
+                if (r.ResumeAt <= now && r.ResumeFrame <= frame)
+                {
+                    Advance(r);
+                }
             }
         }
+        finally
+        {
+            _resuming = false;
+        }
 
-        _routines.RemoveAll(r => !r.IsRunning || r.Owner.SceneObject.IsDestroyed);
+        RemoveEnded();
 
         if (_calls.Count == 0)
         {
             return;
         }
 
-        List<DelayedCall>? due = null;
+        _due.Clear();
         foreach (var c in _calls)
         {
             if (c.DueAt <= now)
             {
-                (due ??= []).Add(c);
+                _due.Add(c);
             }
         }
 
-        if (due is null)
+        if (_due.Count == 0)
         {
             return;
         }
 
-        due.Sort((a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
-        foreach (var c in due)
+        // A call that asks for more calls adds to the pending ones, never to these.
+        _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var c in _due)
         {
             _calls.Remove(c);
             if (!c.Owner.SceneObject.IsDestroyed)
@@ -96,13 +169,39 @@ public sealed class RoutineScheduler
                 c.Action();
             }
         }
+
+        _due.Clear();
     }
 
     /// <summary>Drops what belongs to destroyed objects.</summary>
     internal void Prune()
     {
-        _routines.RemoveAll(r => !r.IsRunning || r.Owner.SceneObject.IsDestroyed);
+        RemoveEnded();
         _calls.RemoveAll(c => c.Owner.SceneObject.IsDestroyed);
+    }
+
+    // The owner is set when one is taken.
+    private static RoutineHandle NewDestruction() => new(null!, new WaitOnceRoutine(step: null)) { Pooled = true, IsRunning = false };
+
+    /// <summary>Drops ended routines, keeping the order of the rest; pooled ones go back to the pool.</summary>
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning)
+            {
+                _routines[kept++] = r;
+            }
+            else if (r.Pooled)
+            {
+                ((WaitOnceRoutine)r.Body).Clear();
+                _destructions.Push(r);
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private void Advance(RoutineHandle r)

@@ -35,6 +35,8 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    internal List<SceneObject> ChildList => _children;
+
     /// <summary>The same list, for the engine's per-frame passes: its enumerator needs no allocation.</summary>
     internal List<Component> ComponentList => _components;
 

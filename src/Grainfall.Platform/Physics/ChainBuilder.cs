@@ -31,6 +31,16 @@ internal sealed class ChainBuilder
         _pieceVertexCount = 0;
     }
 
+    /// <summary>Makes room for <paramref name="factor"/> times what the buffers hold now.</summary>
+    public void Reserve(int factor)
+    {
+        Grow(ref _points, _pointCount * factor);
+        Grow(ref _pieceVertices, _pieceVertexCount * factor);
+        Grow(ref _keys, _pointCount * factor);
+        _cuts.EnsureCapacity(_cuts.Count * factor);
+        _pathEnds.EnsureCapacity(Math.Max(8, _pathEnds.Count * factor));
+    }
+
     /// <summary>
     /// Transforms and welds one closed path, keeps it (counter-clockwise) and cuts it into pieces.
     /// Paths with fewer than three distinct points are dropped.

@@ -51,6 +51,10 @@ internal sealed class ChainPiece
         return h.ToHashCode();
     }
 
+    /// <summary>A piece made ahead with room for that many edges, so that digging finds one ready.</summary>
+    public static ChainPiece WithRoom(int edges) =>
+        new() { Fixture = NewFixture(edges), _vertices = new AVector2[Room(edges) + 1] };
+
     /// <summary>Edges of a chain over these points: a loop closes back to its first point.</summary>
     public static int EdgesOf(int points, bool loop) => loop ? points : points - 1;
 
@@ -107,7 +111,7 @@ internal sealed class ChainPiece
     // and can later take any chain of up to that many edges.
     private static Fixture NewFixture(int edges)
     {
-        var room = Math.Max(8, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)edges));
+        var room = Room(edges);
         var padding = new Vertices(room + 1);
         for (var i = 0; i <= room; i++)
         {
@@ -116,4 +120,6 @@ internal sealed class ChainPiece
 
         return new Fixture(new ChainShape { Vertices = padding });
     }
+
+    private static int Room(int edges) => Math.Max(8, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)edges));
 }

@@ -14,11 +14,17 @@ internal sealed class ColliderState
     private readonly ChainBuilder _outlines = new();
     private readonly List<ChainPiece> _pieces = [];
 
+    // What the first build reserves: pieces and buffers for this many times the first outline's,
+    // each spare piece with room for a dug tile's edges.
+    private const int ReserveFactor = 2;
+    private const int SpareEdges = 32;
+
     // Kept across rebuilds: the next pieces, the spare pieces, and the old pieces by shape hash.
     private readonly List<ChainPiece?> _next = [];
     private readonly List<ChainPiece> _spare = [];
     private readonly Dictionary<int, int> _firstWithHash = [];
     private readonly List<int> _nextWithHash = [];
+    private bool _reserved;
     private Affine2 _toBody;
     private float _size0;
     private float _size1;
@@ -109,6 +115,7 @@ internal sealed class ColliderState
         _fixtures.Clear();
         _pieces.Clear();
         _spare.Clear();
+        _reserved = false;
         _outlines.Clear();
         Body = null;
         Owner = null;
@@ -283,6 +290,11 @@ internal sealed class ColliderState
             _outlines.Add(polygon.GetPath(i), toBody, weld, tile);
         }
 
+        if (!_reserved)
+        {
+            Reserve(_outlines.CutCount);
+        }
+
         // The old pieces by hash, each chain in list order, so the first equal piece is matched first.
         _firstWithHash.Clear();
         _nextWithHash.Clear();
@@ -359,6 +371,26 @@ internal sealed class ColliderState
         foreach (var p in _next)
         {
             _pieces.Add(p!);
+        }
+    }
+
+    /// <summary>
+    /// Room, made at the first build, for the outline to grow as it is dug: spare pieces and
+    /// buffers for several times the pieces it starts with.
+    /// </summary>
+    private void Reserve(int cuts)
+    {
+        _reserved = true;
+        var room = Math.Max(16, cuts * ReserveFactor);
+        _outlines.Reserve(ReserveFactor);
+        _pieces.EnsureCapacity(room);
+        _next.EnsureCapacity(room);
+        _nextWithHash.EnsureCapacity(room);
+        _firstWithHash.EnsureCapacity(room);
+        _spare.EnsureCapacity(room * 2);
+        for (var i = _spare.Count; i < room; i++)
+        {
+            _spare.Add(ChainPiece.WithRoom(SpareEdges));
         }
     }
 

@@ -38,6 +38,31 @@ public sealed class PolygonCollider : Collider
         }
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="paths"/> paths of <paramref name="points"/> points each without
+    /// changing the shape, so that later changes up to that size allocate nothing.
+    /// </summary>
+    public void Reserve(int paths, int points)
+    {
+        _paths.EnsureCapacity(paths);
+        _counts.EnsureCapacity(paths);
+        for (var i = 0; i < paths; i++)
+        {
+            if (i == _paths.Count)
+            {
+                _paths.Add([]);
+                _counts.Add(0);
+            }
+
+            if (_paths[i].Length < points)
+            {
+                var room = new Vector2[points];
+                _paths[i].AsSpan(0, _counts[i]).CopyTo(room);
+                _paths[i] = room;
+            }
+        }
+    }
+
     /// <summary>Bumped on every change of the paths.</summary>
     public int Version { get; private set; }
 

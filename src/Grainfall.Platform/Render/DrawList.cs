@@ -9,16 +9,18 @@ namespace Grainfall.Platform.Render;
 /// </summary>
 public sealed class DrawList
 {
-    public List<MeshDraw> Meshes { get; } = [];
+    // Sized for a full level with its end panel up, so a panel that appears mid-level does not
+    // grow them.
+    public List<MeshDraw> Meshes { get; } = new(512);
 
-    public List<TextLabel> Labels { get; } = [];
+    public List<TextLabel> Labels { get; } = new(32);
 
-    public List<ParticleEffect> Particles { get; } = [];
+    public List<ParticleEffect> Particles { get; } = new(32);
 
     /// <summary>Screen elements of every canvas, canvases by sort order then object order.</summary>
-    public List<UiDraw> Ui { get; } = [];
+    public List<UiDraw> Ui { get; } = new(256);
 
-    private readonly List<UiCanvas> _canvases = [];
+    private readonly List<UiCanvas> _canvases = new(16);
 
     public Camera? Camera { get; private set; }
 

@@ -3,7 +3,8 @@ namespace Grainfall.Platform.Storage;
 /// <summary>A settings store that lives only in memory (tests, and the fallback when no file can be used).</summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // Room for a whole save from the start, so storing mid-level never grows the table.
+    private readonly Dictionary<string, object> _values = new(32, StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, object> Values => _values;
 

@@ -25,7 +25,8 @@ public sealed class UiCanvas : Component, IPointerTarget
 
     private static readonly UiRect NoClip = new(-1e6f, -1e6f, 2e6f, 2e6f);
 
-    private readonly List<UiDraw> _scratch = [];
+    // Room for a screen's elements, so a panel switched on mid-level does not grow it.
+    private readonly List<UiDraw> _scratch = new(128);
     private readonly List<UiCanvas> _canvases = [];
     private UiButton? _pressed;
     private UiButton? _hovered;

@@ -10,12 +10,24 @@ namespace Grainfall.Platform.Ui;
 /// </summary>
 public sealed class UiParticleBurst : UiElement
 {
-    private readonly List<UiParticle> _pieces = [];
+    // Room for every piece from the start: a burst plays on a panel that appears mid-level.
+    private readonly List<UiParticle> _pieces = new(DefaultCount);
     private float _age;
+    private int _count = DefaultCount;
+
+    private const int DefaultCount = 80;
 
     public UiParticleKind Kind { get; set; }
 
-    public int Count { get; set; } = 80;
+    public int Count
+    {
+        get => _count;
+        set
+        {
+            _count = value;
+            _pieces.EnsureCapacity(value);
+        }
+    }
 
     /// <summary>Launch speed in canvas units a second.</summary>
     public float Speed { get; set; } = 1500f;

@@ -17,7 +17,8 @@ public sealed class CameraController : Singleton<CameraController>
     private Vector3 finishPos;
     private bool finished;
     private Vector3 velocity;
-    private readonly List<SceneObject> balls = [];
+    // Room for a level's balls, so that waking them mid-level does not grow it.
+    private readonly List<SceneObject> balls = new(256);
 
     public IReadOnlyList<SceneObject> Balls => balls;
 

@@ -24,6 +24,9 @@ public sealed class Finish : Component
 
     private static readonly string?[] CountTexts = new string?[1000];
 
+    // Past the goal the count goes below zero, one ball at a time.
+    private static readonly string?[] BelowZeroTexts = new string?[256];
+
     public float waitTimer = 2f;
     public AnimationStateMachine? boxAnim;
     public TextLabel? textMesh;
@@ -40,6 +43,9 @@ public sealed class Finish : Component
     public bool _gamelost;
     internal float goldscale;
     private RoutineHandle? GOCheck;
+
+    // The quiet-time check restarted by every ball, on one handle so a ball makes no garbage.
+    private RoutineHandle? quietCheck;
     private int labelGoal;
 
     public int CurrentAmount => currentAmount;
@@ -67,8 +73,9 @@ public sealed class Finish : Component
     protected override void OnCreate()
     {
         anim = GetComponent<AnimationStateMachine>();
+        quietCheck ??= TimedRoutine(QuietTimeOver);
         labelGoal = Goal;
-        for (var i = Math.Min(labelGoal, CountTexts.Length - 1); i >= 0; i--)
+        for (var i = Math.Min(labelGoal, CountTexts.Length - 1); i >= -BelowZeroTexts.Length; i--)
         {
             CountText(i);
         }
@@ -98,7 +105,7 @@ public sealed class Finish : Component
             entering.IsGone = true;
         }
 
-        StartRoutine(doDestroyBall(other.SceneObject));
+        DestroyAfter(other.SceneObject, 0.5f);
         timer = 0f;
         currentAmount++;
         totalballshit++;
@@ -120,7 +127,7 @@ public sealed class Finish : Component
         {
             boxAnim?.SetTrigger(BallInTrigger);
             FillCart();
-            GOCheck = StartRoutine(GameoverCheck());
+            GOCheck = quietCheck = RestartRoutine(quietCheck ??= TimedRoutine(QuietTimeOver), waitTimer);
         }
 
         SoundManager.Live?.Ball();
@@ -219,8 +226,10 @@ public sealed class Finish : Component
                 var fill = cart.Children[0];
                 fill.SetActive(true);
                 var skin = shop!.ChosenSkin;
-                foreach (var piece in fill.Children)
+                var pieces = fill.Children;
+                for (var i = 0; i < pieces.Count; i++)
                 {
+                    var piece = pieces[i];
                     if (skin is null)
                     {
                         break;
@@ -264,6 +273,11 @@ public sealed class Finish : Component
     // The label changes with every ball; its texts are made once.
     private static string CountText(int value)
     {
+        if (value < 0 && -value <= BelowZeroTexts.Length)
+        {
+            return BelowZeroTexts[-value - 1] ??= value.ToString(CultureInfo.InvariantCulture);
+        }
+
         if (value < 0 || value >= CountTexts.Length)
         {
             return value.ToString(CultureInfo.InvariantCulture);
@@ -272,19 +286,14 @@ public sealed class Finish : Component
         return CountTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
-    private IEnumerator doDestroyBall(SceneObject ball)
-    {
-        yield return Wait.Seconds(0.5f);
-        if (!ball.IsDestroyed)
-        {
-            Engine.Destroy(ball);
-        }
-    }
-
     private IEnumerator GameoverCheck()
     {
         yield return Wait.Seconds(waitTimer);
+        QuietTimeOver();
+    }
 
+    private void QuietTimeOver()
+    {
         // With the goal reached and the quiet time still running, the quiet time declares the win.
         if (!(GoalReached && isActive))
         {

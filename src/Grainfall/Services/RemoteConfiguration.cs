@@ -28,6 +28,8 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
     public boolProperty? _boolPr;
 
     private IRemoteSettings? service;
+    private DefaultDocument? _ratingDefaults;
+    private DefaultDocument? _adsDefaults;
 
     /// <summary>The one live controller.</summary>
     public static RemoteConfiguration? instance => Instance;
@@ -37,21 +39,35 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
     {
         remotedatajson2 ??= new RemoteProperty();
         remotedatajson ??= new RemoteProperty();
-        AddInt(remotedatajson2, "Days_Counter", "1");
-        AddInt(remotedatajson2, "Intial_Level_Counter", "5");
-        AddInt(remotedatajson2, "Next_Level_Counter", "5");
-        AddBool(remotedatajson2, "RateUs_Active", "false");
-        AddInt(remotedatajson, "Ad_LevelWin_Counter", "1");
-        AddInt(remotedatajson, "Ad_LevelFail_Counter", "1");
-        AddInt(remotedatajson, "Ad_StartLevel", "4");
-        AddBool(remotedatajson, "Ads_At_LevelFail", "true");
-        AddBool(remotedatajson, "Ads_At_LevelWin", "true");
-        AddBool(remotedatajson, "Ads_Live", "true");
-        AddBool(remotedatajson, "Ads_At_launch", "true");
-        AddBool(remotedatajson, "Ads_At_exit", "true");
+        var rating = _ratingDefaults ?? RatingDefaults();
+        var ads = _adsDefaults ?? AdsDefaults();
+        _ratingDefaults = null;
+        _adsDefaults = null;
+        var ratingText = rating.TextFor(remotedatajson2);
+        var adsText = ads.TextFor(remotedatajson);
+        foreach (var p in rating.Ints)
+        {
+            AddInt(remotedatajson2, p);
+        }
+
+        foreach (var p in rating.Bools)
+        {
+            AddBool(remotedatajson2, p);
+        }
+
+        foreach (var p in ads.Ints)
+        {
+            AddInt(remotedatajson, p);
+        }
+
+        foreach (var p in ads.Bools)
+        {
+            AddBool(remotedatajson, p);
+        }
+
         var store = Store;
-        SavedState.RemoteDatainJson2.Write(store, RecordJson.ToJson(remotedatajson2));
-        SavedState.RemoteDatainJson.Write(store, RecordJson.ToJson(remotedatajson));
+        SavedState.RemoteDatainJson2.Write(store, ratingText ?? RecordJson.ToJson(remotedatajson2));
+        SavedState.RemoteDatainJson.Write(store, adsText ?? RecordJson.ToJson(remotedatajson));
         SetRemoteLibonUI();
     }
 
@@ -220,6 +236,9 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
         remotedatajson = new RemoteProperty();
         if (SavedState.Initialize.Read(Store) == 0)
         {
+            // The first serialisation is costly; it is done halfway, in a frame of its own, and
+            // not in the first frame.
+            CallLater(PrepareDefaults, 0.5f);
             CallLater(remotejsondatainit, 1f);
         }
     }
@@ -231,16 +250,37 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
 
     private string Value(string key) => service?.GetValue(key) ?? "";
 
-    private void AddInt(RemoteProperty document, string key, string value)
+    private static DefaultDocument RatingDefaults() => new(
+        [Int("Days_Counter", "1"), Int("Intial_Level_Counter", "5"), Int("Next_Level_Counter", "5")],
+        [Bool("RateUs_Active", "false")]);
+
+    private static DefaultDocument AdsDefaults() => new(
+        [Int("Ad_LevelWin_Counter", "1"), Int("Ad_LevelFail_Counter", "1"), Int("Ad_StartLevel", "4")],
+        [Bool("Ads_At_LevelFail", "true"), Bool("Ads_At_LevelWin", "true"), Bool("Ads_Live", "true"), Bool("Ads_At_launch", "true"), Bool("Ads_At_exit", "true")]);
+
+    private static IntProperty Int(string key, string value) => new() { _KeyString = key, _intValue = value };
+
+    private static boolProperty Bool(string key, string value) => new() { _KeyString = key, _boolValue = value };
+
+    /// <summary>The default documents' entries and texts, and room for them in the documents they go to.</summary>
+    private void PrepareDefaults()
     {
-        _intPr = new IntProperty { _KeyString = key, _intValue = value };
-        document.IntProperties.Add(_intPr);
+        _ratingDefaults = RatingDefaults();
+        _adsDefaults = AdsDefaults();
+        _ratingDefaults.Prepare(remotedatajson2);
+        _adsDefaults.Prepare(remotedatajson);
     }
 
-    private void AddBool(RemoteProperty document, string key, string value)
+    private void AddInt(RemoteProperty document, IntProperty entry)
     {
-        _boolPr = new boolProperty { _KeyString = key, _boolValue = value };
-        document.BoolProperties.Add(_boolPr);
+        _intPr = entry;
+        document.IntProperties.Add(entry);
+    }
+
+    private void AddBool(RemoteProperty document, boolProperty entry)
+    {
+        _boolPr = entry;
+        document.BoolProperties.Add(entry);
     }
 
     /// <summary>The document the service holds under the key; none when it holds none or it cannot be used.</summary>

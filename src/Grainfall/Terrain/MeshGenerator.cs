@@ -76,6 +76,12 @@ public sealed partial class MeshGenerator : Component
     private readonly List<Vector3> _vertexList = [];
     private readonly List<int> _triangleList = [];
     private bool _listsStale;
+    private bool _reserved;
+
+    // What the first build reserves for digging: this many times its outlines and their length.
+    private const int DigGrowth = 3;
+    private const int MinReservedOutlines = 8;
+    private const int MinReservedPoints = 128;
     private readonly List<List<int>> _outlinePool = [];
     private readonly Action<TriangleRecord> _fillRecord;
     private MeshHolder? _sandHolder;
@@ -176,6 +182,50 @@ public sealed partial class MeshGenerator : Component
         }
 
         CreateWallMesh();
+        if (!_reserved)
+        {
+            ReserveForDigging();
+        }
+    }
+
+    /// <summary>
+    /// After the first build: room for what digging grows (more and longer outlines, the walls
+    /// along them, the collider's paths), so that a dug frame allocates nothing.
+    /// </summary>
+    private void ReserveForDigging()
+    {
+        _reserved = true;
+        var longest = 0;
+        var segments = 0;
+        foreach (var o in outlines)
+        {
+            longest = Math.Max(longest, o.Count);
+            segments += o.Count - 1;
+        }
+
+        var paths = Math.Max(MinReservedOutlines, outlines.Count * DigGrowth);
+        var points = Math.Max(MinReservedPoints, longest * DigGrowth);
+        while (_outlinePool.Count < paths)
+        {
+            _outlinePool.Add(new List<int>(points));
+        }
+
+        foreach (var pooled in _outlinePool)
+        {
+            pooled.EnsureCapacity(points);
+        }
+
+        outlines.EnsureCapacity(paths);
+        if (_path.Length < points)
+        {
+            _path = new Vector2[points];
+        }
+
+        var quads = Math.Max(segments * DigGrowth, paths * points / 2);
+        _wallMesh.VertexStorage(quads * 4);
+        _wallMesh.NormalStorage(quads * 4);
+        _wallMesh.TriangleStorage(quads * 6);
+        wallCollider?.Reserve(paths, points);
     }
 
     // Nothing in a frame reads the lists, so a build leaves them to the first read after it.

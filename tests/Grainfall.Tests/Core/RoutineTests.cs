@@ -106,6 +106,51 @@ public sealed class RoutineTests
         Assert.Equal([6L, 6L, 7L], seen);
     }
 
+    private IEnumerator Mark(string name, float seconds, List<string> order)
+    {
+        yield return Wait.Seconds(seconds);
+        order.Add(name);
+    }
+
+    [Fact]
+    public void TimedRoutinesAndDestructionsTakeTheTurnOfTheRoutinesTheyStandFor()
+    {
+        var host = NewHost();
+        var order = new List<string>();
+        var ball = _engine.CreateObject("ball");
+        var check = host.TimedRoutine(() => order.Add("check"));
+        Assert.False(check.IsRunning);
+
+        // Restarting stops the wait that was running and queues the new one last, as a fresh routine would be.
+        check = host.RestartRoutine(check, 0.5f);
+        host.StartRoutine(Mark("first", 0.5f, order));
+        host.DestroyAfter(ball, 0.5f);
+        host.StartRoutine(Mark(ball.IsMarkedForDestruction ? "wrong" : "before", 0.5f, order));
+        check = host.RestartRoutine(check, 0.5f);
+        host.StartRoutine(Mark("last", 0.5f, order));
+        RunFrames(29);
+        Assert.Empty(order);
+        Assert.True(check.IsRunning);
+
+        RunFrames(1);
+        Assert.Equal(["first", "before", "check", "last"], order);
+        Assert.True(ball.IsDestroyed);
+        Assert.False(check.IsRunning);
+
+        // A destruction pooled and used again finds a ball already gone and leaves it be; the check can run again.
+        var gone = _engine.CreateObject("gone");
+        for (var i = 0; i < 100; i++)
+        {
+            host.DestroyAfter(gone, 0.1f);
+        }
+
+        _engine.Destroy(gone);
+        check = host.RestartRoutine(check, 0.2f);
+        RunFrames(12);
+        Assert.Equal(["first", "before", "check", "last", "check"], order);
+        Assert.Equal(0, _engine.Routines.RunningRoutines);
+    }
+
     [Fact]
     public void AStoppedRoutineDoesNotResume()
     {
