@@ -8,6 +8,16 @@ public sealed partial class Engine
     /// <summary>Runs one whole frame that advanced <paramref name="unscaledDelta"/> seconds of real time.</summary>
     public void RunFrame(float unscaledDelta)
     {
+        UpdateFrame(unscaledDelta);
+        DrawFrame();
+    }
+
+    /// <summary>
+    /// The frame up to its drawing (steps 1 to 4). <see cref="DrawFrame"/> must follow before the
+    /// next frame; a host may call it from another thread once this one has returned.
+    /// </summary>
+    public void UpdateFrame(float unscaledDelta)
+    {
         Time.Advance(unscaledDelta);
 
         ApplyPendingLoad();
@@ -42,7 +52,11 @@ public sealed partial class Engine
         ForEachStarted(static c => c.OnFrame());
         Routines.RunDue();
         ForEachStarted(static c => c.OnAfterFrame());
+    }
 
+    /// <summary>The frame's drawing (step 5), then destruction of the objects marked during it.</summary>
+    public void DrawFrame()
+    {
         Renderer?.Draw(this);
         DestroyMarked();
         Time.EndFrame();

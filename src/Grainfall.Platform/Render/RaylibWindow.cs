@@ -20,6 +20,8 @@ public sealed class RaylibWindow : IDisposable
     private bool _closed;
     private bool _hadFocus;
     private bool _background;
+    private bool _shown;
+    private bool _showFullscreen;
 
     private RaylibWindow(FontCache fonts, int maxFps, WindowPlacement windowed)
     {
@@ -151,7 +153,8 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window. Call <see cref="TryFindDisplay"/> first.</summary>
     /// <param name="maxFps">The frame cap; 0 lifts it (and vsync is not asked for above 60).</param>
     /// <param name="placement">Where the window was left last time; it is moved onto a monitor that is there.</param>
-    public static RaylibWindow Open(string title, int maxFps = 60, WindowPlacement? placement = null)
+    /// <param name="shown">false leaves the window hidden until <see cref="Show"/>.</param>
+    public static RaylibWindow Open(string title, int maxFps = 60, WindowPlacement? placement = null, bool shown = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -179,14 +182,32 @@ public sealed class RaylibWindow : IDisposable
             Raylib.SetWindowPosition(place.X, place.Y);
         }
 
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var window = new RaylibWindow(new FontCache(regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult()), maxFps, place with { Fullscreen = false });
-        if (place.Fullscreen)
+        var window = new RaylibWindow(new FontCache(regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult()), maxFps, place with { Fullscreen = false })
         {
-            Raylib.ToggleBorderlessWindowed();
+            _showFullscreen = place.Fullscreen,
+        };
+        if (shown)
+        {
+            window.Show();
         }
 
         return window;
+    }
+
+    /// <summary>Shows a window opened hidden, fullscreen if it was left so; once.</summary>
+    public void Show()
+    {
+        if (_shown)
+        {
+            return;
+        }
+
+        _shown = true;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_showFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     private static WindowPlacement CurrentPlace(bool fullscreen)
@@ -254,6 +275,11 @@ public sealed class RaylibWindow : IDisposable
             if (host.Length == 0 || host == "unix")
             {
                 var path = $"/tmp/.X11-unix/X{number}";
+                if (LocalDisplaySocket.Accepts(path) is { } accepts)
+                {
+                    return accepts;
+                }
+
                 using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
                 s.Connect(new UnixDomainSocketEndPoint(path));
                 return true;

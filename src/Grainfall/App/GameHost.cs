@@ -23,6 +23,9 @@ public sealed class GameHost
     private readonly CommandLineOptions _options;
     private readonly TextWriter _error;
 
+    /// <summary>The stack of the thread that starts the game while the window opens: the main thread's size.</summary>
+    private const int GameThreadStack = 8 * 1024 * 1024;
+
     private GameHost(CommandLineOptions options, TextWriter error)
     {
         _options = options;
@@ -102,7 +105,86 @@ public sealed class GameHost
             }
         }
 
-        var engine = new Engine(new EngineLog(_error), _options.Seed);
+        var log = new EngineLog(_error);
+        return _options.Headless ? RunHeadless(dataDir, log, script) : RunWindowed(dataDir, log, script);
+    }
+
+    private int RunHeadless(string dataDir, EngineLog log, ScriptedInputSource? script)
+    {
+        using var stop = new StopSignals();
+        var run = Start(dataDir, log, script, static _ => new SilentAudioDevice(), new HeadlessRenderer(), pointer: null, out var status);
+        if (run is null)
+        {
+            return status;
+        }
+
+        using (run)
+        {
+            return RunFrames(run, stop, window: null, screenshot: null);
+        }
+    }
+
+    private int RunWindowed(string dataDir, EngineLog log, ScriptedInputSource? script)
+    {
+        using var stop = new StopSignals();
+        var pointer = new WindowPointer();
+
+        // Opening the window takes the longest at start, so the game starts and plays its first
+        // frame up to the drawing on a thread of its own meanwhile; the window and every drawing
+        // stay here, and from the first drawing on every frame runs here too.
+        var status = 0;
+        GameRun? run = null;
+        var ahead = new Thread(
+            () =>
+            {
+                run = Start(dataDir, log, script, RaylibAudioDevice.Open, renderer: null, pointer, out status);
+                if (run is not null && !stop.Requested)
+                {
+                    UpdateFirstFrame(run);
+                }
+            },
+            GameThreadStack)
+        { Name = "game start" };
+        ahead.Start();
+
+        var placeFile = Path.Combine(dataDir, WindowPlacement.FileName);
+        var icon = Task.Run(static () => GameIcon.Paint());
+        using var window = RaylibWindow.Open("Grainfall", _options.MaxFps, WindowPlacement.Load(placeFile, log), shown: false);
+        window.SetIcon(GameIcon.Size, icon.GetAwaiter().GetResult());
+        using var renderer = new RaylibRenderer(window);
+        ahead.Join();
+        if (run is null)
+        {
+            // The window closes without having been shown.
+            return status;
+        }
+
+        using (run)
+        {
+            try
+            {
+                window.Show();
+                pointer.Attach(new RaylibInputSource(window));
+                run.Engine.Renderer = renderer;
+                run.Measures.TimeDrawing();
+                return RunFrames(run, stop, window, renderer.SaveScreenshot);
+            }
+            finally
+            {
+                window.Placement.Save(placeFile, log);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The run up to its first frame: the engine, the settings store, the services, the scenes,
+    /// the sound and the recorder, and the start-up scene loaded. None when it cannot start (the
+    /// problem is told and <paramref name="status"/> is the exit status).
+    /// </summary>
+    private GameRun? Start(string dataDir, EngineLog log, ScriptedInputSource? script, Func<EngineLog, IAudioDevice> openAudio, IRenderer? renderer, IInputSource? pointer, out int status)
+    {
+        status = 0;
+        var engine = new Engine(log, _options.Seed);
         FileSettingsStore store;
         try
         {
@@ -110,14 +192,18 @@ public sealed class GameHost
         }
         catch (Exception e) when (e is SettingsStoreLockedException or DataDirectoryException)
         {
-            return Fail(e.Message);
+            status = Fail(e.Message);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"cannot open the settings in {dataDir}: {e.Message}");
+            status = Fail($"cannot open the settings in {dataDir}: {e.Message}");
+            return null;
         }
 
-        using (store)
+        LocalServices? services = null;
+        IAudioDevice? audio = null;
+        try
         {
             engine.Services.Add<ISettingsStore>(store);
             engine.Services.Add<IClock>(new SystemClock());
@@ -129,72 +215,68 @@ public sealed class GameHost
                 serviceSettings = serviceSettings with { Ads = fill };
             }
 
-            using var services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed);
+            services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed);
             GameSetup.Configure(engine, _options);
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
-
-            return _options.Headless
-                ? RunHeadless(engine, store, script ?? bot)
-                : RunWindowed(engine, store, script ?? bot);
-        }
-    }
-
-    private int RunHeadless(Engine engine, FileSettingsStore store, IInputSource? input)
-    {
-        engine.Services.Add<IAudioDevice>(new SilentAudioDevice());
-        engine.Renderer = new HeadlessRenderer();
-        return RunFrames(engine, store, input, window: null, screenshot: null);
-    }
-
-    private int RunWindowed(Engine engine, FileSettingsStore store, IInputSource? input)
-    {
-        var placeFile = Path.Combine(store.Directory, WindowPlacement.FileName);
-        // The icon is painted while the window opens.
-        var icon = Task.Run(static () => GameIcon.Paint());
-        using var window = RaylibWindow.Open("Grainfall", _options.MaxFps, WindowPlacement.Load(placeFile, engine.Log));
-        window.SetIcon(GameIcon.Size, icon.GetAwaiter().GetResult());
-        using var renderer = new RaylibRenderer(window);
-        var audio = RaylibAudioDevice.Open(engine.Log);
-        try
-        {
+            audio = openAudio(engine.Log);
             engine.Services.Add(audio);
             engine.Renderer = renderer;
-            return RunFrames(engine, store, input ?? new RaylibInputSource(window), window, renderer.SaveScreenshot);
+            var input = script ?? bot ?? pointer;
+
+            InputRecorder? recorder = null;
+            if (_options.RecordFile is { } recordFile)
+            {
+                try
+                {
+                    recorder = InputRecorder.ToFile(input, recordFile);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    status = Fail($"cannot write the record {recordFile}: {FileProblem.ForOutput(recordFile, e)}");
+                    (audio as IDisposable)?.Dispose();
+                    services.Dispose();
+                    store.Dispose();
+                    return null;
+                }
+            }
+
+            engine.Input = recorder ?? input;
+            engine.LoadSceneNow(0);
+            return new GameRun(engine, store, services, audio, recorder);
         }
-        finally
+        catch
         {
             (audio as IDisposable)?.Dispose();
-            window.Placement.Save(placeFile, engine.Log);
+            services?.Dispose();
+            store.Dispose();
+            throw;
         }
     }
 
-    private int RunFrames(Engine engine, FileSettingsStore store, IInputSource? input, RaylibWindow? window, Action<string>? screenshot)
+    /// <summary>The first frame up to its drawing, as the loop would play it: nothing can have been pressed yet.</summary>
+    private static void UpdateFirstFrame(GameRun run)
     {
-        InputRecorder? recorder = null;
-        if (_options.RecordFile is { } recordFile)
+        run.Measures.BeforeFrame();
+        run.Engine.UpdateFrame(GameTime.FixedDeltaTime);
+        run.Measures.PauseFrame();
+        run.FirstFrameWaitsForDrawing = true;
+    }
+
+    private int RunFrames(GameRun run, StopSignals stop, RaylibWindow? window, Action<string>? screenshot)
+    {
+        var engine = run.Engine;
+        var measures = run.Measures;
+        var background = new BackgroundPause(interactive: !_options.IsAutomatic);
+        var done = false;
+        if (run.FirstFrameWaitsForDrawing)
         {
-            try
-            {
-                recorder = InputRecorder.ToFile(input, recordFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                return Fail($"cannot write the record {recordFile}: {FileProblem.ForOutput(recordFile, e)}");
-            }
+            run.FirstFrameWaitsForDrawing = false;
+            measures.ResumeFrame();
+            engine.DrawFrame();
+            done = EndFrame(run);
         }
 
-        using var stop = new StopSignals();
-        using var recording = recorder;
-        engine.Input = recorder ?? input;
-        engine.LoadSceneNow(0);
-
-        var probe = new GameRunProbe(engine);
-        var clock = Stopwatch.StartNew();
-        var measures = new RunMeasures(engine);
-        long frames = 0;
-        double? decidedAt = null;
-        var background = new BackgroundPause(interactive: !_options.IsAutomatic);
-        while (window?.ShouldClose != true && !stop.Requested)
+        while (!done && window?.ShouldClose != true && !stop.Requested)
         {
             if (window is not null && background.Update(window, engine))
             {
@@ -213,23 +295,7 @@ public sealed class GameHost
 
             measures.BeforeFrame();
             engine.RunFrame(dt);
-            measures.AfterFrame();
-            store.Tick(clock.Elapsed.TotalSeconds);
-            frames++;
-
-            if ((_options.Frames is { } limit && frames >= limit) || engine.QuitRequested)
-            {
-                break;
-            }
-
-            if (_options.IsAutomatic && probe.Outcome != RunOutcome.None)
-            {
-                decidedAt ??= engine.Time.UnscaledTime;
-                if (engine.Time.UnscaledTime - decidedAt.Value >= 1.0 - 1e-9)
-                {
-                    break;
-                }
-            }
+            done = EndFrame(run);
         }
 
         var status = 0;
@@ -245,13 +311,15 @@ public sealed class GameHost
             }
         }
 
-        var report = MakeReport(engine, probe, frames, measures);
+        var report = MakeReport(engine, run.Probe, run.Frames, measures);
         engine.Shutdown();
+        var store = run.Store;
         if (!store.Flush())
         {
             status = Fail($"could not save progress to {store.FilePath}: {store.WriteProblem}");
         }
 
+        var recorder = run.Recorder;
         recorder?.Dispose();
         if (recorder?.Problem is { } recordProblem)
         {
@@ -272,6 +340,30 @@ public sealed class GameHost
 
         // A run ended by a signal says so, unless an output failed.
         return status == 0 && stop.Requested ? stop.ExitStatus : status;
+    }
+
+    /// <summary>After each frame: measures, the store's clock, the count. True when the run ends here.</summary>
+    private bool EndFrame(GameRun run)
+    {
+        run.Measures.AfterFrame();
+        run.Store.Tick(run.Clock.Elapsed.TotalSeconds);
+        run.Frames++;
+        var engine = run.Engine;
+        if ((_options.Frames is { } limit && run.Frames >= limit) || engine.QuitRequested)
+        {
+            return true;
+        }
+
+        if (_options.IsAutomatic && run.Probe.Outcome != RunOutcome.None)
+        {
+            run.DecidedAt ??= engine.Time.UnscaledTime;
+            if (engine.Time.UnscaledTime - run.DecidedAt.Value >= 1.0 - 1e-9)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static RunReport MakeReport(Engine engine, GameRunProbe probe, long frames, RunMeasures measures)

@@ -14,7 +14,7 @@ public sealed class RunMeasures
     public const int WarmFrames = 60;
 
     private readonly Engine _engine;
-    private readonly TimedRenderer? _draw;
+    private TimedRenderer? _draw;
     private long _libraryBefore;
     private long _frameStart;
     private long _allocatedBefore;
@@ -22,18 +22,24 @@ public sealed class RunMeasures
     private int _loads;
     private long _levelFrame;
     private DateTime? _firstFrameEnd;
+    private long _pausedAt;
 
     /// <param name="engine">The engine whose renderer (if any) is wrapped to time the drawing.</param>
     public RunMeasures(Engine engine)
     {
         _engine = engine;
-        if (engine.Renderer is { } renderer)
+        TimeDrawing();
+        engine.SceneLoaded += _ => _loads++;
+    }
+
+    /// <summary>Wraps the engine's renderer to time the drawing, if it has one not wrapped yet.</summary>
+    public void TimeDrawing()
+    {
+        if (_draw is null && _engine.Renderer is { } renderer)
         {
             _draw = new TimedRenderer(renderer);
-            engine.Renderer = _draw;
+            _engine.Renderer = _draw;
         }
-
-        engine.SceneLoaded += _ => _loads++;
     }
 
     public FrameTimes Frames { get; } = new();
@@ -55,6 +61,23 @@ public sealed class RunMeasures
         _libraryBefore = _engine.Physics.LibraryAllocatedBytes;
         _frameStart = Stopwatch.GetTimestamp();
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>
+    /// The frame waits between its update and its drawing (the first one, for the window): the
+    /// wait is not its time, and what the thread allocated so far is carried to the thread that
+    /// resumes it.
+    /// </summary>
+    public void PauseFrame()
+    {
+        _pausedAt = Stopwatch.GetTimestamp();
+        _allocatedBefore -= GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void ResumeFrame()
+    {
+        _frameStart += Stopwatch.GetTimestamp() - _pausedAt;
+        _allocatedBefore += GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Call right after the frame, before anything else runs on the thread.</summary>
