@@ -55,8 +55,8 @@ public sealed partial class Engine
 
         o.Created = true;
 
-        // Pooled snapshots: panels are switched on mid-level, and a step may add or remove parts.
-        var components = Snapshot(o.ComponentList, out var componentCount);
+        // Snapshots, from kept arrays: panels are switched on mid-level, and a step may add or remove parts.
+        var components = _componentSnapshots.Copy(o.ComponentList, out var componentCount);
         try
         {
             for (var i = 0; i < componentCount; i++)
@@ -74,10 +74,10 @@ public sealed partial class Engine
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            _componentSnapshots.Return(components);
         }
 
-        var children = Snapshot(o.ChildList, out var childCount);
+        var children = _childSnapshots.Copy(o.ChildList, out var childCount);
         try
         {
             for (var i = 0; i < childCount; i++)
@@ -87,26 +87,18 @@ public sealed partial class Engine
         }
         finally
         {
-            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+            _childSnapshots.Return(children);
         }
     }
 
-    private static T[] Snapshot<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        var copy = ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(copy);
-        return copy;
-    }
-
-    private static void Deactivate(SceneObject o, SceneObject root)
+    private void Deactivate(SceneObject o, SceneObject root)
     {
         if (o != root && !o.ActiveSelf)
         {
             return;
         }
 
-        var components = Snapshot(o.ComponentList, out var componentCount);
+        var components = _componentSnapshots.Copy(o.ComponentList, out var componentCount);
         try
         {
             for (var i = 0; i < componentCount; i++)
@@ -120,10 +112,10 @@ public sealed partial class Engine
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            _componentSnapshots.Return(components);
         }
 
-        var children = Snapshot(o.ChildList, out var childCount);
+        var children = _childSnapshots.Copy(o.ChildList, out var childCount);
         try
         {
             for (var i = 0; i < childCount; i++)
@@ -133,7 +125,7 @@ public sealed partial class Engine
         }
         finally
         {
-            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+            _childSnapshots.Return(children);
         }
     }
 

@@ -26,6 +26,8 @@ public sealed partial class Engine
     private readonly List<Component> _components = [];
     private readonly List<Component> _unstarted = [];
     private readonly List<SceneObject> _toDestroy = [];
+    private readonly SnapshotPool<Component> _componentSnapshots = new();
+    private readonly SnapshotPool<SceneObject> _childSnapshots = new();
     private readonly List<SceneObject> _destroyBatch = [];
     private readonly List<SceneObject> _destroyTree = [];
     private bool _destroying;

@@ -6,7 +6,9 @@ namespace Grainfall.Platform.Core;
 /// </summary>
 public sealed class EngineLog
 {
-    private readonly List<LogEntry> _entries = [];
+    private readonly List<LogEntry> _entries = new(256);
+    private readonly Lock _lineLock = new();
+    private char[] _line = new char[256];
     private readonly int _keep;
 
     /// <param name="echo">Where lines are echoed; null keeps them in memory only.</param>
@@ -40,12 +42,29 @@ public sealed class EngineLog
         }
 
         _entries.Add(entry);
-        Echo?.WriteLine(level switch
+        if (Echo is { } echo)
         {
-            LogLevel.Warning => "warning: " + text,
-            LogLevel.Error => "error: " + text,
-            _ => text,
-        });
+            // Put together in a kept buffer: a line logged mid-level makes no garbage.
+            var prefix = level switch
+            {
+                LogLevel.Warning => "warning: ",
+                LogLevel.Error => "error: ",
+                _ => "",
+            };
+            lock (_lineLock)
+            {
+                var length = prefix.Length + text.Length;
+                if (_line.Length < length)
+                {
+                    _line = new char[Math.Max(length, _line.Length * 2)];
+                }
+
+                prefix.CopyTo(_line);
+                text.CopyTo(_line.AsSpan(prefix.Length));
+                echo.WriteLine(_line.AsSpan(0, length));
+            }
+        }
+
         Written?.Invoke(entry);
     }
 

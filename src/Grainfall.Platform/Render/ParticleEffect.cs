@@ -9,10 +9,22 @@ namespace Grainfall.Platform.Render;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    private readonly List<Particle> _particles = [];
-    private float _age;
+    private const int DefaultCount = 24;
 
-    public int Count { get; set; } = 24;
+    // Room for every piece from the start: effects play mid-level (a win, a bomb).
+    private readonly List<Particle> _particles = new(DefaultCount);
+    private float _age;
+    private int _count = DefaultCount;
+
+    public int Count
+    {
+        get => _count;
+        set
+        {
+            _count = value;
+            _particles.EnsureCapacity(value);
+        }
+    }
 
     public float Speed { get; set; } = 3f;
 

@@ -10,12 +10,12 @@ namespace Grainfall.Platform.Ui;
 /// </summary>
 public sealed class UiParticleBurst : UiElement
 {
+    private const int DefaultCount = 80;
+
     // Room for every piece from the start: a burst plays on a panel that appears mid-level.
     private readonly List<UiParticle> _pieces = new(DefaultCount);
     private float _age;
     private int _count = DefaultCount;
-
-    private const int DefaultCount = 80;
 
     public UiParticleKind Kind { get; set; }
 

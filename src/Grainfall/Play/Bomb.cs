@@ -28,7 +28,15 @@ public sealed class Bomb : Component
 
     public bool HasGoneOff => _done;
 
-    protected override void OnStart() => region = SceneObject.Parent?.Parent?.Parent?.GetComponent<RegionGenerator>();
+    protected override void OnStart()
+    {
+        region = SceneObject.Parent?.Parent?.Parent?.GetComponent<RegionGenerator>();
+
+        // The effects are made now and switched off, so that going off mid-level makes no garbage.
+        Psfx = Prepare(PSefx, Position);
+        Psfx1 = Bar1 is null ? null : Prepare(PSefx2, Bar1.Position);
+        Psfx2 = Bar2 is null ? null : Prepare(PSefx2, Bar2.Position);
+    }
 
     protected override void OnTriggerBegin(Collider other)
     {
@@ -37,7 +45,7 @@ public sealed class Bomb : Component
             return;
         }
 
-        Psfx = Spawn(PSefx, Position);
+        Psfx = Show(Psfx, PSefx, Position);
         if (Stamp?.GetComponent<Terrain.Stamp>() is { } stamp)
         {
             stamp.Enabled = true;
@@ -49,8 +57,8 @@ public sealed class Bomb : Component
 
         BombObj?.SetActive(false);
         GetComponent<AudioSource>()?.Play();
-        Psfx1 = Bar1 is null ? null : Spawn(PSefx2, Bar1.Position);
-        Psfx2 = Bar2 is null ? null : Spawn(PSefx2, Bar2.Position);
+        Psfx1 = Bar1 is null ? null : Show(Psfx1, PSefx2, Bar1.Position);
+        Psfx2 = Bar2 is null ? null : Show(Psfx2, PSefx2, Bar2.Position);
         Hide(Bar1);
         Hide(Bar2);
         StartRoutine(KillPS());
@@ -65,8 +73,30 @@ public sealed class Bomb : Component
         }
     }
 
-    private SceneObject? Spawn(ObjectTemplate? template, Vector3 at) =>
-        template is null ? null : Engine.Create(template, at, Quaternion.Identity);
+    private SceneObject? Prepare(ObjectTemplate? template, Vector3 at)
+    {
+        if (template is null)
+        {
+            return null;
+        }
+
+        var effect = Engine.Create(template, at, Quaternion.Identity);
+        effect.SetActive(false);
+        return effect;
+    }
+
+    /// <summary>The prepared effect, where it goes off and switched on; a new one if it is gone.</summary>
+    private SceneObject? Show(SceneObject? prepared, ObjectTemplate? template, Vector3 at)
+    {
+        if (prepared is null || prepared.IsDestroyed || prepared.IsMarkedForDestruction)
+        {
+            return template is null ? null : Engine.Create(template, at, Quaternion.Identity);
+        }
+
+        prepared.Position = at;
+        prepared.SetActive(true);
+        return prepared;
+    }
 
     private IEnumerator KillPS()
     {

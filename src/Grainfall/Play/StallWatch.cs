@@ -15,7 +15,8 @@ public sealed class StallWatch
     /// <summary>How far a ball must get from where it rested to count as moving (world units).</summary>
     public const float MoveTolerance = 0.05f;
 
-    private readonly Dictionary<SceneObject, Vector3> _rest = [];
+    // Room for a level's balls, so the watch never grows mid-level.
+    private readonly Dictionary<SceneObject, Vector3> _rest = new(256);
     private float _still;
 
     public bool IsStalled { get; private set; }

@@ -79,7 +79,7 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
             return;
         }
 
-        Engine.Log.Warning("stage2" + BoolText(Ads_Live) + BoolText(Ads_At_launch));
+        Engine.Log.Warning(Stage2Text(Ads_Live, Ads_At_launch));
         if (IsInterstitialReady() && Ads_Live && Ads_At_launch)
         {
             ShowSteps(LaunchPlacement, LaunchPlacement);
@@ -249,7 +249,13 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
         base.OnDestroyed();
     }
 
-    private static string BoolText(bool value) => value ? "True" : "False";
+    private static string Stage2Text(bool live, bool atLaunch) => (live, atLaunch) switch
+    {
+        (true, true) => "stage2TrueTrue",
+        (true, false) => "stage2TrueFalse",
+        (false, true) => "stage2FalseTrue",
+        _ => "stage2FalseFalse",
+    };
 
     // Counters saturate: the fail counter is never reset, and a wrap to negative would stop its ads.
     private static int Raised(int counter) => counter == int.MaxValue ? counter : counter + 1;
