@@ -14,7 +14,8 @@ public sealed class JsonLineLog : IDisposable
     public const long DefaultMaxBytes = 1024 * 1024;
     public const int DefaultKeptFiles = 3;
 
-    private readonly Logger? _logger;
+    // Made on a pool thread: setting up the logger, and its first write, take long at start.
+    private readonly Task<Logger>? _logger;
 
     /// <param name="path">The file; none writes nothing (tests, runs without a data directory).</param>
     public JsonLineLog(string? path, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles)
@@ -24,15 +25,34 @@ public sealed class JsonLineLog : IDisposable
             return;
         }
 
-        _logger = new LoggerConfiguration()
+        _logger = Task.Run(() =>
+        {
+            var logger = new LoggerConfiguration()
+                .MinimumLevel.Verbose()
+                .WriteTo.File(
+                    new CompactJsonFormatter(),
+                    path,
+                    fileSizeLimitBytes: Math.Max(1024, maxBytes),
+                    rollOnFileSizeLimit: true,
+                    retainedFileCountLimit: Math.Max(1, keptFiles))
+                .CreateLogger();
+            Rehearse();
+            return logger;
+        });
+    }
+
+    private Logger Logger => _logger!.GetAwaiter().GetResult();
+
+    /// <summary>Writes an event like the game's to nowhere, so the real first write finds its code ready.</summary>
+    private static void Rehearse()
+    {
+        using var rehearsal = new LoggerConfiguration()
             .MinimumLevel.Verbose()
-            .WriteTo.File(
-                new CompactJsonFormatter(),
-                path,
-                fileSizeLimitBytes: Math.Max(1024, maxBytes),
-                rollOnFileSizeLimit: true,
-                retainedFileCountLimit: Math.Max(1, keptFiles))
+            .WriteTo.Sink(new DiscardingSink(new CompactJsonFormatter()))
             .CreateLogger();
+        var values = new Dictionary<string, object> { ["level"] = 1, ["name"] = "", ["rate"] = 1f, ["on"] = true };
+        rehearsal.ForContext("Parameters", values, destructureObjects: true)
+            .Write(LogEventLevel.Information, (Exception?)null, "event {Event}", new object?[] { "rehearsal" });
     }
 
     public void Write(LogEventLevel level, Exception? exception, string template, IReadOnlyDictionary<string, object?>? context, params object?[] values)
@@ -42,7 +62,7 @@ public sealed class JsonLineLog : IDisposable
             return;
         }
 
-        ILogger logger = _logger;
+        ILogger logger = Logger;
         if (context is not null)
         {
             foreach (var (name, value) in context)
@@ -54,5 +74,11 @@ public sealed class JsonLineLog : IDisposable
         logger.Write(level, exception, template, values);
     }
 
-    public void Dispose() => _logger?.Dispose();
+    public void Dispose()
+    {
+        if (_logger is not null)
+        {
+            Logger.Dispose();
+        }
+    }
 }

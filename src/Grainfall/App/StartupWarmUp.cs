@@ -1,3 +1,4 @@
+using Grainfall.Content;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
 using Grainfall.Services;
@@ -7,14 +8,15 @@ namespace Grainfall.App;
 
 /// <summary>
 /// Work the first level would otherwise do on the game's thread, done on pool threads while the
-/// window opens: the sounds are made and the saved-record serializer is compiled. Each piece is
-/// pure (the sounds are made once, whoever asks first; the records are throwaway), so whether it
-/// finishes first changes nothing but the wait.
+/// window opens: the level reader and the saved-record serializer are compiled, the sounds made.
+/// Each piece is pure (the sounds are made once, whoever asks first; the sample level and the
+/// records are throwaway), so whether it finishes first changes nothing but the wait.
 /// </summary>
 public static class StartupWarmUp
 {
     public static void Begin()
     {
+        LevelFileReader.WarmUpInBackground();
         ThreadPool.UnsafeQueueUserWorkItem(static _ => GameSounds.MakeAll(), null);
         ThreadPool.UnsafeQueueUserWorkItem(static _ => RecordRoundTrip(), null);
     }
