@@ -16,7 +16,8 @@ public sealed class AnimationStateMachine : Component
 {
     private readonly Dictionary<string, bool> _bools = [];
     private readonly Dictionary<string, float> _floats = [];
-    private readonly HashSet<string> _triggers = [];
+    // Room from the start: the first trigger is often set mid-level.
+    private readonly HashSet<string> _triggers = new(4);
     private readonly Dictionary<string, AnimationState> _states = [];
     private readonly List<AnimationTransition> _transitions = [];
     private readonly List<(AnimationPose Pose, Vector2 Position, float Scale, float Alpha)> _from = [];

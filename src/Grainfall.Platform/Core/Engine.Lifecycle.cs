@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Grainfall.Platform.Core;
 
 // The life of objects and components: creation steps, switching on and off, start, destruction.
@@ -179,12 +177,10 @@ public sealed partial class Engine
             return;
         }
 
-        // A pooled snapshot: switched-off components wait here frame after frame.
-        var count = _unstarted.Count;
-        var pending = ArrayPool<Component>.Shared.Rent(count);
+        // A snapshot in a kept array: switched-off components wait here frame after frame.
+        var pending = _componentSnapshots.Copy(_unstarted, out var count);
         try
         {
-            _unstarted.CopyTo(pending);
             for (var i = 0; i < count; i++)
             {
                 EnsureStarted(pending[i]);
@@ -192,7 +188,7 @@ public sealed partial class Engine
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(pending, clearArray: true);
+            _componentSnapshots.Return(pending);
         }
 
         _unstarted.RemoveAll(static c => c.Started || c.SceneObject.IsDestroyed);

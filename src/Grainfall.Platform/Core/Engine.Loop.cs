@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Grainfall.Platform.Core;
 
 // One frame in the fixed order, and the passes it makes over the components.
@@ -77,11 +75,9 @@ public sealed partial class Engine
     {
         // A snapshot: components added during the pass wait for the next one. Pooled, since this
         // runs several times a frame over every component.
-        var count = _components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        var snapshot = _componentSnapshots.Copy(_components, out var count);
         try
         {
-            _components.CopyTo(snapshot);
             for (var i = 0; i < count; i++)
             {
                 var c = snapshot[i];
@@ -99,7 +95,7 @@ public sealed partial class Engine
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+            _componentSnapshots.Return(snapshot);
         }
     }
 

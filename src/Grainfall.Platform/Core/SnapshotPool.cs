@@ -8,7 +8,7 @@ namespace Grainfall.Platform.Core;
 public sealed class SnapshotPool<T>
     where T : class
 {
-    private readonly Stack<T[]> _spare = new();
+    private readonly List<T[]> _spare = [];
 
     /// <summary>A copy of the list's items; give it back with <see cref="Return"/>.</summary>
     public T[] Copy(List<T> list, out int count)
@@ -22,14 +22,20 @@ public sealed class SnapshotPool<T>
     public void Return(T[] copy)
     {
         Array.Clear(copy);
-        _spare.Push(copy);
+        _spare.Add(copy);
     }
 
     private T[] Take(int count)
     {
-        if (_spare.Count > 0 && _spare.Peek().Length >= count)
+        for (var i = _spare.Count - 1; i >= 0; i--)
         {
-            return _spare.Pop();
+            var spare = _spare[i];
+            if (spare.Length >= count)
+            {
+                _spare[i] = _spare[^1];
+                _spare.RemoveAt(_spare.Count - 1);
+                return spare;
+            }
         }
 
         return new T[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count))];

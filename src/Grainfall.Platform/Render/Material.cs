@@ -29,4 +29,17 @@ public sealed class Material
     public float DepthRange { get; set; } = 0.5f;
 
     public Material Clone() => new(Name, Color, Lit) { Shine = Shine, Grain = Grain, DepthShade = DepthShade, DepthRange = DepthRange };
+
+    /// <summary>Makes this material look exactly as <paramref name="other"/> does, as a clone of it would.</summary>
+    public void CopyFrom(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Name = other.Name;
+        Color = other.Color;
+        Lit = other.Lit;
+        Shine = other.Shine;
+        Grain = other.Grain;
+        DepthShade = other.DepthShade;
+        DepthRange = other.DepthRange;
+    }
 }

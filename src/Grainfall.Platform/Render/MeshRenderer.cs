@@ -27,4 +27,22 @@ public sealed class MeshRenderer : Component
     public int Layer { get; set; }
 
     public Material OwnMaterial() => _own ??= SharedMaterial.Clone();
+
+    /// <summary>
+    /// Makes <paramref name="shared"/> the shared material and returns this renderer's own copy of
+    /// it, as setting <see cref="Material"/> and then <see cref="OwnMaterial"/> would, but written
+    /// into the own copy it already has, if any.
+    /// </summary>
+    public Material OwnCopyOf(Material shared)
+    {
+        ArgumentNullException.ThrowIfNull(shared);
+        SharedMaterial = shared;
+        if (_own is null)
+        {
+            return _own = shared.Clone();
+        }
+
+        _own.CopyFrom(shared);
+        return _own;
+    }
 }

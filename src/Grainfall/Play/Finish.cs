@@ -43,6 +43,7 @@ public sealed class Finish : Component
     public bool _gamelost;
     internal float goldscale;
     private RoutineHandle? GOCheck;
+    private bool fillPrepared;
 
     // The quiet-time check restarted by every ball, on one handle so a ball makes no garbage.
     private RoutineHandle? quietCheck;
@@ -135,6 +136,11 @@ public sealed class Finish : Component
 
     protected override void OnFrame()
     {
+        if (!fillPrepared)
+        {
+            PrepareFill();
+        }
+
         if (GameManager.Instance is { } core)
         {
             goalPercent = FillFraction(currentAmount, core.GetGoal);
@@ -210,6 +216,25 @@ public sealed class Finish : Component
         labelGoal = goal;
     }
 
+    /// <summary>
+    /// Gives the chosen cart's fill pieces their own materials before the first ball arrives, so
+    /// that filling the cart makes no garbage; done once the shop has chosen the cart.
+    /// </summary>
+    private void PrepareFill()
+    {
+        if (Engine.FindObjectOfType<IChosenLooks>()?.ChosenCart is not { Children.Count: > 0 } cart)
+        {
+            return;
+        }
+
+        fillPrepared = true;
+        var pieces = cart.Children[0].Children;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            pieces[i].GetComponent<MeshRenderer>()?.OwnMaterial();
+        }
+    }
+
     private void FillCart()
     {
         // Found by what it offers: play code never names a screen class.
@@ -242,12 +267,8 @@ public sealed class Finish : Component
 
                     if (piece.GetComponent<MeshRenderer>() is { } renderer)
                     {
-                        if (skin.mat is not null)
-                        {
-                            renderer.Material = skin.mat;
-                        }
-
-                        renderer.OwnMaterial().Color = skin.color;
+                        var own = skin.mat is not null ? renderer.OwnCopyOf(skin.mat) : renderer.OwnMaterial();
+                        own.Color = skin.color;
                     }
                 }
             }
