@@ -4,5 +4,9 @@ namespace Grainfall;
 
 internal static class Program
 {
-    private static int Main(string[] args) => GameHost.Run(args, Console.Error);
+    private static int Main(string[] args)
+    {
+        DeferredStandardError.PrepareInBackground();
+        return GameHost.Run(args, new DeferredStandardError());
+    }
 }
