@@ -24,12 +24,19 @@ public sealed class AdOverlay : Component
     private static readonly Rgba Pale = Rgba.FromHex("#e8ecf4");
     private static readonly Rgba Muted = Rgba.FromHex("#a9b4c8");
 
+    /// <summary>Seconds after start at which the strip and both cards are made, out of the first frame and before any shows.</summary>
+    public const double PrepareAfterSeconds = 0.2;
+
     private UiBuilder? _ui;
     private UiPanel? _banner;
+    private CardParts _interstitialParts;
+    private CardParts _videoParts;
     private UiPanel? _card;
     private UiLabel? _timer;
     private UiButton? _close;
     private UiImage? _progress;
+    private string? _placementFor;
+    private string _placementText = "";
 
     internal LocalAdNetwork Network { get; set; } = null!;
 
@@ -40,19 +47,40 @@ public sealed class AdOverlay : Component
 
     internal void OpenCard()
     {
-        Engine.Destroy(_card?.SceneObject);
-        _card = BuildCard(Ui);
+        Prepare();
+        CloseCard();
+        var video = Network.Showing == AdCardKind.RewardedVideo;
+        var parts = video ? _videoParts : _interstitialParts;
+        _card = parts.Card;
+        _timer = parts.Timer;
+        _close = parts.Close;
+        _progress = parts.Progress;
+        if (Network.ShowingPlacement is { } placement)
+        {
+            parts.Placement.Text = PlacementText(placement);
+        }
+
+        parts.Placement.SceneObject.SetActive(Network.ShowingPlacement is not null);
+        if (_progress is not null)
+        {
+            _progress.Size = _progress.Size with { X = 0f };
+        }
+
+        _close!.SceneObject.SetActive(Network.CanClose);
+        _card!.SceneObject.SetActive(true);
         Refresh();
     }
 
     internal void CloseCard()
     {
-        Engine.Destroy(_card?.SceneObject);
+        _card?.SceneObject.SetActive(false);
         _card = null;
         _timer = null;
         _close = null;
         _progress = null;
     }
+
+    protected internal override void OnStart() => Engine.MainThread.PostAfter(PrepareAfterSeconds, Prepare);
 
     protected internal override void OnFrame()
     {
@@ -62,11 +90,39 @@ public sealed class AdOverlay : Component
 
     private UiBuilder Ui => _ui ??= UiBuilder.Canvas(Engine, "Ad Canvas", SortOrder, SceneObject);
 
+    /// <summary>
+    /// Makes the strip and both cards once, switched off: a show only switches one on, so it makes
+    /// no garbage. Made in this order, the cards draw above the strip.
+    /// </summary>
+    private void Prepare()
+    {
+        if (_banner is not null || SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        _banner = BuildBanner(Ui);
+        _banner.SceneObject.SetActive(Network.BannerVisible);
+        _interstitialParts = BuildCard(Ui, video: false);
+        _videoParts = BuildCard(Ui, video: true);
+    }
+
+    private string PlacementText(string placement)
+    {
+        if (!ReferenceEquals(placement, _placementFor))
+        {
+            _placementFor = placement;
+            _placementText = "placement: " + placement;
+        }
+
+        return _placementText;
+    }
+
     private void Refresh()
     {
         if (Network.BannerVisible && _banner is null)
         {
-            _banner = BuildBanner(Ui);
+            Prepare();
         }
 
         _banner?.SceneObject.SetActive(Network.BannerVisible);
@@ -104,9 +160,8 @@ public sealed class AdOverlay : Component
         return strip;
     }
 
-    private UiPanel BuildCard(UiBuilder ui)
+    private CardParts BuildCard(UiBuilder ui, bool video)
     {
-        var video = Network.Showing == AdCardKind.RewardedVideo;
         var card = ui.Panel(video ? "Rewarded Video" : "Interstitial", UiBox.Fill, new Rgba(0.04f, 0.05f, 0.09f, 0.97f), blocksPointer: !Network.Settings.AutoClose);
         var c = ui.Under(card);
         c.Image("Badge", new UiBox(UiAnchor.TopLeft, 48f, 56f, 88f, 56f), Gold, radius: 12f);
@@ -115,23 +170,20 @@ public sealed class AdOverlay : Component
         c.Label("Caption", new UiBox(UiAnchor.Top, 0f, 340f, 860f, 100f), video ? "Watch to the end" : "Dig. Drop. Win.", 64f, Rgba.White, bold: true);
         c.Label("Title", new UiBox(UiAnchor.Top, 0f, 1290f, 960f, 100f), video ? "Rewarded video" : "Test interstitial", 80f, Rgba.White, bold: true);
         c.Label("Line", new UiBox(UiAnchor.Top, 0f, 1390f, 960f, 70f), "A local ad: nothing leaves this machine", 42f, Muted);
-        if (Network.ShowingPlacement is { } placement)
-        {
-            c.Label("Placement", new UiBox(UiAnchor.Top, 0f, 1460f, 960f, 60f), "placement: " + placement, 36f, Rgba.FromHex("#6f7b91"));
-        }
-
-        _timer = c.Label("Timer", video ? new UiBox(UiAnchor.Top, 0f, 1590f, 960f, 80f) : new UiBox(UiAnchor.TopRight, -48f, 48f, 120f, 80f), "", video ? 56f : 60f, Pale, bold: true);
+        var placement = c.Label("Placement", new UiBox(UiAnchor.Top, 0f, 1460f, 960f, 60f), "", 36f, Rgba.FromHex("#6f7b91"));
+        var timer = c.Label("Timer", video ? new UiBox(UiAnchor.Top, 0f, 1590f, 960f, 80f) : new UiBox(UiAnchor.TopRight, -48f, 48f, 120f, 80f), "", video ? 56f : 60f, Pale, bold: true);
+        UiImage? progress = null;
         if (video)
         {
             c.Image("Track", new UiBox(UiAnchor.TopLeft, 80f, 1700f, 920f, 20f), Rgba.FromHex("#2a3245"), radius: 10f);
-            _progress = c.Image("Progress", new UiBox(UiAnchor.TopLeft, 80f, 1700f, 0f, 20f), Gold, radius: 10f);
+            progress = c.Image("Progress", new UiBox(UiAnchor.TopLeft, 80f, 1700f, 0f, 20f), Gold, radius: 10f);
         }
 
-        _close = video
+        var close = video
             ? c.Button("Close", new UiBox(UiAnchor.TopRight, -40f, 44f, 380f, 88f), "Skip (no reward)", Rgba.FromHex("#3a4357"), Network.Close, 38f)
             : c.Button("Close", new UiBox(UiAnchor.TopRight, -40f, 40f, 112f, 112f), "X", Rgba.FromHex("#e5484d"), Network.Close, 56f);
-        _close.SceneObject.SetActive(Network.CanClose);
-        return card;
+        card.SceneObject.SetActive(false);
+        return new CardParts(card, timer, close, progress, placement);
     }
 
     /// <summary>The advertised picture: a sky, a sun, dunes and a few falling gems.</summary>
