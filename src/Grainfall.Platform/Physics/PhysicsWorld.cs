@@ -36,7 +36,8 @@ public sealed class PhysicsWorld
     private readonly Dictionary<(ColliderState, ColliderState), ContactPair> _pairs = new(1024);
     private List<ContactRecord> _events = [];
     private List<ContactRecord> _delivering = [];
-    private readonly List<(ColliderState, ColliderState)> _apart = [];
+    // As many pairs as that can part in one step.
+    private readonly List<(ColliderState, ColliderState)> _apart = new(1024);
     private long _nextColliderId;
     private long _ownBytesInStep;
     private bool _structureDirty;
