@@ -25,29 +25,57 @@ public static class LevelFileReader
          "goal":{"position":[0,-4],"waitTimer":2,"width":2},"botPath":[[0,0]]}
         """;
 
+    // The sample's parts, each read on a pool thread of its own, so their code compiles side by side.
+    private static readonly Action[] SampleParts =
+    [
+        static () => JsonSerializer.Deserialize("""
+            {"killZones":[{"position":[0,0],"size":[1,1],"angle":0}],"blockers":[{"position":[0,0],"size":[1,1]}],
+             "bombs":[{"region":0,"position":[0,0],"stamp":{"position":[0,0]}}],"doors":[{"position":[0,0],"width":1,"trigger":[0,1]}],
+             "rotating":[{"position":[0,0],"size":[1,1],"speed":1}],
+             "swinging":[{"position":[0,0],"size":[1,1],"speed":1,"angle":1,"axis":[0,0,1],"continuous":false}]}
+            """, LevelJsonContext.Default.HazardsData),
+        static () => JsonSerializer.Deserialize("""
+            {"position":[0,0],"width":3,"height":3,"scale":0.2,"randomObstacle":false,
+             "stamps":[{"type":"rectangle","position":[0,0],"radius":1,"size":[1,1],"angle":0}]}
+            """, LevelJsonContext.Default.RegionData),
+        static () => JsonSerializer.Deserialize("""
+            {"position":[0,0],"isPreactive":true,"count":1,"pattern":"heap","columns":1,"spacing":0.2}
+            """, LevelJsonContext.Default.BallGroupData),
+        static () => JsonSerializer.Deserialize("""
+            {"sand":"#e9c27d","wall":"#a8743c","background":"#1d2540","dormant":"#6f6a73","balls":["#ff3d7f"]}
+            """, LevelJsonContext.Default.ColorsData),
+        static () => WarmUp(),
+    ];
+
     private static int _warmedUp;
 
     /// <summary>
-    /// Reads a built-in sample once on a pool thread, so the reader's code is compiled while the
+    /// Reads a built-in sample once on pool threads, so the reader's code is compiled while the
     /// window opens rather than when the first level is built. Later calls do nothing.
     /// </summary>
     public static void WarmUpInBackground()
     {
-        if (Interlocked.Exchange(ref _warmedUp, 1) == 0)
+        if (Interlocked.Exchange(ref _warmedUp, 1) != 0)
+        {
+            return;
+        }
+
+        foreach (var part in SampleParts)
         {
             ThreadPool.UnsafeQueueUserWorkItem(
-                static _ =>
+                static read =>
                 {
                     try
                     {
-                        WarmUp();
+                        read();
                     }
-                    catch (LevelFileException)
+                    catch (Exception e) when (e is LevelFileException or JsonException)
                     {
                         // Only the head start is lost; the level itself is read as always.
                     }
                 },
-                null);
+                part,
+                preferLocal: false);
         }
     }
 
