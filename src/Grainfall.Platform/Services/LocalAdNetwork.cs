@@ -24,11 +24,29 @@ public sealed partial class LocalAdNetwork : IAdNetwork
     private bool _paused;
     private AdOverlay? _overlay;
 
+    // Made once: loads and shows post these mid-level, and a posted lambda would be made each time.
+    private readonly Action _loadBanner;
+    private readonly Action _bannerLoaded;
+    private readonly Action _interstitialLoaded;
+    private readonly Action _notInitialised;
+    private readonly Action _loadRewardedVideo;
+    private readonly Action _rewardedVideoLoaded;
+    private readonly Action _raiseShowSucceeded;
+    private readonly Action _raiseClosed;
+
     public LocalAdNetwork(Engine engine, AdNetworkSettings? settings = null)
     {
         _engine = engine;
         Settings = settings ?? new AdNetworkSettings();
         _fill = new Random(Settings.Seed);
+        _loadBanner = LoadBanner;
+        _bannerLoaded = BannerLoaded;
+        _interstitialLoaded = InterstitialLoaded;
+        _notInitialised = () => InterstitialLoadFailed?.Invoke("not initialised");
+        _loadRewardedVideo = LoadRewardedVideo;
+        _rewardedVideoLoaded = RewardedVideoLoaded;
+        _raiseShowSucceeded = () => InterstitialShowSucceeded?.Invoke();
+        _raiseClosed = () => InterstitialClosed?.Invoke();
     }
 
     public event Action? InterstitialShowSucceeded;
@@ -129,23 +147,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
         }
 
         _banner = LoadState.Loading;
-        _engine.MainThread.PostAfter(Settings.LoadSeconds, () =>
-        {
-            if (_banner != LoadState.Loading)
-            {
-                return;
-            }
-
-            if (Fills())
-            {
-                _banner = LoadState.Ready;
-            }
-            else
-            {
-                _banner = LoadState.Idle;
-                _engine.MainThread.PostAfter(Settings.RetrySeconds, LoadBanner);
-            }
-        });
+        _engine.MainThread.PostAfter(Settings.LoadSeconds, _bannerLoaded);
     }
 
     public void DisplayBanner() => _bannerDisplayed = true;
@@ -163,7 +165,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
         LoadRequests++;
         if (!IsInitialized)
         {
-            _engine.MainThread.Post(() => InterstitialLoadFailed?.Invoke("not initialised"));
+            _engine.MainThread.Post(_notInitialised);
             return;
         }
 
@@ -173,24 +175,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
         }
 
         _interstitial = LoadState.Loading;
-        _engine.MainThread.PostAfter(Settings.LoadSeconds, () =>
-        {
-            if (_interstitial != LoadState.Loading)
-            {
-                return;
-            }
-
-            if (Fills())
-            {
-                _interstitial = LoadState.Ready;
-                InterstitialReady?.Invoke();
-            }
-            else
-            {
-                _interstitial = LoadState.Idle;
-                InterstitialLoadFailed?.Invoke("no fill");
-            }
-        });
+        _engine.MainThread.PostAfter(Settings.LoadSeconds, _interstitialLoaded);
     }
 
     public bool IsInterstitialReady() => _interstitial == LoadState.Ready && Showing == AdCardKind.None;
@@ -206,7 +191,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
         _interstitial = LoadState.Idle;
         Open(AdCardKind.Interstitial, placement);
         InterstitialsShown++;
-        _engine.MainThread.Post(() => InterstitialShowSucceeded?.Invoke());
+        _engine.MainThread.Post(_raiseShowSucceeded);
     }
 
     public bool IsRewardedVideoAvailable() => _rewarded == LoadState.Ready && Showing == AdCardKind.None;
@@ -237,7 +222,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
         Shut();
         if (kind == AdCardKind.Interstitial)
         {
-            _engine.MainThread.Post(() => InterstitialClosed?.Invoke());
+            _engine.MainThread.Post(_raiseClosed);
         }
     }
 
@@ -298,18 +283,57 @@ public sealed partial class LocalAdNetwork : IAdNetwork
         }
 
         _rewarded = LoadState.Loading;
-        _engine.MainThread.PostAfter(Settings.LoadSeconds, () =>
+        _engine.MainThread.PostAfter(Settings.LoadSeconds, _rewardedVideoLoaded);
+    }
+
+    private void BannerLoaded()
+    {
+        if (_banner != LoadState.Loading)
         {
-            if (Fills())
-            {
-                _rewarded = LoadState.Ready;
-            }
-            else
-            {
-                _rewarded = LoadState.Idle;
-                _engine.MainThread.PostAfter(Settings.RetrySeconds, LoadRewardedVideo);
-            }
-        });
+            return;
+        }
+
+        if (Fills())
+        {
+            _banner = LoadState.Ready;
+        }
+        else
+        {
+            _banner = LoadState.Idle;
+            _engine.MainThread.PostAfter(Settings.RetrySeconds, _loadBanner);
+        }
+    }
+
+    private void InterstitialLoaded()
+    {
+        if (_interstitial != LoadState.Loading)
+        {
+            return;
+        }
+
+        if (Fills())
+        {
+            _interstitial = LoadState.Ready;
+            InterstitialReady?.Invoke();
+        }
+        else
+        {
+            _interstitial = LoadState.Idle;
+            InterstitialLoadFailed?.Invoke("no fill");
+        }
+    }
+
+    private void RewardedVideoLoaded()
+    {
+        if (Fills())
+        {
+            _rewarded = LoadState.Ready;
+        }
+        else
+        {
+            _rewarded = LoadState.Idle;
+            _engine.MainThread.PostAfter(Settings.RetrySeconds, _loadRewardedVideo);
+        }
     }
 
     private bool Fills() => Settings.Fill switch
