@@ -32,6 +32,8 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks, IClosabl
     public SceneObject? _cartChoosen;
     public List<BallHolder> ballHolders = [];
     public cartGroup cartgrp = new();
+
+    private readonly CartDataText _cartText = new();
     public SceneObject[] _cartsUI = [];
     public List<SceneObject> _carts = [];
     public AnimationPlayer? carttextobj;
@@ -211,7 +213,11 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks, IClosabl
 
     public void Close() => panel?.SetActive(false);
 
-    public void savedata() => SavedState.CartData.Write(Store, RecordJson.ToJson(cartgrp));
+    public void savedata()
+    {
+        var store = Store;
+        SavedState.CartData.Write(store, _cartText.Of(cartgrp, SavedState.CartData.Read(store)));
+    }
 
     protected override void OnCreate()
     {
