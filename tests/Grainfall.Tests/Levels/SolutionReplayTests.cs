@@ -39,6 +39,26 @@ public sealed class SolutionReplayTests : IDisposable
         Assert.Equal(level, json.RootElement.GetProperty("level").GetInt32());
         Assert.Equal("won", json.RootElement.GetProperty("outcome").GetString());
         Assert.True(json.RootElement.GetProperty("ballsInBox").GetInt32() >= json.RootElement.GetProperty("goal").GetInt32(), "won with fewer balls than the goal");
+        Assert.Equal(0, json.RootElement.GetProperty("physicsLibraryBytesAfterFirstSecond").GetInt64());
+    }
+
+    [Fact]
+    public void The_longest_level_plays_without_garbage_from_frame_to_frame()
+    {
+        var report = Path.Combine(_dir, "r.json");
+        using var error = new StringWriter();
+        var status = GameHost.Run(["--headless", "--level", "15", "--input", SolutionFile(15), "--report", report, "--data-dir", Path.Combine(_dir, "data")], error);
+
+        Assert.True(status == 0, error.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal("won", root.GetProperty("outcome").GetString());
+        Assert.Equal(0, root.GetProperty("physicsLibraryBytesAfterFirstSecond").GetInt64());
+
+        // One small object a frame (24 bytes over its 1,000 frames) breaks this. What it allows are
+        // one-off events: the launch ad's and the win's analytics lines, the services' replies (13.7 KB).
+        var allocated = root.GetProperty("allocatedBytesAfterFirstSecond").GetInt64();
+        Assert.True(allocated <= 16 * 1024, $"{allocated} bytes allocated after the first second");
     }
 
     private static string SolutionFile(int level) =>
