@@ -28,6 +28,8 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly ContinuousCollision _continuous;
     private readonly ContactReserve _reserve;
+    private readonly BroadPhaseReserve _treeReserve;
+    private bool _bodiesArrived;
     private readonly List<BodyState> _bodies = [];
     private readonly Dictionary<Body2D, BodyState> _bodyOf = [];
     private readonly List<ColliderState> _colliders = [];
@@ -51,6 +53,7 @@ public sealed class PhysicsWorld
         _world.ContactManager.PreSolve = OnPreSolve;
         _continuous = new ContinuousCollision(_world);
         _reserve = new ContactReserve(_world);
+        _treeReserve = new BroadPhaseReserve(_world);
     }
 
     public Engine Engine { get; }
@@ -116,6 +119,7 @@ public sealed class PhysicsWorld
         _bodies.Add(state);
         _bodyOf.Add(body, state);
         _structureDirty = true;
+        _bodiesArrived = true;
     }
 
     internal void RemoveBody(Body2D body)
@@ -185,6 +189,13 @@ public sealed class PhysicsWorld
 
         // A pile of balls touches the sand's many short edges and each other: room for it before play.
         _reserve.Ensure((ContactsPerBody * _bodies.Count) + 256);
+        if (_bodiesArrived)
+        {
+            // The level's sand is in the tree by now; digging can about double its edges, each a leaf and a branch.
+            _bodiesArrived = false;
+            _treeReserve.Ensure(4 * _treeReserve.NodeCount);
+        }
+
         _ownBytesInStep = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
