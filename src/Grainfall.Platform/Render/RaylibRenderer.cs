@@ -21,12 +21,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Meshes up to this many vertices are drawn through raylib's vertex batch rather than from buffers of their own.</summary>
     private const int BatchedVertices = 256;
+    private const int SpareSlots = 64;
 
     private readonly RaylibWindow _window;
     private readonly RaylibUiPainter _painter;
     private RenderTexture2D _screen;
     private readonly DrawList _list = new();
     private readonly Dictionary<MeshRenderer, RaylibMeshSlot> _slots = [];
+    private readonly Stack<RaylibMeshSlot> _spareSlots = new(SpareSlots);
     private readonly List<MeshRenderer> _stale = [];
     private Raylib_cs.Material _defaultMaterial;
     private long _frame;
@@ -184,6 +186,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         _slots.Clear();
+        while (_spareSlots.TryPop(out var spare))
+        {
+            spare.Dispose();
+        }
+
         Raylib.UnloadMaterial(_defaultMaterial);
         Raylib.UnloadRenderTexture(_target);
         if (_screen.Id != 0)
@@ -271,7 +278,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!_slots.TryGetValue(draw.Renderer, out var slot))
         {
-            slot = new RaylibMeshSlot();
+            slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new RaylibMeshSlot();
             _slots[draw.Renderer] = slot;
         }
 
@@ -298,7 +305,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var r in _stale)
         {
             _slots.Remove(r, out var slot);
-            slot?.Dispose();
+            if (slot is null)
+            {
+                continue;
+            }
+
+            // Effects come and go every frame: their buffers are kept for the next one.
+            if (_spareSlots.Count < SpareSlots)
+            {
+                _spareSlots.Push(slot);
+            }
+            else
+            {
+                slot.Dispose();
+            }
         }
     }
 
