@@ -377,8 +377,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var origin = effect.Position;
         var fade = 1f - effect.Progress;
-        foreach (var p in effect.Particles)
+        // By index: the list is behind an interface, whose enumerator would be garbage every frame.
+        var particles = effect.Particles;
+        for (var i = 0; i < particles.Count; i++)
         {
+            var p = particles[i];
             var screen = cam.WorldToScreen(origin + p.Offset, out var depth);
             if (depth <= 0.01f)
             {

@@ -18,6 +18,7 @@ internal sealed class RaylibUiPainter
     private float _k;
     private UiRect? _clip;
     private readonly Vector2[] _poly = new Vector2[64];
+    private readonly Vector2[] _rim = new Vector2[64];
 
     public RaylibUiPainter(FontCache fonts) => _fonts = fonts;
 
@@ -167,14 +168,13 @@ internal sealed class RaylibUiPainter
                 if (i.Shape == UiShape.Star && border.A > 0f && bw > 0f)
                 {
                     // The rim as a larger star behind, so the points stay sharp.
-                    var grow = new Vector2[points];
                     for (var k = 0; k < points; k++)
                     {
                         var d = _poly[k] - centre;
-                        grow[k] = centre + (d * (1f + (bw / MathF.Max(1f, d.Length() * 1.2f))));
+                        _rim[k] = centre + (d * (1f + (bw / MathF.Max(1f, d.Length() * 1.2f))));
                     }
 
-                    Fan(centre, grow, border);
+                    Fan(centre, _rim.AsSpan(0, points), border);
                 }
 
                 Fan(centre, _poly.AsSpan(0, points), color);
@@ -277,8 +277,11 @@ internal sealed class RaylibUiPainter
     {
         var centre = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
         var fade = burst.Progress > 0.75f ? (1f - burst.Progress) / 0.25f : 1f;
-        foreach (var p in burst.Pieces)
+        // By index: an interface's enumerator would be garbage every frame of the burst.
+        var pieces = burst.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
         {
+            var p = pieces[i];
             var at = centre + (p.Offset * s);
             var size = p.Size * s;
             var color = Fade(p.Color, alpha * fade);
