@@ -187,12 +187,12 @@ public sealed class PhysicsWorld
             b.ApplyGravity(gravity);
         }
 
-        // A pile of balls touches the sand's many short edges and each other: room for it before play.
-        _reserve.Ensure((ContactsPerBody * _bodies.Count) + 256);
         if (_bodiesArrived)
         {
-            // The level's sand is in the tree by now; digging can about double its edges, each a leaf and a branch.
+            // Room before play: a pile of balls touches the sand's many short edges and each other, and
+            // digging about doubles those edges (the sand is in the tree by now), each a leaf and a branch.
             _bodiesArrived = false;
+            _reserve.Ensure((ContactsPerBody * _bodies.Count) + 256);
             _treeReserve.Ensure(4 * _treeReserve.NodeCount);
         }
 
