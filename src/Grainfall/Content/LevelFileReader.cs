@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Grainfall.Content.Json;
 
 namespace Grainfall.Content;
 

@@ -2,9 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Grainfall.Content.Json;
 using Grainfall.Platform.Render;
 
-namespace Grainfall.Content.Json;
+namespace Grainfall.Content;
 
 /// <summary>
 /// Reads a level file's JSON into its records, token by token, with no serializer metadata to
