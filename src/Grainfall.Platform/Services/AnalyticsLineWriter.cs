@@ -10,24 +10,30 @@ namespace Grainfall.Platform.Services;
 /// returns; so do <see cref="Dispose"/>, the process's exit and an unhandled exception. A full
 /// ring is written out by the caller rather than lose a line.
 /// </summary>
-internal sealed class AnalyticsLineWriter : IDisposable
+internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
 {
     public const int Slots = 128;
-    public const int ParametersEach = 4;
+    public const int ParametersEach = 2;
 
     private static readonly MessageTemplate EventTemplate = new MessageTemplateParser().Parse("event {Event}");
     private static readonly MessageTemplate PropertyTemplate = new MessageTemplateParser().Parse("user property {Property} = {Value}");
 
     private readonly JsonLineLog _log;
-    private readonly QueuedAnalyticsLine[] _ring = new QueuedAnalyticsLine[Slots];
+
+    // The ring: slot i is an event (name, parameters) or a user property (name, value).
+    private readonly bool[] _isProperty = new bool[Slots];
+    private readonly DateTimeOffset[] _times = new DateTimeOffset[Slots];
+    private readonly string[] _names = new string[Slots];
+    private readonly string[] _values = new string[Slots];
+    private readonly ParameterSlots _parameters = new(Slots, ParametersEach);
 
     // Guards the ring's indices, the thread and the stop; the writer waits on it.
     private readonly object _signal = new();
 
     // Held while lines leave the ring, so two drains never interleave.
     private readonly Lock _writing = new();
-    private readonly EventHandler _onExit;
-    private readonly UnhandledExceptionEventHandler _onCrash;
+    private EventHandler? _onExit;
+    private UnhandledExceptionEventHandler? _onCrash;
     private int _first;
     private int _count;
     private bool _stopped;
@@ -36,18 +42,9 @@ internal sealed class AnalyticsLineWriter : IDisposable
     public AnalyticsLineWriter(JsonLineLog log)
     {
         _log = log;
-        for (var i = 0; i < Slots; i++)
-        {
-            _ring[i] = new QueuedAnalyticsLine(ParametersEach);
-        }
 
-        _onExit = (_, _) => Flush();
-        _onCrash = (_, _) => Flush();
-        AppDomain.CurrentDomain.ProcessExit += _onExit;
-        AppDomain.CurrentDomain.UnhandledException += _onCrash;
-
-        // The thread is started from the pool: its start costs the caller's thread nothing.
-        ThreadPool.UnsafeQueueUserWorkItem(static w => w.StartThread(), this, preferLocal: false);
+        // The thread and the exit hooks are set up from the pool: they cost the caller's thread nothing.
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     public void Event(string name, ReadOnlySpan<AnalyticsParameter> parameters) => Enqueue(false, name, "", parameters);
@@ -59,10 +56,21 @@ internal sealed class AnalyticsLineWriter : IDisposable
     {
         lock (_writing)
         {
-            while (Peek() is { } line)
+            while (Peek() is var slot and >= 0)
             {
-                _log.Write(ToLogEvent(line));
-                Pop();
+                try
+                {
+                    _log.Write(ToLogEvent(slot));
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // On the writer thread this would end the game; one line is worth less.
+                    Console.Error.WriteLine($"analytics: a line could not be written ({e.Message})");
+                }
+                finally
+                {
+                    Pop();
+                }
             }
         }
     }
@@ -79,9 +87,35 @@ internal sealed class AnalyticsLineWriter : IDisposable
 
         thread?.Join();
         Flush();
-        AppDomain.CurrentDomain.ProcessExit -= _onExit;
-        AppDomain.CurrentDomain.UnhandledException -= _onCrash;
+        lock (_signal)
+        {
+            if (_onExit is not null)
+            {
+                AppDomain.CurrentDomain.ProcessExit -= _onExit;
+                AppDomain.CurrentDomain.UnhandledException -= _onCrash;
+                _onExit = null;
+            }
+        }
+
         _log.Dispose();
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        lock (_signal)
+        {
+            if (_stopped)
+            {
+                return;
+            }
+
+            _onExit = (_, _) => Flush();
+            _onCrash = (_, _) => Flush();
+            AppDomain.CurrentDomain.ProcessExit += _onExit;
+            AppDomain.CurrentDomain.UnhandledException += _onCrash;
+            _thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
+            _thread.Start();
+        }
     }
 
     private void Enqueue(bool property, string name, string value, ReadOnlySpan<AnalyticsParameter> parameters)
@@ -98,18 +132,12 @@ internal sealed class AnalyticsLineWriter : IDisposable
 
                 if (_count < Slots)
                 {
-                    var line = _ring[(_first + _count) % Slots];
-                    line.IsProperty = property;
-                    line.Timestamp = now;
-                    line.Name = name;
-                    line.PropertyValue = value;
-                    if (line.Parameters.Length < parameters.Length)
-                    {
-                        line.Parameters = new AnalyticsParameter[parameters.Length];
-                    }
-
-                    parameters.CopyTo(line.Parameters);
-                    line.ParameterCount = parameters.Length;
+                    var slot = (_first + _count) % Slots;
+                    _isProperty[slot] = property;
+                    _times[slot] = now;
+                    _names[slot] = name;
+                    _values[slot] = value;
+                    _parameters.Store(slot, parameters);
                     _count++;
                     Monitor.Pulse(_signal);
                     return;
@@ -120,11 +148,12 @@ internal sealed class AnalyticsLineWriter : IDisposable
         }
     }
 
-    private QueuedAnalyticsLine? Peek()
+    /// <summary>The oldest waiting slot, or -1.</summary>
+    private int Peek()
     {
         lock (_signal)
         {
-            return _count == 0 ? null : _ring[_first];
+            return _count == 0 ? -1 : _first;
         }
     }
 
@@ -132,23 +161,11 @@ internal sealed class AnalyticsLineWriter : IDisposable
     {
         lock (_signal)
         {
-            _ring[_first].Forget();
+            _names[_first] = null!;
+            _values[_first] = null!;
+            _parameters.Clear(_first);
             _first = (_first + 1) % Slots;
             _count--;
-        }
-    }
-
-    private void StartThread()
-    {
-        lock (_signal)
-        {
-            if (_stopped)
-            {
-                return;
-            }
-
-            _thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
-            _thread.Start();
         }
     }
 
@@ -163,7 +180,7 @@ internal sealed class AnalyticsLineWriter : IDisposable
                     Monitor.Wait(_signal);
                 }
 
-                if (_stopped)
+                if (_stopped && _count == 0)
                 {
                     return;
                 }
@@ -174,18 +191,19 @@ internal sealed class AnalyticsLineWriter : IDisposable
     }
 
     /// <summary>The line as the logger's own event would make it: the same properties, in the same order.</summary>
-    private static LogEvent ToLogEvent(QueuedAnalyticsLine line)
+    private LogEvent ToLogEvent(int slot)
     {
-        if (line.IsProperty)
+        if (_isProperty[slot])
         {
-            return new LogEvent(line.Timestamp, LogEventLevel.Information, null, PropertyTemplate,
-                [new LogEventProperty("Property", new ScalarValue(line.Name)), new LogEventProperty("Value", new ScalarValue(line.PropertyValue))]);
+            return new LogEvent(_times[slot], LogEventLevel.Information, null, PropertyTemplate,
+                [new LogEventProperty("Property", new ScalarValue(_names[slot])), new LogEventProperty("Value", new ScalarValue(_values[slot]))]);
         }
 
         // A name given twice keeps its first place and its last value, as a dictionary would.
-        var names = new List<string>(line.ParameterCount);
-        var values = new List<object?>(line.ParameterCount);
-        foreach (var p in line.EventParameters)
+        var parameters = _parameters[slot];
+        var names = new List<string>(parameters.Length);
+        var values = new List<object?>(parameters.Length);
+        foreach (var p in parameters)
         {
             var at = names.IndexOf(p.Name);
             if (at < 0)
@@ -205,7 +223,7 @@ internal sealed class AnalyticsLineWriter : IDisposable
             pairs[i] = new(new ScalarValue(names[i]), new ScalarValue(values[i]));
         }
 
-        return new LogEvent(line.Timestamp, LogEventLevel.Information, null, EventTemplate,
-            [new LogEventProperty("Event", new ScalarValue(line.Name)), new LogEventProperty("Parameters", new DictionaryValue(pairs))]);
+        return new LogEvent(_times[slot], LogEventLevel.Information, null, EventTemplate,
+            [new LogEventProperty("Event", new ScalarValue(_names[slot])), new LogEventProperty("Parameters", new DictionaryValue(pairs))]);
     }
 }

@@ -10,20 +10,14 @@ namespace Grainfall.Platform.Services;
 internal sealed class RecentAnalyticsEvents : IReadOnlyList<LoggedAnalyticsEvent>
 {
     private readonly string[] _names;
-    private readonly AnalyticsParameter[][] _parameters;
-    private readonly int[] _counts;
+    private readonly ParameterSlots _parameters;
     private int _first;
 
     public RecentAnalyticsEvents(int capacity, int parametersEach)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 2);
         _names = new string[capacity];
-        _parameters = new AnalyticsParameter[capacity][];
-        _counts = new int[capacity];
-        for (var i = 0; i < capacity; i++)
-        {
-            _parameters[i] = new AnalyticsParameter[parametersEach];
-        }
+        _parameters = new ParameterSlots(capacity, parametersEach);
     }
 
     public int Count { get; private set; }
@@ -35,7 +29,7 @@ internal sealed class RecentAnalyticsEvents : IReadOnlyList<LoggedAnalyticsEvent
             ArgumentOutOfRangeException.ThrowIfNegative(index);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
             var slot = (_first + index) % _names.Length;
-            return new LoggedAnalyticsEvent(_names[slot], _parameters[slot].AsSpan(0, _counts[slot]).ToArray());
+            return new LoggedAnalyticsEvent(_names[slot], _parameters[slot].ToArray());
         }
     }
 
@@ -47,14 +41,8 @@ internal sealed class RecentAnalyticsEvents : IReadOnlyList<LoggedAnalyticsEvent
         }
 
         var slot = (_first + Count) % _names.Length;
-        if (_parameters[slot].Length < parameters.Length)
-        {
-            _parameters[slot] = new AnalyticsParameter[parameters.Length];
-        }
-
         _names[slot] = name;
-        parameters.CopyTo(_parameters[slot]);
-        _counts[slot] = parameters.Length;
+        _parameters.Store(slot, parameters);
         Count++;
     }
 
@@ -76,7 +64,7 @@ internal sealed class RecentAnalyticsEvents : IReadOnlyList<LoggedAnalyticsEvent
         {
             var slot = (_first + i) % _names.Length;
             _names[slot] = null!;
-            Array.Clear(_parameters[slot], 0, _counts[slot]);
+            _parameters.Clear(slot);
         }
 
         _first = (_first + oldest) % _names.Length;
