@@ -56,9 +56,9 @@ public sealed class SolutionReplayTests : IDisposable
         Assert.Equal(0, root.GetProperty("physicsLibraryBytesAfterFirstSecond").GetInt64());
 
         // One small object a frame (24 bytes over its 1,000 frames) breaks this. What it allows are
-        // one-off events: the launch ad's and the win's analytics lines, the services' replies (13.7 KB).
+        // one-off events: the services' replies and first uses of a few things (5.5 KB).
         var allocated = root.GetProperty("allocatedBytesAfterFirstSecond").GetInt64();
-        Assert.True(allocated <= 16 * 1024, $"{allocated} bytes allocated after the first second");
+        Assert.True(allocated <= 5600, $"{allocated} bytes allocated after the first second");
     }
 
     private static string SolutionFile(int level) =>
