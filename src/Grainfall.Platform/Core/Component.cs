@@ -146,7 +146,7 @@ public abstract class Component
     public void DestroyAfter(SceneObject target, float seconds) => Engine.Routines.DestroyAfter(this, target, seconds);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, under the action's method name.</summary>
-    public void CallLater(Action action, float seconds) => Engine.Routines.CallLater(this, action.Method.Name, action, seconds);
+    public void CallLater(Action action, float seconds) => Engine.Routines.CallLater(this, action, seconds);
 
     /// <summary>Cancels every pending delayed call of this component with that name.</summary>
     public void CancelCall(string name) => Engine.Routines.CancelCalls(this, name);

@@ -9,11 +9,12 @@ namespace Grainfall.Platform.Core;
 public sealed class MainThreadQueue
 {
     private readonly Lock _lock = new();
-    private readonly List<Action> _posted = [];
-    private readonly List<(double DueAt, long Sequence, Action Action)> _timers = [];
-    private readonly List<(double DueAt, long Sequence, Action Action)> _dueTimers = [];
-    private readonly List<Action> _due = [];
-    private readonly List<Action> _running = [];
+    // Room for the services' usual traffic, so posting mid-level makes no garbage.
+    private readonly List<Action> _posted = new(16);
+    private readonly List<(double DueAt, long Sequence, Action Action)> _timers = new(16);
+    private readonly List<(double DueAt, long Sequence, Action Action)> _dueTimers = new(16);
+    private readonly List<Action> _due = new(16);
+    private readonly List<Action> _running = new(16);
     private readonly GameTime _time;
     private long _sequence;
 

@@ -11,8 +11,8 @@ public sealed class RoutineScheduler
 {
     // Routines resume in start order; delayed calls fire in due order, then in order of request.
     private readonly List<RoutineHandle> _routines = new(128);
-    private readonly List<DelayedCall> _calls = [];
-    private readonly List<DelayedCall> _due = [];
+    private readonly List<DelayedCall> _calls = new(16);
+    private readonly List<DelayedCall> _due = new(16);
     private readonly GameTime _time;
     private long _callSequence;
     private bool _resuming;
@@ -101,8 +101,9 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void CallLater(Component owner, string name, Action action, float seconds) =>
-        _calls.Add(new DelayedCall(owner, name, action, _time.Time + Math.Max(0f, seconds), _callSequence++));
+    /// <summary>Calls <paramref name="action"/> once <paramref name="seconds"/> have passed; its name is its method's.</summary>
+    internal void CallLater(Component owner, Action action, float seconds) =>
+        _calls.Add(new DelayedCall(owner, action, _time.Time + Math.Max(0f, seconds), _callSequence++));
 
     internal void CancelCalls(Component owner, string name) =>
         _calls.RemoveAll(c => c.Owner == owner && c.Name == name);
@@ -228,5 +229,10 @@ public sealed class RoutineScheduler
         }
     }
 
-    private sealed record DelayedCall(Component Owner, string Name, Action Action, double DueAt, long Sequence);
+    // A value, and named only when asked (a delegate's method is looked up at a cost): a delayed
+    // call of a kept delegate makes no garbage.
+    private readonly record struct DelayedCall(Component Owner, Action Action, double DueAt, long Sequence)
+    {
+        public string Name => Action.Method.Name;
+    }
 }

@@ -23,8 +23,16 @@ public sealed class LocalRemoteSettings : IRemoteSettings
     private readonly RemoteFetchStatus _outcome;
     private readonly double _latency;
     private readonly Func<DateTime> _utcNow;
-    private Dictionary<string, string> _active = new(StringComparer.Ordinal);
+    private readonly Queue<TaskCompletionSource> _waiting = new(2);
+    private readonly Action _answerOldest;
+    private Dictionary<string, string> _active = NoValues;
     private Dictionary<string, string>? _fetched;
+
+    // A run fetches once, soon after start: that fetch's task is made here, so it makes no garbage mid-level.
+    private TaskCompletionSource? _ready = new();
+
+    /// <summary>What a server without a file holds; shared, never written to.</summary>
+    private static readonly Dictionary<string, string> NoValues = new(StringComparer.Ordinal);
 
     /// <param name="file">The server's file; none holds no settings.</param>
     /// <param name="fileRequired">A missing file is worth a warning (it was named on the command line).</param>
@@ -39,6 +47,7 @@ public sealed class LocalRemoteSettings : IRemoteSettings
         _outcome = outcome;
         _latency = latencySeconds;
         _utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        _answerOldest = AnswerOldest;
     }
 
     public RemoteFetchStatus LastFetchStatus { get; private set; } = RemoteFetchStatus.Success;
@@ -49,9 +58,18 @@ public sealed class LocalRemoteSettings : IRemoteSettings
 
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        var done = new TaskCompletionSource();
+        TaskCompletionSource done;
+        lock (_waiting)
+        {
+            done = _ready ?? new TaskCompletionSource();
+            _ready = null;
+            _waiting.Enqueue(done);
+        }
+
         LastFetchStatus = RemoteFetchStatus.Pending;
-        _queue.PostAfter(_latency, () => Complete(done));
+
+        // Every fetch waits as long, so the answers come in the order they were asked.
+        _queue.PostAfter(_latency, _answerOldest);
         return done.Task;
     }
 
@@ -68,6 +86,17 @@ public sealed class LocalRemoteSettings : IRemoteSettings
     }
 
     public string GetValue(string key) => _active.TryGetValue(key, out var v) ? v : "";
+
+    private void AnswerOldest()
+    {
+        TaskCompletionSource done;
+        lock (_waiting)
+        {
+            done = _waiting.Dequeue();
+        }
+
+        Complete(done);
+    }
 
     private void Complete(TaskCompletionSource done)
     {
@@ -95,22 +124,23 @@ public sealed class LocalRemoteSettings : IRemoteSettings
 
     private Dictionary<string, string> ReadFile()
     {
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (_file is null)
+        // The usual server has no file: asking makes no garbage then.
+        if (_file is null || !File.Exists(_file))
         {
-            return values;
+            if (_file is not null && _fileRequired)
+            {
+                _log.Warning($"remote settings: '{_file}' does not exist; the service holds no settings");
+            }
+
+            return NoValues;
         }
 
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
             var info = new FileInfo(_file);
             if (!info.Exists)
             {
-                if (_fileRequired)
-                {
-                    _log.Warning($"remote settings: '{_file}' does not exist; the service holds no settings");
-                }
-
                 return values;
             }
 

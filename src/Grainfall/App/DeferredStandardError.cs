@@ -14,7 +14,17 @@ public sealed class DeferredStandardError : TextWriter
     public override Encoding Encoding => _console.Value.Encoding;
 
     /// <summary>Sets the console up on a pool thread, so the first line written need not wait for it.</summary>
-    public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = Console.Error, null);
+    public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Prepare(), null);
+
+    private static void Prepare()
+    {
+        _ = Console.Error;
+
+        // The console sets up the rest at its first write, an empty one too: done here, the first
+        // line logged mid-level makes (almost) no garbage.
+        using var stream = Console.OpenStandardError();
+        stream.Write(ReadOnlySpan<byte>.Empty);
+    }
 
     public override void Write(char value) => _console.Value.Write(value);
 

@@ -24,6 +24,8 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
     private IAnalyticsService analytics = new LocalAnalytics();
     private ICrashReporter crashes = new LocalCrashReporter();
     private IServicesStartupCheck? startupCheck;
+    private Task<ServiceStatus>? _check;
+    private Action? _startupComplete;
 
     // The level's texts, made when it starts and used again when it ends.
     private readonly LevelText levelText = new("level_");
@@ -156,6 +158,7 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
     {
         if (IsRegistered)
         {
+            _startupComplete = StartupComplete;
             StartRoutine(InitAnalytics());
         }
     }
@@ -170,18 +173,28 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
         }
 
         var check = startupCheck.CheckAndFixDependenciesAsync();
-        var queue = Engine.MainThread;
-        check.ContinueWith(done => queue.Post(() => StartupComplete(done)), CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
+        // Watched from here rather than continued: a continuation makes garbage mid-level, and
+        // under a synchronisation context it would run late. Seen done, the answer is handled in
+        // the next frame's posted work, as a posted continuation would be.
+        while (!check.IsCompleted)
+        {
+            yield return null;
+        }
+
+        _check = check;
+        Engine.MainThread.Post(_startupComplete!);
     }
 
-    private void StartupComplete(Task<ServiceStatus> check)
+    private void StartupComplete()
     {
         // The wrapper may have gone with the run while the check was out.
-        if (SceneObject.IsDestroyed)
+        if (SceneObject.IsDestroyed || _check is not { } check)
         {
             return;
         }
+
+        _check = null;
 
         StartupChecked = true;
         var status = check.IsCompletedSuccessfully ? check.Result : ServiceStatus.UnavailableOther;

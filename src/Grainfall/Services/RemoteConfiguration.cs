@@ -28,6 +28,14 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
     public boolProperty? _boolPr;
 
     private IRemoteSettings? service;
+
+    // Fetches are watched from the frame rather than continued (a continuation makes garbage
+    // mid-level); one seen done is handled in the next frame's posted work, in the order they ended.
+    private readonly List<Task> _fetches = new(2);
+    private readonly Queue<Task> _ended = new(2);
+    private readonly LoadedLine _loadedLine = new();
+    private Action? _handleEnded;
+    private Action? _applyOnUi;
     private DefaultDocument? _ratingDefaults;
     private DefaultDocument? _adsDefaults;
 
@@ -80,9 +88,14 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
         }
 
         var fetch = service.FetchAsync(TimeSpan.Zero);
-        var queue = Engine.MainThread;
-        fetch.ContinueWith(done => queue.Post(() => FetchComplete(done)), CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        if (fetch.IsCompleted)
+        {
+            Arrived(fetch);
+        }
+        else
+        {
+            _fetches.Add(fetch);
+        }
     }
 
     /// <summary>On the game's thread, when the fetch task has ended.</summary>
@@ -117,7 +130,7 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
         }
 
         service.Activate();
-        Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", service.LastFetchTime));
+        Engine.Log.Info(_loadedLine.Take(service.LastFetchTime));
         SetRemoteLib();
     }
 
@@ -127,7 +140,7 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
         var store = Store;
         SavedState.RemoteDatainJson2.Write(store, Value(RatingDocumentKey));
         SavedState.RemoteDatainJson.Write(store, Value(AdsDocumentKey));
-        CallLater(SetRemoteLibonUI, 2f);
+        CallLater(_applyOnUi ??= SetRemoteLibonUI, 2f);
     }
 
     /// <summary>Reads both documents from the service and applies the entries it knows, while a level is live.</summary>
@@ -222,6 +235,21 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
         if (IsRegistered)
         {
             service = Engine.Services.Find<IRemoteSettings>();
+            _handleEnded = HandleEnded;
+            _applyOnUi = SetRemoteLibonUI;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        for (var i = 0; i < _fetches.Count; i++)
+        {
+            if (_fetches[i].IsCompleted)
+            {
+                var fetch = _fetches[i];
+                _fetches.RemoveAt(i--);
+                Arrived(fetch);
+            }
         }
     }
 
@@ -244,6 +272,19 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
     }
 
     private ISettingsStore Store => SavedState.Store(Engine);
+
+    private void Arrived(Task fetch)
+    {
+        if (fetch.IsCompletedSuccessfully && service is { LastFetchStatus: RemoteFetchStatus.Success } s)
+        {
+            _loadedLine.Begin(s.LastFetchTime);
+        }
+
+        _ended.Enqueue(fetch);
+        Engine.MainThread.Post(_handleEnded ??= HandleEnded);
+    }
+
+    private void HandleEnded() => FetchComplete(_ended.Dequeue());
 
     private static IEnumerable<T> Entries<T>(List<T>? list)
         where T : class => list is null ? [] : list.Where(static e => e is not null);

@@ -46,7 +46,8 @@ public sealed class SolutionReplayTests : IDisposable
     public void The_longest_level_plays_without_garbage_from_frame_to_frame()
     {
         var report = Path.Combine(_dir, "r.json");
-        using var error = new StringWriter();
+        // Room for the run's few log lines: the test's own writer growing is not the game's garbage.
+        using var error = new StringWriter(new System.Text.StringBuilder(4096), System.Globalization.CultureInfo.InvariantCulture);
         var status = GameHost.Run(["--headless", "--level", "15", "--input", SolutionFile(15), "--report", report, "--data-dir", Path.Combine(_dir, "data")], error);
 
         Assert.True(status == 0, error.ToString());
@@ -56,9 +57,9 @@ public sealed class SolutionReplayTests : IDisposable
         Assert.Equal(0, root.GetProperty("physicsLibraryBytesAfterFirstSecond").GetInt64());
 
         // One small object a frame (24 bytes over its 1,000 frames) breaks this. What it allows are
-        // one-off events: the services' replies and first uses of a few things (5.5 KB).
+        // one-off events: a few things used for the first time mid-level (1.7 KB).
         var allocated = root.GetProperty("allocatedBytesAfterFirstSecond").GetInt64();
-        Assert.True(allocated <= 5600, $"{allocated} bytes allocated after the first second");
+        Assert.True(allocated <= 1800, $"{allocated} bytes allocated after the first second");
     }
 
     private static string SolutionFile(int level) =>

@@ -74,6 +74,26 @@ public sealed class RemoteFetchTests : PlayFixture, IDisposable
         Assert.Equal(2, Advertisements.Ad_StartLevel);
     }
 
+    [Fact]
+    public void Fetches_asked_back_to_back_each_end_and_name_their_time()
+    {
+        var file = _dir.File(LocalRemoteSettings.FileName);
+        File.WriteAllText(file, $$"""{"AdsControl": {{AdsDocument}}}""");
+        var time = new DateTime(2026, 12, 24, 13, 40, 19, DateTimeKind.Utc);
+        Engine.Services.Add<IRemoteSettings>(new LocalRemoteSettings(Engine.MainThread, Engine.Log, file, latencySeconds: 0.2, utcNow: () => time));
+        SpawnCore();
+        var remote = Spawn("Remote", o => o.AddComponent<RemoteConfiguration>()).GetComponent<RemoteConfiguration>()!;
+
+        remote.FetchLibrary();
+        Run(1);
+        remote.FetchLibrary();
+        RunSeconds(0.5f);
+
+        Assert.Equal(2, Log.Count(LogLevel.Warning, "Fetch completed successfully!"));
+        Assert.Equal(2, Log.Count(LogLevel.Information, "Remote data loaded and ready (last fetch time 12/24/2026 13:40:19)."));
+        Assert.Equal(AdsDocument, Store.GetString("RemoteDatainJson"));
+    }
+
     void IDisposable.Dispose()
     {
         _dir.Dispose();
