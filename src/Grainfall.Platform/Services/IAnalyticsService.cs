@@ -16,7 +16,8 @@ public interface IAnalyticsService
     /// <summary>While off, events and user properties are dropped. On when the service is made.</summary>
     void SetCollectionEnabled(bool enabled);
 
-    void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters);
+    /// <summary>Logs the event; the parameters are copied, so the caller may reuse their storage (a collection expression lives on the stack).</summary>
+    void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters);
 
     void SetUserProperty(string name, string value);
 }

@@ -43,6 +43,9 @@ public sealed class JsonLineLog : IDisposable
 
     private Logger Logger => _logger!.GetAwaiter().GetResult();
 
+    /// <summary>False for a log without a file: it writes nothing.</summary>
+    public bool HasFile => _logger is not null;
+
     /// <summary>Writes an event like the game's to nowhere, so the real first write finds its code ready.</summary>
     private static void Rehearse()
     {
@@ -72,6 +75,15 @@ public sealed class JsonLineLog : IDisposable
         }
 
         logger.Write(level, exception, template, values);
+    }
+
+    /// <summary>Writes an event made elsewhere (with its own time), as it is.</summary>
+    public void Write(LogEvent logEvent)
+    {
+        if (_logger is not null)
+        {
+            Logger.Write(logEvent);
+        }
     }
 
     public void Dispose()

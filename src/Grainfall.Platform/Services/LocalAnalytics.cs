@@ -1,10 +1,10 @@
-using Serilog.Events;
-
 namespace Grainfall.Platform.Services;
 
 /// <summary>
 /// The local analytics service: every event and user property becomes one JSON line in its log
-/// (<c>analytics.jsonl</c> in the data directory). The most recent entries also stay in memory.
+/// (<c>analytics.jsonl</c> in the data directory), written off the caller's thread in the order
+/// logged; <see cref="Flush"/> before reading the file. The most recent entries also stay in memory.
+/// Logging allocates nothing on the caller's thread.
 /// </summary>
 public sealed class LocalAnalytics : IAnalyticsService, IDisposable
 {
@@ -14,10 +14,18 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
     public const int Kept = 512;
 
     private readonly JsonLineLog _log;
-    private readonly List<LoggedAnalyticsEvent> _events = [];
-    private readonly Dictionary<string, string> _userProperties = new(StringComparer.Ordinal);
+    private readonly AnalyticsLineWriter? _writer;
+    private readonly RecentAnalyticsEvents _events = new(Kept, AnalyticsLineWriter.ParametersEach);
+    private readonly Dictionary<string, string> _userProperties = new(16, StringComparer.Ordinal);
 
-    public LocalAnalytics(JsonLineLog? log = null) => _log = log ?? new JsonLineLog(null);
+    public LocalAnalytics(JsonLineLog? log = null)
+    {
+        _log = log ?? new JsonLineLog(null);
+        if (_log.HasFile)
+        {
+            _writer = new AnalyticsLineWriter(_log);
+        }
+    }
 
     public string LevelStartEvent => "level_start";
 
@@ -36,29 +44,16 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
 
     public void SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
 
-    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
+    public void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(parameters);
         if (!CollectionEnabled)
         {
             return;
         }
 
-        var copy = parameters.ToArray();
-        if (_events.Count >= Kept)
-        {
-            _events.RemoveRange(0, Kept / 2);
-        }
-
-        _events.Add(new LoggedAnalyticsEvent(name, copy));
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var p in copy)
-        {
-            values[p.Name] = p.Value;
-        }
-
-        _log.Write(LogEventLevel.Information, null, "event {Event}", new Dictionary<string, object?> { ["Parameters"] = values }, name);
+        _events.Add(name, parameters);
+        _writer?.Event(name, parameters);
     }
 
     public void SetUserProperty(string name, string value)
@@ -69,9 +64,13 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
             return;
         }
 
-        _userProperties[name] = value ?? "";
-        _log.Write(LogEventLevel.Information, null, "user property {Property} = {Value}", null, name, value ?? "");
+        value ??= "";
+        _userProperties[name] = value;
+        _writer?.Property(name, value);
     }
+
+    /// <summary>Returns once every line logged so far is in the file.</summary>
+    public void Flush() => _writer?.Flush();
 
     /// <summary>Forgets what is kept in memory; the log file keeps everything.</summary>
     public void Clear()
@@ -80,5 +79,16 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
         _userProperties.Clear();
     }
 
-    public void Dispose() => _log.Dispose();
+    /// <summary>Writes what is waiting, then closes the log.</summary>
+    public void Dispose()
+    {
+        if (_writer is not null)
+        {
+            _writer.Dispose();
+        }
+        else
+        {
+            _log.Dispose();
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Grainfall.Content;
+using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
 using Grainfall.Services;
@@ -19,6 +20,15 @@ public static class StartupWarmUp
         LevelFileReader.WarmUpInBackground();
         ThreadPool.UnsafeQueueUserWorkItem(static _ => GameSounds.MakeAll(), null);
         ThreadPool.UnsafeQueueUserWorkItem(static _ => RecordRoundTrip(), null);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => AnalyticsRoundTrip(), null);
+    }
+
+    /// <summary>Loads what the analytics service keeps its recent events in (a throwaway service without a file).</summary>
+    private static void AnalyticsRoundTrip()
+    {
+        using var analytics = new LocalAnalytics();
+        analytics.LogEvent(analytics.LevelStartEvent, [new AnalyticsParameter(analytics.LevelParameter, "")]);
+        _ = analytics.Events.Count;
     }
 
     private static void RecordRoundTrip()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Services;
 using Grainfall.Play.State;
@@ -27,6 +26,10 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
     private IServicesStartupCheck? startupCheck;
     private Task<ServiceStatus>? _check;
     private Action? _startupComplete;
+
+    // The level's texts, made when it starts and used again when it ends.
+    private readonly LevelText levelText = new("level_");
+    private readonly LevelText failedLevelText = new("level_ ");
 
     /// <summary>The one live wrapper.</summary>
     public static AnalyticsEvents? instance => Instance;
@@ -60,7 +63,7 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
     public void LogClickEvent(string eventName) => LogAnalyticsEvent(eventName, ClickParameter, 0);
 
     /// <summary>Logs the event with the given parameters, if the services started; a failure is dropped unreported.</summary>
-    public void LogMulAnalyticsEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
+    public void LogMulAnalyticsEvent(string eventName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         if (isAnalyticsInit != 0)
         {
@@ -121,7 +124,7 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
         {
             analytics.LogEvent(LevelFailedEvent,
             [
-                new AnalyticsParameter(analytics.LevelNameParameter, "level_ " + level.ToString(CultureInfo.InvariantCulture)),
+                new AnalyticsParameter(analytics.LevelNameParameter, failedLevelText.For(level)),
                 new AnalyticsParameter(analytics.LevelParameter, (long)level),
             ]);
         }
@@ -217,7 +220,7 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
 
         try
         {
-            analytics.LogEvent(eventName, [new AnalyticsParameter(analytics.LevelParameter, "level_" + level.ToString(CultureInfo.InvariantCulture))]);
+            analytics.LogEvent(eventName, [new AnalyticsParameter(analytics.LevelParameter, levelText.For(level))]);
         }
         catch (Exception e)
         {
