@@ -167,7 +167,7 @@ public sealed class RaylibWindow : IDisposable
         var regular = Task.Run(static () => FindFont("sans"));
         var bold = Task.Run(static () => FindFont("sans:bold"));
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(540, 960, title);
+        ComposeTable.WithoutTable(() => Raylib.InitWindow(540, 960, title));
         Raylib.SetExitKey(KeyboardKey.Null);
 
         // Some drivers ignore vsync (Xvfb does), so the cap is set as well.

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 
 namespace Grainfall.Content;
 
@@ -25,33 +24,11 @@ public static class LevelFileReader
          "goal":{"position":[0,-4],"waitTimer":2,"width":2},"botPath":[[0,0]]}
         """;
 
-    // The sample's parts, each read on a pool thread of its own, so their code compiles side by side.
-    private static readonly Action[] SampleParts =
-    [
-        static () => JsonSerializer.Deserialize("""
-            {"killZones":[{"position":[0,0],"size":[1,1],"angle":0}],"blockers":[{"position":[0,0],"size":[1,1]}],
-             "bombs":[{"region":0,"position":[0,0],"stamp":{"position":[0,0]}}],"doors":[{"position":[0,0],"width":1,"trigger":[0,1]}],
-             "rotating":[{"position":[0,0],"size":[1,1],"speed":1}],
-             "swinging":[{"position":[0,0],"size":[1,1],"speed":1,"angle":1,"axis":[0,0,1],"continuous":false}]}
-            """, LevelJsonContext.Default.HazardsData),
-        static () => JsonSerializer.Deserialize("""
-            {"position":[0,0],"width":3,"height":3,"scale":0.2,"randomObstacle":false,
-             "stamps":[{"type":"rectangle","position":[0,0],"radius":1,"size":[1,1],"angle":0}]}
-            """, LevelJsonContext.Default.RegionData),
-        static () => JsonSerializer.Deserialize("""
-            {"position":[0,0],"isPreactive":true,"count":1,"pattern":"heap","columns":1,"spacing":0.2}
-            """, LevelJsonContext.Default.BallGroupData),
-        static () => JsonSerializer.Deserialize("""
-            {"sand":"#e9c27d","wall":"#a8743c","background":"#1d2540","dormant":"#6f6a73","balls":["#ff3d7f"]}
-            """, LevelJsonContext.Default.ColorsData),
-        static () => WarmUp(),
-    ];
-
     private static int _warmedUp;
 
     /// <summary>
-    /// Reads a built-in sample once on pool threads, so the reader's code is compiled while the
-    /// window opens rather than when the first level is built. Later calls do nothing.
+    /// Reads a built-in sample once on a pool thread, so the reader's code is ready when the first
+    /// level is built. Later calls do nothing.
     /// </summary>
     public static void WarmUpInBackground()
     {
@@ -60,23 +37,19 @@ public static class LevelFileReader
             return;
         }
 
-        foreach (var part in SampleParts)
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(
-                static read =>
+        ThreadPool.UnsafeQueueUserWorkItem(
+            static _ =>
+            {
+                try
                 {
-                    try
-                    {
-                        read();
-                    }
-                    catch (Exception e) when (e is LevelFileException or JsonException)
-                    {
-                        // Only the head start is lost; the level itself is read as always.
-                    }
-                },
-                part,
-                preferLocal: false);
-        }
+                    WarmUp();
+                }
+                catch (LevelFileException)
+                {
+                    // Only the head start is lost; the level itself is read as always.
+                }
+            },
+            null);
     }
 
     internal static LevelFile WarmUp() => Parse("sample", Sample);
@@ -102,29 +75,7 @@ public static class LevelFileReader
 
     public static LevelFile Parse(string fileName, string json)
     {
-        LevelFile? level;
-        try
-        {
-            level = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelFile);
-        }
-        catch (JsonException e)
-        {
-            var where = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : " " + e.Path.TrimStart('$', '.');
-            var what = e.Message;
-            var cut = what.IndexOf(" Path:", StringComparison.Ordinal);
-            if (cut > 0)
-            {
-                what = what[..cut];
-            }
-
-            throw new LevelFileException($"{fileName}:{where}: {what}", e);
-        }
-
-        if (level is null)
-        {
-            throw new LevelFileException($"{fileName}: the file holds no level");
-        }
-
+        var level = LevelJsonReader.Read(fileName, json) ?? throw new LevelFileException($"{fileName}: the file holds no level");
         new Checks(fileName).Level(level);
         return level;
     }

@@ -90,6 +90,37 @@ public sealed class LevelFileCheckTests
     }
 
     [Fact]
+    public void Fields_in_any_order_with_comments_and_trailing_commas_read_as_the_plain_level()
+    {
+        const string Shuffled = """
+            // the plain level, written loosely
+            {"goal":{"width":2.6,"position":[0,-4],},
+             "balls":[{"count":30,"position":[0,2]}],
+             "regions":[{"stamps":[{"position":[0,0]}],"height":21,/* cells */"width":31,"position":[0,0]},],
+             "level":1}
+            """;
+        var plain = LevelFileReader.Parse("level-5.json", Plain);
+        var shuffled = LevelFileReader.Parse("level-5.json", Shuffled);
+        Assert.Equal(plain.Level, shuffled.Level);
+        Assert.Equal(plain.Goal.Position, shuffled.Goal.Position);
+        Assert.Equal(plain.Goal.Width, shuffled.Goal.Width);
+        Assert.Equal(plain.Balls[0].Count, shuffled.Balls[0].Count);
+        Assert.Equal((plain.Regions[0].Width, plain.Regions[0].Height), (shuffled.Regions[0].Width, shuffled.Regions[0].Height));
+        Assert.Equal(plain.Regions[0].Stamps[0].Position, shuffled.Regions[0].Stamps[0].Position);
+    }
+
+    [Theory]
+    [InlineData("""{"level":1,"regions":[{"position":[0,0],"width":31,"height":21,"stamps":[{"position":[0""", "regions[0].stamps: ")]
+    [InlineData("""{"level":1,"regions":[{"position":[0,0],"width":31,"height":21}],"balls":[{"position":[0,2]}],"goal":{"position":[0,-4]},"hazards":{"doors":[{"position":[0,0],"trigger":null}]}}""", "hazards.doors[0].trigger: must be a list of 2 numbers")]
+    [InlineData("""{"level":1,"colors":{"sand":"beige"}}""", ": JSON deserialization for type 'Grainfall.Content.LevelFile' was missing required properties including: 'regions', 'balls', 'goal'.")]
+    [InlineData("""{"level":1,"a.b":2}""", "['a.b']: The JSON property 'a.b' could not be mapped")]
+    public void Required_fields_are_checked_before_the_rest_and_the_message_names_the_place(string json, string expected)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse("level-5.json", json));
+        Assert.StartsWith("level-5.json:" + (expected.StartsWith(':') ? "" : " ") + expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_warm_up_sample_reads_and_holds_every_kind_of_hazard()
     {
         var h = LevelFileReader.WarmUp().Hazards;
