@@ -133,6 +133,15 @@ public abstract class Component
     public void StopRoutine(RoutineHandle? handle) => Engine.Routines.Stop(handle);
 
     /// <summary>
+    /// A routine of this component made ahead and stopped; <see cref="RunRoutine"/> starts it once,
+    /// without garbage (for a one-off that happens mid-level).
+    /// </summary>
+    public RoutineHandle PrepareRoutine(IEnumerator routine) => RoutineScheduler.Prepared(this, routine);
+
+    /// <summary>Starts a routine made by <see cref="PrepareRoutine"/>, as <see cref="StartRoutine"/> would.</summary>
+    public void RunRoutine(RoutineHandle prepared) => Engine.Routines.RunPrepared(prepared);
+
+    /// <summary>
     /// A routine of this component that waits and then calls <paramref name="step"/>, made stopped;
     /// <see cref="RestartRoutine"/> runs it, as often as needed, without garbage.
     /// </summary>

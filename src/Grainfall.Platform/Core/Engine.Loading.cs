@@ -68,6 +68,25 @@ public sealed partial class Engine
         }
 
         RunBuiltCreation();
+        ReserveSnapshots();
         SceneLoaded?.Invoke(index);
+    }
+
+    /// <summary>
+    /// Room for the longest child and component lists of the new scene, so that switching on a
+    /// part kept off since the load (a cart's fill, a panel) makes no garbage mid-level.
+    /// </summary>
+    private void ReserveSnapshots()
+    {
+        var children = 0;
+        var components = 0;
+        foreach (var o in _objects)
+        {
+            children = Math.Max(children, o.ChildList.Count);
+            components = Math.Max(components, o.ComponentList.Count);
+        }
+
+        _childSnapshots.Reserve(children);
+        _componentSnapshots.Reserve(components);
     }
 }

@@ -57,6 +57,23 @@ public sealed class RoutineScheduler
         Advance(handle);
     }
 
+    /// <summary>A routine made stopped, for <see cref="RunPrepared"/> to start once.</summary>
+    internal static RoutineHandle Prepared(Component owner, IEnumerator body) =>
+        new(owner, body) { IsRunning = false };
+
+    /// <summary>Starts a <see cref="Prepared"/> routine, as <see cref="Start"/> would start its body.</summary>
+    internal void RunPrepared(RoutineHandle prepared)
+    {
+        if (prepared.Pooled || prepared.Body is WaitOnceRoutine || prepared.IsRunning || IndexOf(prepared) >= 0)
+        {
+            throw new ArgumentException("Only a prepared routine that is not running can be run.", nameof(prepared));
+        }
+
+        prepared.IsRunning = true;
+        _routines.Add(prepared);
+        Advance(prepared);
+    }
+
     /// <summary>A routine that waits and then calls <paramref name="step"/>, made stopped: <see cref="Restart"/> runs it.</summary>
     internal static RoutineHandle Timed(Component owner, Action step) =>
         new(owner, new WaitOnceRoutine(step)) { IsRunning = false };
@@ -83,7 +100,11 @@ public sealed class RoutineScheduler
         }
         else
         {
-            _routines.Remove(timed);
+            var at = IndexOf(timed);
+            if (at >= 0)
+            {
+                _routines.RemoveAt(at);
+            }
         }
 
         handle.IsRunning = true;
@@ -179,6 +200,20 @@ public sealed class RoutineScheduler
     {
         RemoveEnded();
         _calls.RemoveAll(c => c.Owner.SceneObject.IsDestroyed);
+    }
+
+    // By reference: the first look-up through the default comparer would make it, mid-level.
+    private int IndexOf(RoutineHandle handle)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            if (ReferenceEquals(_routines[i], handle))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     // The owner is set when one is taken.

@@ -25,19 +25,43 @@ public sealed class SnapshotPool<T>
         _spare.Add(copy);
     }
 
-    private T[] Take(int count)
+    /// <summary>Makes sure a copy of this many items can be had without garbage.</summary>
+    public void Reserve(int count)
     {
-        for (var i = _spare.Count - 1; i >= 0; i--)
+        foreach (var spare in _spare)
         {
-            var spare = _spare[i];
             if (spare.Length >= count)
             {
-                _spare[i] = _spare[^1];
-                _spare.RemoveAt(_spare.Count - 1);
-                return spare;
+                return;
             }
         }
 
-        return new T[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count))];
+        _spare.Add(NewArray(count));
     }
+
+    private T[] Take(int count)
+    {
+        // The smallest that fits, so a short list nested in a long one leaves the long arrays be.
+        var best = -1;
+        for (var i = _spare.Count - 1; i >= 0; i--)
+        {
+            var length = _spare[i].Length;
+            if (length >= count && (best < 0 || length < _spare[best].Length))
+            {
+                best = i;
+            }
+        }
+
+        if (best < 0)
+        {
+            return NewArray(count);
+        }
+
+        var taken = _spare[best];
+        _spare[best] = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        return taken;
+    }
+
+    private static T[] NewArray(int count) => new T[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count))];
 }

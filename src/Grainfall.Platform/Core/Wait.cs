@@ -14,12 +14,20 @@ public sealed class Wait
 
     private Wait(float seconds) => SecondsToWait = seconds;
 
-    public float SecondsToWait { get; }
+    public float SecondsToWait { get; private set; }
 
     public static Wait Frame { get; } = new(-1f);
 
     /// <summary>Lengths kept; a game that draws its waits at random makes fresh ones past this.</summary>
     private const int MaxKept = 256;
+
+    /// <summary>
+    /// A wait for one routine body alone, which sets its length anew each time it is armed: the
+    /// first wait of a new length then makes no garbage either. Never shared.
+    /// </summary>
+    internal static Wait Unshared() => new(0f);
+
+    internal void Rearm(float seconds) => SecondsToWait = seconds;
 
     public static Wait Seconds(float seconds) =>
         Made.TryGetValue(seconds, out var w) ? w : Made.Count < MaxKept ? Made.GetOrAdd(seconds, static s => new Wait(s)) : new Wait(seconds);

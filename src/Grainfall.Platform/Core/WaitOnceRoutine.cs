@@ -9,7 +9,7 @@ namespace Grainfall.Platform.Core;
 /// </summary>
 internal sealed class WaitOnceRoutine(Action? step) : IEnumerator
 {
-    private Wait? _wait;
+    private readonly Wait _wait = Wait.Unshared();
     private SceneObject? _target;
     private int _phase = 2;
 
@@ -34,7 +34,6 @@ internal sealed class WaitOnceRoutine(Action? step) : IEnumerator
     public void Clear()
     {
         _target = null;
-        _wait = null;
         Current = null;
         _phase = 2;
     }
@@ -73,7 +72,7 @@ internal sealed class WaitOnceRoutine(Action? step) : IEnumerator
 
     private void Arm(float seconds)
     {
-        _wait = Wait.Seconds(seconds);
+        _wait.Rearm(seconds);
         Current = null;
         _phase = 0;
     }

@@ -9,6 +9,8 @@ namespace Grainfall.Platform.Input;
 /// </summary>
 public sealed class PointerHook : Component, IPointerTarget
 {
+    private readonly SnapshotPool<PointerHookEntry> _snapshots = new();
+
     public List<PointerHookEntry> Entries { get; } = [];
 
     /// <summary>Screen rectangle (x, y, width, height) in reference pixels, or none for all of it.</summary>
@@ -25,12 +27,21 @@ public sealed class PointerHook : Component, IPointerTarget
 
     private void Call(PointerEventKind kind, PointerEventData data)
     {
-        foreach (var e in Entries.ToArray())
+        // A copy, as a callback may change the entries; from a kept array, as every press comes here.
+        var entries = _snapshots.Copy(Entries, out var count);
+        try
         {
-            if (e.Kind == kind)
+            for (var i = 0; i < count; i++)
             {
-                e.Callback(data);
+                if (entries[i].Kind == kind)
+                {
+                    entries[i].Callback(data);
+                }
             }
+        }
+        finally
+        {
+            _snapshots.Return(entries);
         }
     }
 }

@@ -11,6 +11,9 @@ public sealed class PointerInput
 {
     private IPointerTarget? _pressedTarget;
 
+    // Kept for every press: a press mid-level makes no garbage.
+    private readonly List<IPointerTarget> _targets = new(16);
+
     public PointerSample Current { get; private set; }
 
     public Vector2 Position => Current.Position;
@@ -29,7 +32,8 @@ public sealed class PointerInput
         {
             _pressedTarget = null;
             IPointerTarget? best = null;
-            foreach (var t in engine.FindObjectsOfType<IPointerTarget>())
+            engine.FindObjectsOfType(_targets);
+            foreach (var t in _targets)
             {
                 if (t is Component { IsActiveAndEnabled: false })
                 {
@@ -42,6 +46,7 @@ public sealed class PointerInput
                 }
             }
 
+            _targets.Clear();
             _pressedTarget = best;
             best?.PointerDown(new PointerEventData(s.Position, engine.Time.FrameCount));
         }

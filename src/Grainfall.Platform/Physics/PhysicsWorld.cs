@@ -54,6 +54,10 @@ public sealed class PhysicsWorld
         _continuous = new ContinuousCollision(_world);
         _reserve = new ContactReserve(_world);
         _treeReserve = new BroadPhaseReserve(_world);
+
+        // Made at their first use, which is the first ball taken out mid-level: made now instead.
+        _ = EqualityComparer<Body>.Default;
+        _ = EqualityComparer<BodyState>.Default;
     }
 
     public Engine Engine { get; }

@@ -94,7 +94,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     public void SetInt(string key, int value)
     {
-        if (_values.Values.TryGetValue(key, out var old) && old is int i && i == value)
+        if (_values.TryGetInt(key, out var old) && old == value)
         {
             return;
         }
@@ -106,7 +106,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (_values.Values.TryGetValue(key, out var old) && old is string s && s == value)
+        if (_values.TryGetString(key, out var old) && old == value)
         {
             return;
         }

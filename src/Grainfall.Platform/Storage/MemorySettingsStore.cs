@@ -3,20 +3,56 @@ namespace Grainfall.Platform.Storage;
 /// <summary>A settings store that lives only in memory (tests, and the fallback when no file can be used).</summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
-    // Room for a whole save from the start, so storing mid-level never grows the table.
-    private readonly Dictionary<string, object> _values = new(32, StringComparer.Ordinal);
+    // Room for a whole save from the start, so storing mid-level never grows the tables; integers
+    // are kept as they are, so storing one makes no box.
+    private readonly Dictionary<string, int> _ints = new(32, StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _texts = new(32, StringComparer.Ordinal);
 
-    public IReadOnlyDictionary<string, object> Values => _values;
+    /// <summary>Every key with its value (an <see cref="int"/> or a <see cref="string"/>), as a copy.</summary>
+    public IReadOnlyDictionary<string, object> Values
+    {
+        get
+        {
+            var values = new Dictionary<string, object>(_ints.Count + _texts.Count, StringComparer.Ordinal);
+            foreach (var (key, value) in _ints)
+            {
+                values[key] = value;
+            }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+            foreach (var (key, value) in _texts)
+            {
+                values[key] = value;
+            }
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+            return values;
+        }
+    }
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var i) ? i : defaultValue;
 
-    public void SetString(string key, string value) => _values[key] = value;
+    public string GetString(string key, string defaultValue = "") => _texts.TryGetValue(key, out var s) ? s : defaultValue;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public bool TryGetString(string key, out string? value) => _texts.TryGetValue(key, out value);
+
+    public void SetInt(string key, int value)
+    {
+        _texts.Remove(key);
+        _ints[key] = value;
+    }
+
+    public void SetString(string key, string value)
+    {
+        _ints.Remove(key);
+        _texts[key] = value;
+    }
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _texts.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        _ints.Remove(key);
+        _texts.Remove(key);
+    }
 }

@@ -23,6 +23,11 @@ public sealed class Bomb : Component
     private bool _done;
     private RegionGenerator? region;
 
+    // Going off is a one-off mid-level: its routine and waits are made with the bomb.
+    private readonly Wait _effectTime = Wait.Seconds(0.1f);
+    private readonly Wait _barsTime = Wait.Seconds(1f);
+    private RoutineHandle? _killEffects;
+
     /// <summary>The region the crater goes into: the one three levels above the bomb.</summary>
     public RegionGenerator? Region => region;
 
@@ -36,6 +41,7 @@ public sealed class Bomb : Component
         Psfx = Prepare(PSefx, Position);
         Psfx1 = Bar1 is null ? null : Prepare(PSefx2, Bar1.Position);
         Psfx2 = Bar2 is null ? null : Prepare(PSefx2, Bar2.Position);
+        _killEffects = PrepareRoutine(KillPS());
     }
 
     protected override void OnTriggerBegin(Collider other)
@@ -61,7 +67,15 @@ public sealed class Bomb : Component
         Psfx2 = Bar2 is null ? null : Show(Psfx2, PSefx2, Bar2.Position);
         Hide(Bar1);
         Hide(Bar2);
-        StartRoutine(KillPS());
+        if (_killEffects is { } kill)
+        {
+            RunRoutine(kill);
+        }
+        else
+        {
+            StartRoutine(KillPS());
+        }
+
         _done = true;
     }
 
@@ -100,11 +114,11 @@ public sealed class Bomb : Component
 
     private IEnumerator KillPS()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return _effectTime;
         Engine.Destroy(Psfx);
         Bar1?.SetActive(false);
         Bar2?.SetActive(false);
-        yield return Wait.Seconds(1f);
+        yield return _barsTime;
         Engine.Destroy(Psfx1);
         Engine.Destroy(Psfx2);
     }

@@ -152,6 +152,27 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void APreparedRoutineWaitsToBeRunAndThenTakesTheTurnOfAStartedOne()
+    {
+        var host = NewHost();
+        var order = new List<string>();
+        var prepared = host.PrepareRoutine(Mark("prepared", 0.5f, order));
+        RunFrames(10);
+        Assert.False(prepared.IsRunning);
+        Assert.Empty(order);
+
+        host.StartRoutine(Mark("first", 0.5f, order));
+        host.RunRoutine(prepared);
+        host.StartRoutine(Mark("last", 0.5f, order));
+        Assert.True(prepared.IsRunning);
+        Assert.Throws<ArgumentException>(() => host.RunRoutine(prepared));
+
+        RunFrames(30);
+        Assert.Equal(["first", "prepared", "last"], order);
+        Assert.False(prepared.IsRunning);
+    }
+
+    [Fact]
     public void AStoppedRoutineDoesNotResume()
     {
         var host = NewHost();

@@ -57,9 +57,9 @@ public sealed class SolutionReplayTests : IDisposable
         Assert.Equal(0, root.GetProperty("physicsLibraryBytesAfterFirstSecond").GetInt64());
 
         // One small object a frame (24 bytes over its 1,000 frames) breaks this. What it allows are
-        // one-off events: a few things used for the first time mid-level (1.7 KB).
+        // one-off events: the win's screen and the launch card's placement line, made at first use (0.6 KB).
         var allocated = root.GetProperty("allocatedBytesAfterFirstSecond").GetInt64();
-        Assert.True(allocated <= 1800, $"{allocated} bytes allocated after the first second");
+        Assert.True(allocated <= 600, $"{allocated} bytes allocated after the first second");
     }
 
     private static string SolutionFile(int level) =>
