@@ -14,13 +14,18 @@ internal sealed class FontCache : IDisposable
 
     private readonly string? _regular;
     private readonly string? _bold;
+    private readonly Lazy<byte[]?> _regularFile;
+    private readonly Lazy<byte[]?> _boldFile;
     private readonly Dictionary<(bool Bold, int Size), Entry> _fonts = [];
+    private readonly Dictionary<(bool Bold, int Size), FontAtlasJob> _coming = [];
     private long _frame;
 
     public FontCache(string? regular, string? bold)
     {
         _regular = regular;
         _bold = bold ?? regular;
+        _regularFile = ReadOnce(_regular);
+        _boldFile = ReadOnce(_bold);
     }
 
     public bool HasTtf => _regular is not null;
@@ -44,6 +49,24 @@ internal sealed class FontCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Says that text of this size is about to be drawn: an atlas not made yet starts being made
+    /// on a pool thread, so a frame that needs several new sizes makes them side by side.
+    /// </summary>
+    public void Foresee(bool bold, float pixelSize)
+    {
+        if ((bold ? _bold : _regular) is null)
+        {
+            return;
+        }
+
+        var key = (bold, Quantise(pixelSize));
+        if (!_fonts.ContainsKey(key) && !_coming.ContainsKey(key))
+        {
+            _coming[key] = new FontAtlasJob(bold ? _boldFile : _regularFile, key.Item2);
+        }
+    }
+
     public Font Get(bool bold, float pixelSize)
     {
         var path = bold ? _bold : _regular;
@@ -59,7 +82,12 @@ internal sealed class FontCache : IDisposable
             return entry.Font;
         }
 
-        var font = Raylib.LoadFontEx(path, size, null!, 0);
+        var font = default(Font);
+        if (!_coming.Remove((bold, size), out var job) || !job.TryFinish(out font))
+        {
+            font = Raylib.LoadFontEx(path, size, null!, 0);
+        }
+
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             return Raylib.GetFontDefault();
@@ -72,6 +100,12 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var job in _coming.Values)
+        {
+            job.Discard();
+        }
+
+        _coming.Clear();
         foreach (var e in _fonts.Values)
         {
             Raylib.UnloadFont(e.Font);
@@ -79,6 +113,9 @@ internal sealed class FontCache : IDisposable
 
         _fonts.Clear();
     }
+
+    private static Lazy<byte[]?> ReadOnce(string? path) =>
+        new(() => path is null ? null : File.ReadAllBytes(path), LazyThreadSafetyMode.ExecutionAndPublication);
 
     // Exact below 24 px, then steps of about 4 %; drawing scales the atlas by at most that much.
     private static int Quantise(float px)

@@ -54,6 +54,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _list.Gather(engine);
         var cam = _list.Camera;
+        ForeseeText(cam);
 
         // A window of exactly the reference size gets the world drawn straight into it: one
         // full-window pass less, which the software renderer feels most.
@@ -215,6 +216,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Overlay(cam);
+    }
+
+    /// <summary>Text sizes not drawn before start their atlases now, made while the world is drawn.</summary>
+    private void ForeseeText(Camera? cam)
+    {
+        var box = _window.Letterbox;
+        if (cam is not null)
+        {
+            foreach (var t in _list.Labels)
+            {
+                _ = cam.WorldToScreen(t.Position, out var depth);
+                if (depth > 0.01f)
+                {
+                    _painter.ForeseeWorldText(box, t.Size * PixelsPerUnit(cam, depth));
+                }
+            }
+        }
+
+        foreach (var u in _list.Ui)
+        {
+            _painter.Foresee(box, u);
+        }
     }
 
     /// <summary>World text and screens over the picture in the current target.</summary>

@@ -75,6 +75,32 @@ internal sealed class RaylibUiPainter
         }
     }
 
+    /// <summary>
+    /// Before a frame is drawn: the text sizes a drawing will need, so that new atlases are made
+    /// side by side while the world is drawn. Mirrors what <see cref="Draw"/> draws text for.
+    /// </summary>
+    public void Foresee(Letterbox box, in UiDraw d)
+    {
+        if (d.Placement.Alpha <= 0.003f)
+        {
+            return;
+        }
+
+        var s = d.Placement.Scale * box.Scale / UiCanvas.UnitsPerScreenPixel;
+        switch (d.Element)
+        {
+            case UiLabel l when l.Text.Length > 0 && l.FontSize * s >= 2f:
+                _fonts.Foresee(l.Bold, l.FontSize * s);
+                break;
+            case UiButton b when b.Color.A > 0f && b.Label.Length > 0 && b.LabelSize * s >= 2f:
+                _fonts.Foresee(true, b.LabelSize * s);
+                break;
+        }
+    }
+
+    /// <summary>As <see cref="Foresee(Letterbox, in UiDraw)"/>, for world text of <paramref name="size"/> reference pixels.</summary>
+    public void ForeseeWorldText(Letterbox box, float size) => _fonts.Foresee(true, size * box.Scale);
+
     /// <summary>World text at a reference-screen point, <paramref name="size"/> in reference pixels.</summary>
     public void WorldText(string text, Vector2 referencePoint, float size, Rgba color)
     {
