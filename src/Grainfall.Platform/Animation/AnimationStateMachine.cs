@@ -121,6 +121,41 @@ public sealed class AnimationStateMachine : Component
 
     protected internal override void OnFrame() => Advance(Engine.Time.DeltaTime);
 
+    /// <summary>
+    /// Room for every parameter the transitions read and for the poses of the largest state: the
+    /// win and loss screens' machines first set them mid-level, which then makes no garbage.
+    /// </summary>
+    protected internal override void OnStart()
+    {
+        var bools = 0;
+        var floats = 0;
+        foreach (var t in _transitions)
+        {
+            foreach (var c in t.Conditions)
+            {
+                switch (c.Kind)
+                {
+                    case AnimationConditionKind.True or AnimationConditionKind.False:
+                        bools++;
+                        break;
+                    case AnimationConditionKind.Greater or AnimationConditionKind.Less:
+                        floats++;
+                        break;
+                }
+            }
+        }
+
+        _bools.EnsureCapacity(_bools.Count + bools);
+        _floats.EnsureCapacity(_floats.Count + floats);
+        var poses = 0;
+        foreach (var state in _states.Values)
+        {
+            poses = Math.Max(poses, state.Poses.Count);
+        }
+
+        _from.EnsureCapacity(poses);
+    }
+
     private void TryStart()
     {
         foreach (var t in _transitions)

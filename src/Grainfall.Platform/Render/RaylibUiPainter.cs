@@ -14,6 +14,7 @@ internal sealed class RaylibUiPainter
     private const float NoClipExtent = 1e5f;
 
     private readonly FontCache _fonts;
+    private float _atlasScale;
     private Letterbox _box;
     private float _k;
     private UiRect? _clip;
@@ -52,6 +53,7 @@ internal sealed class RaylibUiPainter
 
         var r = ToWindow(d.Placement.Rect);
         var s = d.Placement.Scale * _k;
+        _atlasScale = AtlasScale(d.Placement.Scale) * _k;
         switch (d.Element)
         {
             case UiPanel p:
@@ -64,7 +66,7 @@ internal sealed class RaylibUiPainter
                 Button(b, r, s, a);
                 break;
             case UiLabel l:
-                Text(l.Text, r, l.FontSize * s, l.Color, l.Alignment, l.Bold, l.Outline, a);
+                Text(l.Text, r, l.FontSize * s, l.FontSize * _atlasScale, l.Color, l.Alignment, l.Bold, l.Outline, a);
                 break;
             case UiDrawing g:
                 Drawing(g, r, a);
@@ -86,14 +88,16 @@ internal sealed class RaylibUiPainter
             return;
         }
 
-        var s = d.Placement.Scale * box.Scale / UiCanvas.UnitsPerScreenPixel;
+        var k = box.Scale / UiCanvas.UnitsPerScreenPixel;
+        var s = d.Placement.Scale * k;
+        var atlas = AtlasScale(d.Placement.Scale) * k;
         switch (d.Element)
         {
             case UiLabel l when l.Text.Length > 0 && l.FontSize * s >= 2f:
-                _fonts.Foresee(l.Bold, l.FontSize * s);
+                _fonts.Foresee(l.Bold, l.FontSize * atlas);
                 break;
             case UiButton b when b.Color.A > 0f && b.Label.Length > 0 && b.LabelSize * s >= 2f:
-                _fonts.Foresee(true, b.LabelSize * s);
+                _fonts.Foresee(true, b.LabelSize * atlas);
                 break;
         }
     }
@@ -252,7 +256,7 @@ internal sealed class RaylibUiPainter
         Rounded(gloss, radius * 0.7f, new Rgba(1f, 1f, 1f, 0.16f * alpha));
         if (b.Label.Length > 0)
         {
-            Text(b.Label, top, b.LabelSize * s, b.LabelColor, UiAlign.Center, true, true, alpha);
+            Text(b.Label, top, b.LabelSize * s, b.LabelSize * _atlasScale, b.LabelColor, UiAlign.Center, true, true, alpha);
         }
     }
 
@@ -340,14 +344,18 @@ internal sealed class RaylibUiPainter
         Fan(c, ring, color);
     }
 
-    private void Text(string text, Rectangle r, float px, Rgba color, UiAlign align, bool bold, bool outline, float alpha)
+    // Text shrunk below its element's own size (a panel scaling in) is drawn from the atlas of that
+    // size, scaled down: an animation then needs no new atlas, and no garbage, each frame.
+    private static float AtlasScale(float placementScale) => MathF.Max(placementScale, 1f);
+
+    private void Text(string text, Rectangle r, float px, float atlasPx, Rgba color, UiAlign align, bool bold, bool outline, float alpha)
     {
         if (text.Length == 0 || px < 2f)
         {
             return;
         }
 
-        var font = _fonts.Get(bold, px);
+        var font = _fonts.Get(bold, atlasPx);
         var m = Raylib.MeasureTextEx(font, text, px, Spacing(px));
         var x = align switch
         {

@@ -35,8 +35,10 @@ public sealed class AdOverlay : Component
     private UiLabel? _timer;
     private UiButton? _close;
     private UiImage? _progress;
-    private string? _placementFor;
-    private string _placementText = "";
+    // The texts a card shows, made before it first shows: a card up mid-level makes no garbage.
+    private readonly Dictionary<string, string> _placementTexts = new(StringComparer.Ordinal);
+    private static readonly string[] SecondsTexts = [.. Enumerable.Range(0, 10).Select(static s => s.ToString(CultureInfo.InvariantCulture))];
+    private static readonly string[] RewardInTexts = [.. SecondsTexts.Select(static s => "Reward in " + s + " s")];
 
     internal LocalAdNetwork Network { get; set; } = null!;
 
@@ -105,18 +107,28 @@ public sealed class AdOverlay : Component
         _banner.SceneObject.SetActive(Network.BannerVisible);
         _interstitialParts = BuildCard(Ui, video: false);
         _videoParts = BuildCard(Ui, video: true);
+        PreparePlacement(LocalAdNetwork.DefaultRewardedPlacement);
     }
+
+    /// <summary>Makes the line a card shows for the placement, ahead of its first show.</summary>
+    internal void PreparePlacement(string placement) => _ = PlacementText(placement);
 
     private string PlacementText(string placement)
     {
-        if (!ReferenceEquals(placement, _placementFor))
+        if (!_placementTexts.TryGetValue(placement, out var text))
         {
-            _placementFor = placement;
-            _placementText = "placement: " + placement;
+            text = "placement: " + placement;
+            _placementTexts.Add(placement, text);
         }
 
-        return _placementText;
+        return text;
     }
+
+    private static string SecondsText(int seconds) =>
+        seconds >= 0 && seconds < SecondsTexts.Length ? SecondsTexts[seconds] : seconds.ToString(CultureInfo.InvariantCulture);
+
+    private static string RewardInText(int seconds) =>
+        seconds >= 0 && seconds < RewardInTexts.Length ? RewardInTexts[seconds] : "Reward in " + SecondsText(seconds) + " s";
 
     private void Refresh()
     {
@@ -134,8 +146,8 @@ public sealed class AdOverlay : Component
         var video = Network.Showing == AdCardKind.RewardedVideo;
         if (_timer is not null)
         {
-            var left = Network.SecondsLeft.ToString(CultureInfo.InvariantCulture);
-            _timer.Text = video ? "Reward in " + left + " s" : (Network.CanClose ? "" : left);
+            var left = Network.SecondsLeft;
+            _timer.Text = video ? RewardInText(left) : (Network.CanClose ? "" : SecondsText(left));
         }
 
         _close?.SceneObject.SetActive(Network.CanClose);

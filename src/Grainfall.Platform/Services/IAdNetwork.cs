@@ -32,6 +32,11 @@ public interface IAdNetwork
 
     void ShowInterstitial(string? placement = null);
 
+    /// <summary>Names a placement the app will show under, so that showing it later makes no garbage; optional.</summary>
+    void PreparePlacement(string placement)
+    {
+    }
+
     bool IsRewardedVideoAvailable();
 
     void ShowRewardedVideo(string? placement = null);

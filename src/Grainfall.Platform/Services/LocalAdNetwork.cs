@@ -102,6 +102,8 @@ public sealed partial class LocalAdNetwork : IAdNetwork
 
     public int LoadRequests { get; private set; }
 
+    public void PreparePlacement(string placement) => _overlay?.PreparePlacement(placement);
+
     public void Init(string appKey)
     {
         if (IsInitialized)

@@ -11,11 +11,14 @@ public sealed class CoinDisplay : Component
 {
     public UiLabel? moneyText;
 
+    // A win pays its coins half a second after it is declared: their text is made meanwhile.
+    private readonly TextAhead<int> _paid = new(static money => money.ToString(CultureInfo.InvariantCulture));
+
     public void UpdateMoney(int money)
     {
         if (moneyText is not null)
         {
-            moneyText.Text = money.ToString(CultureInfo.InvariantCulture);
+            moneyText.Text = _paid.Take(money);
         }
     }
 
@@ -24,6 +27,7 @@ public sealed class CoinDisplay : Component
     protected override void OnEnabled()
     {
         GameManager.OnMoneyChange += UpdateMoney;
+        GameManager.OnWin += WillBePaid;
 
         // Payouts made while the label was hidden show as soon as it is back.
         if (GameManager.Instance is { } core)
@@ -32,5 +36,17 @@ public sealed class CoinDisplay : Component
         }
     }
 
-    protected override void OnDisabled() => GameManager.OnMoneyChange -= UpdateMoney;
+    protected override void OnDisabled()
+    {
+        GameManager.OnMoneyChange -= UpdateMoney;
+        GameManager.OnWin -= WillBePaid;
+    }
+
+    private void WillBePaid(int points)
+    {
+        if (GameManager.Instance is { } core)
+        {
+            _paid.Begin(core.wallet.Money + points);
+        }
+    }
 }

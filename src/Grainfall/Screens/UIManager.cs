@@ -38,6 +38,16 @@ public sealed class UIManager : Component, IRewardPayout
     public AnimationClip? star3;
     public AnimationClip? star2;
     internal int gainedpts;
+
+    // The win is a one-off mid-level: its routine, waits and level text are made when the screen
+    // starts, its numbers on a pool thread (see WinTexts).
+    private readonly Wait _winFirstWait = Wait.Seconds(0.5f);
+    private readonly Wait _winSecondWait = Wait.Seconds(0.1f);
+    private readonly LevelText _levelText = new("");
+    private RoutineHandle? _showWin;
+    private bool _showWinRan;
+    private int _winPoints;
+
     public AnimationStateMachine? menuAnim;
     public SceneObject? RatePanel;
     public SceneObject? hand;
@@ -65,7 +75,16 @@ public sealed class UIManager : Component, IRewardPayout
             starAnimation.Clip = GameManager.Instance?.starsWon == 3 ? star3 : star2;
         }
 
-        StartRoutine(showwin(points));
+        _winPoints = points;
+        if (_showWin is { IsRunning: false } prepared && !_showWinRan)
+        {
+            _showWinRan = true;
+            RunRoutine(prepared);
+        }
+        else
+        {
+            StartRoutine(showwin());
+        }
     }
 
     public void ShowLostPanel() => StartRoutine(showlost());
@@ -240,6 +259,17 @@ public sealed class UIManager : Component, IRewardPayout
         }
     }
 
+    protected override void OnStart()
+    {
+        WinTexts.Prepare();
+        _ = _levelText.For(GameManager.Instance?.level ?? 0);
+        if (_showWin is null || _showWinRan)
+        {
+            _showWin = PrepareRoutine(showwin());
+            _showWinRan = false;
+        }
+    }
+
     protected override void OnEnabled()
     {
         var straight = Engine.Services.Find<StartMode>()?.StraightToPlay == true;
@@ -291,30 +321,31 @@ public sealed class UIManager : Component, IRewardPayout
         }
     }
 
-    private IEnumerator showwin(int points)
+    private IEnumerator showwin()
     {
+        var points = _winPoints;
         gameOverAnim?.SetBool(EndPanelScreen.Win, true);
         gameOverAnim?.SetBool(EndPanelScreen.Lost, false);
-        yield return Wait.Seconds(0.5f);
+        yield return _winFirstWait;
 
         gameOverAnim?.SetBool(EndPanelScreen.Win2, true);
         starAnimation?.Play();
-        SetText(collectedPointsText, Decimal(points));
+        SetText(collectedPointsText, WinTexts.PointsText(points));
         gainedpts = points;
-        SetText(rewardText, "Get " + Decimal(points * 5));
+        SetText(rewardText, WinTexts.OfferText(points));
         GameManager.Instance?.GetReward(1);
-        yield return Wait.Seconds(0.1f);
+        yield return _winSecondWait;
 
         gameOverAnim?.SetBool(EndPanelScreen.Win, false);
         gameOverAnim?.SetBool(EndPanelScreen.Lost, false);
         ApplyRemote();
         var level = GameManager.Instance?.level ?? 0;
         Analytics?.LogLevelEnd(level);
-        Analytics?.SetUserProperty("HighestLevel", Decimal(level));
-        yield return Wait.Seconds(0.5f);
+        Analytics?.SetUserProperty("HighestLevel", _levelText.For(level));
+        yield return _winFirstWait;
 
         RateCheck();
-        Analytics?.SetCrashKey("LevelWon", Decimal(level));
+        Analytics?.SetCrashKey("LevelWon", _levelText.For(level));
     }
 
     private IEnumerator showlost()
@@ -343,7 +374,7 @@ public sealed class UIManager : Component, IRewardPayout
         _raw?.SetActive(true);
         var shower = LoaderFirstChild();
         shower?.SetActive(true);
-        SetText(collectedPointsText, "+" + Decimal(gainedpts * 5));
+        SetText(collectedPointsText, WinTexts.PaidText(gainedpts));
         yield return Wait.Seconds(4f);
 
         _raw?.SetActive(false);

@@ -211,6 +211,8 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
         network?.Init(appKey);
         network?.ValidateIntegration();
         network?.SetClientSideCallbacks(true);
+        network?.PreparePlacement(LaunchPlacement);
+        network?.PreparePlacement(ExitPlacement);
         LoadeBanner();
         LoadInterstitialButtonClicked();
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grainfall.Platform.Core;
 using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
@@ -33,7 +34,7 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
     // mid-level); one seen done is handled in the next frame's posted work, in the order they ended.
     private readonly List<Task> _fetches = new(2);
     private readonly Queue<Task> _ended = new(2);
-    private readonly LoadedLine _loadedLine = new();
+    private readonly TextAhead<DateTime> _loadedLine = new(LoadedLine);
     private Action? _handleEnded;
     private Action? _applyOnUi;
     private DefaultDocument? _ratingDefaults;
@@ -285,6 +286,10 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
     }
 
     private void HandleEnded() => FetchComplete(_ended.Dequeue());
+
+    /// <summary>The line that says the fetched values are active; made on a pool thread (it names the fetch's time).</summary>
+    private static string LoadedLine(DateTime lastFetchTime) =>
+        string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", lastFetchTime);
 
     private static IEnumerable<T> Entries<T>(List<T>? list)
         where T : class => list is null ? [] : list.Where(static e => e is not null);

@@ -56,10 +56,9 @@ public sealed class SolutionReplayTests : IDisposable
         Assert.Equal("won", root.GetProperty("outcome").GetString());
         Assert.Equal(0, root.GetProperty("physicsLibraryBytesAfterFirstSecond").GetInt64());
 
-        // One small object a frame (24 bytes over its 1,000 frames) breaks this. What it allows are
-        // one-off events: the win's screen and the launch card's placement line, made at first use (0.6 KB).
-        var allocated = root.GetProperty("allocatedBytesAfterFirstSecond").GetInt64();
-        Assert.True(allocated <= 600, $"{allocated} bytes allocated after the first second");
+        // Not a byte once the level has played its first second: one small object a frame, or a
+        // one-off (the launch card, the services' replies, the win screen) made at first use, breaks this.
+        Assert.Equal(0, root.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
     }
 
     private static string SolutionFile(int level) =>
