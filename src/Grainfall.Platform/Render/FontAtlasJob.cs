@@ -23,7 +23,7 @@ internal sealed unsafe class FontAtlasJob
     private Image _atlas;
     private bool _taken;
 
-    public FontAtlasJob(Lazy<byte[]?> ttf, int size)
+    public FontAtlasJob(Lazy<FontFile?> ttf, int size)
     {
         _size = size;
         _work = Task.Run(() => Make(ttf));
@@ -71,44 +71,41 @@ internal sealed unsafe class FontAtlasJob
         Raylib.UnloadImage(_atlas);
     }
 
-    private void Make(Lazy<byte[]?> ttf)
+    private void Make(Lazy<FontFile?> ttf)
     {
-        byte[]? data;
+        FontFile? file;
         try
         {
-            data = ttf.Value;
+            file = ttf.Value;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return;
         }
 
-        if (data is null)
+        if (file is null)
         {
             return;
         }
 
-        fixed (byte* file = data)
+        var glyphs = Raylib.LoadFontData(file.Data, file.Length, _size, null, GlyphCount, FontType.Default);
+        if (glyphs == null)
         {
-            var glyphs = Raylib.LoadFontData(file, data.Length, _size, null, GlyphCount, FontType.Default);
-            if (glyphs == null)
-            {
-                return;
-            }
-
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GlyphCount, _size, GlyphPadding, 0);
-
-            // Each glyph keeps its own picture cut from the atlas, as raylib's loading leaves it.
-            for (var i = 0; i < GlyphCount; i++)
-            {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
-            }
-
-            _recs = recs;
-            _atlas = atlas;
-            _glyphs = glyphs;
+            return;
         }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GlyphCount, _size, GlyphPadding, 0);
+
+        // Each glyph keeps its own picture cut from the atlas, as raylib's loading leaves it.
+        for (var i = 0; i < GlyphCount; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+
+        _recs = recs;
+        _atlas = atlas;
+        _glyphs = glyphs;
     }
 }

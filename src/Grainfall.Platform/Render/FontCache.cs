@@ -14,10 +14,11 @@ internal sealed class FontCache : IDisposable
 
     private readonly string? _regular;
     private readonly string? _bold;
-    private readonly Lazy<byte[]?> _regularFile;
-    private readonly Lazy<byte[]?> _boldFile;
-    private readonly Dictionary<(bool Bold, int Size), Entry> _fonts = [];
-    private readonly Dictionary<(bool Bold, int Size), FontAtlasJob> _coming = [];
+    private readonly Lazy<FontFile?> _regularFile;
+    private readonly Lazy<FontFile?> _boldFile;
+    // Keyed by Key(bold, size): an int key needs no code made for it at start, as a tuple did.
+    private readonly Dictionary<int, Entry> _fonts = [];
+    private readonly Dictionary<int, FontAtlasJob> _coming = [];
     private long _frame;
 
     public FontCache(string? regular, string? bold)
@@ -60,10 +61,11 @@ internal sealed class FontCache : IDisposable
             return;
         }
 
-        var key = (bold, Quantise(pixelSize));
+        var size = Quantise(pixelSize);
+        var key = Key(bold, size);
         if (!_fonts.ContainsKey(key) && !_coming.ContainsKey(key))
         {
-            _coming[key] = new FontAtlasJob(bold ? _boldFile : _regularFile, key.Item2);
+            _coming[key] = new FontAtlasJob(bold ? _boldFile : _regularFile, size);
         }
     }
 
@@ -76,14 +78,14 @@ internal sealed class FontCache : IDisposable
         }
 
         var size = Quantise(pixelSize);
-        if (_fonts.TryGetValue((bold, size), out var entry))
+        if (_fonts.TryGetValue(Key(bold, size), out var entry))
         {
             entry.LastUsed = _frame;
             return entry.Font;
         }
 
         var font = default(Font);
-        if (!_coming.Remove((bold, size), out var job) || !job.TryFinish(out font))
+        if (!_coming.Remove(Key(bold, size), out var job) || !job.TryFinish(out font))
         {
             font = Raylib.LoadFontEx(path, size, null!, 0);
         }
@@ -94,7 +96,7 @@ internal sealed class FontCache : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts[(bold, size)] = new Entry(font) { LastUsed = _frame };
+        _fonts[Key(bold, size)] = new Entry(font) { LastUsed = _frame };
         return font;
     }
 
@@ -106,6 +108,8 @@ internal sealed class FontCache : IDisposable
         }
 
         _coming.Clear();
+        Release(_regularFile);
+        Release(_boldFile);
         foreach (var e in _fonts.Values)
         {
             Raylib.UnloadFont(e.Font);
@@ -114,8 +118,18 @@ internal sealed class FontCache : IDisposable
         _fonts.Clear();
     }
 
-    private static Lazy<byte[]?> ReadOnce(string? path) =>
-        new(() => path is null ? null : File.ReadAllBytes(path), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static void Release(Lazy<FontFile?> file)
+    {
+        if (file.IsValueCreated)
+        {
+            file.Value?.Dispose();
+        }
+    }
+
+    private static int Key(bool bold, int size) => (size << 1) | (bold ? 1 : 0);
+
+    private static Lazy<FontFile?> ReadOnce(string? path) =>
+        new(() => path is null ? null : FontFile.Read(path), LazyThreadSafetyMode.ExecutionAndPublication);
 
     // Exact below 24 px, then steps of about 4 %; drawing scales the atlas by at most that much.
     private static int Quantise(float px)

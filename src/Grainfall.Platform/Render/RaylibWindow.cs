@@ -152,9 +152,12 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Opens the window. Call <see cref="TryFindDisplay"/> first.</summary>
     /// <param name="maxFps">The frame cap; 0 lifts it (and vsync is not asked for above 60).</param>
-    /// <param name="placement">Where the window was left last time; it is moved onto a monitor that is there.</param>
+    /// <param name="placeLeft">
+    /// Where the window was left last time, asked for once the window is open (so it can be read
+    /// meanwhile); it is moved onto a monitor that is there.
+    /// </param>
     /// <param name="shown">false leaves the window hidden until <see cref="Show"/>.</param>
-    public static RaylibWindow Open(string title, int maxFps = 60, WindowPlacement? placement = null, bool shown = true)
+    public static RaylibWindow Open(string title, int maxFps = 60, Func<WindowPlacement?>? placeLeft = null, bool shown = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -175,6 +178,7 @@ public sealed class RaylibWindow : IDisposable
 
         // Opened hidden and placed before it is shown, so it never flashes at the wrong place. The
         // usual 540×960 is left as it is: screenshots are taken from it, even on a small screen.
+        var placement = placeLeft?.Invoke();
         var place = placement?.ClampTo(Monitors()) ?? CurrentPlace(false);
         if (placement is not null)
         {

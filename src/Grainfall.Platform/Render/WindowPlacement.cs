@@ -23,6 +23,19 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>The stored placement, or null when there is none or it cannot be read (with a warning).</summary>
     public static WindowPlacement? Load(string path, EngineLog log)
     {
+        var placement = Read(path, out var problem);
+        if (problem is not null)
+        {
+            log.Warning(problem);
+        }
+
+        return placement;
+    }
+
+    /// <summary>As <see cref="Load"/>, with the warning handed back rather than logged: for reading on another thread.</summary>
+    public static WindowPlacement? Read(string path, out string? problem)
+    {
+        problem = null;
         var kind = FileKinds.Of(path);
         if (kind == FileKind.Missing)
         {
@@ -43,7 +56,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
-            log.Warning($"window place '{path}' cannot be read ({e.Message}); the window opens at its usual size");
+            problem = $"window place '{path}' cannot be read ({e.Message}); the window opens at its usual size";
             return null;
         }
     }

@@ -149,7 +149,25 @@ public sealed class GameHost
 
         var placeFile = Path.Combine(dataDir, WindowPlacement.FileName);
         var icon = Task.Run(static () => GameIcon.Paint());
-        using var window = RaylibWindow.Open("Grainfall", _options.MaxFps, WindowPlacement.Load(placeFile, log), shown: false);
+
+        // Reading the place (the first JSON of the run) takes a while too; it is needed once the window is open.
+        string? placeProblem = null;
+        var placeLeft = Task.Run(() =>
+        {
+            var place = WindowPlacement.Read(placeFile, out var problem);
+            placeProblem = problem;
+            return place;
+        });
+        using var window = RaylibWindow.Open("Grainfall", _options.MaxFps, () =>
+        {
+            var place = placeLeft.GetAwaiter().GetResult();
+            if (placeProblem is not null)
+            {
+                log.Warning(placeProblem);
+            }
+
+            return place;
+        }, shown: false);
         window.SetIcon(GameIcon.Size, icon.GetAwaiter().GetResult());
         using var renderer = new RaylibRenderer(window);
         ahead.Join();
