@@ -74,7 +74,8 @@ public sealed partial class Engine
 
     /// <summary>
     /// Room for the longest child and component lists of the new scene, so that switching on a
-    /// part kept off since the load (a cart's fill, a panel) makes no garbage mid-level.
+    /// part kept off since the load (a cart's fill, a panel) makes no garbage mid-level; and
+    /// for its bodies' timed destructions.
     /// </summary>
     private void ReserveSnapshots()
     {
@@ -88,5 +89,8 @@ public sealed partial class Engine
 
         _childSnapshots.Reserve(children);
         _componentSnapshots.Reserve(components);
+
+        // A timed destruction for every body (a flood of balls reaching the cart at once).
+        Routines.ReserveDestructions(Physics.BodyCount);
     }
 }

@@ -25,11 +25,12 @@ public sealed partial class Engine
     private readonly List<SceneObject> _objects = [];
     private readonly List<Component> _components = [];
     private readonly List<Component> _unstarted = [];
-    private readonly List<SceneObject> _toDestroy = [];
+    // Room from the start: the first ball taken out is often the first destruction of a run.
+    private readonly List<SceneObject> _toDestroy = new(16);
     private readonly SnapshotPool<Component> _componentSnapshots = new();
     private readonly SnapshotPool<SceneObject> _childSnapshots = new();
-    private readonly List<SceneObject> _destroyBatch = [];
-    private readonly List<SceneObject> _destroyTree = [];
+    private readonly List<SceneObject> _destroyBatch = new(16);
+    private readonly List<SceneObject> _destroyTree = new(16);
     private bool _destroying;
     private readonly List<SceneObject> _building = [];
     private int _buildDepth;

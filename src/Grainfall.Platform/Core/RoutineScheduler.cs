@@ -35,6 +35,15 @@ public sealed class RoutineScheduler
 
     public int PendingCalls => _calls.Count;
 
+    /// <summary>Makes sure this many timed destructions can run at once without garbage.</summary>
+    internal void ReserveDestructions(int count)
+    {
+        for (var i = _destructions.Count + _routines.Count(static r => r.Pooled); i < count; i++)
+        {
+            _destructions.Push(NewDestruction());
+        }
+    }
+
     internal RoutineHandle Start(Component owner, IEnumerator body)
     {
         var handle = new RoutineHandle(owner, body);

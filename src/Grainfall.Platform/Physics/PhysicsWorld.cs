@@ -196,7 +196,13 @@ public sealed class PhysicsWorld
             // Room before play: a pile of balls touches the sand's many short edges and each other, and
             // digging about doubles those edges (the sand is in the tree by now), each a leaf and a branch.
             _bodiesArrived = false;
-            _reserve.Ensure((ContactsPerBody * _bodies.Count) + 256);
+            var contacts = (ContactsPerBody * _bodies.Count) + 256;
+            _reserve.Ensure(contacts);
+
+            // The touching pairs and the contacts begun in one step (a pile landing) have room too.
+            _pairs.EnsureCapacity(contacts);
+            _events.EnsureCapacity(contacts / 4);
+            _delivering.EnsureCapacity(contacts / 4);
             _treeReserve.Ensure(4 * _treeReserve.NodeCount);
         }
 
