@@ -36,13 +36,13 @@ public sealed class GameHost
     public static int Run(IReadOnlyList<string> args, TextWriter error, TextWriter? output = null)
     {
         // Asking for help or the version wins over anything else on the line.
-        if (args.Contains("--help") || args.Contains("-h"))
+        if (Has(args, "--help") || Has(args, "-h"))
         {
             (output ?? Console.Out).WriteLine(CommandLine.Help);
             return 0;
         }
 
-        if (args.Contains("--version"))
+        if (Has(args, "--version"))
         {
             (output ?? Console.Out).WriteLine("grainfall " + CommandLine.Version);
             return 0;
@@ -61,6 +61,20 @@ public sealed class GameHost
         }
 
         return new GameHost(options, error).Execute();
+    }
+
+    // A plain loop: the first query operator would load its library on the way to the window (2-3 ms).
+    private static bool Has(IReadOnlyList<string> args, string option)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == option)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Where the store and service logs live when <c>--data-dir</c> is not given.</summary>
