@@ -19,6 +19,8 @@ internal sealed unsafe class FontFile : IDisposable
 
     public int Length { get; }
 
+    public ReadOnlySpan<byte> Bytes => new(Data, Length);
+
     public static FontFile Read(string path)
     {
         using var handle = File.OpenHandle(path);
