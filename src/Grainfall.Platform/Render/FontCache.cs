@@ -40,13 +40,28 @@ internal sealed class FontCache : IDisposable
             return;
         }
 
-        foreach (var (key, entry) in _fonts.OrderBy(static f => f.Value.LastUsed).Take(_fonts.Count - MaxFonts).ToArray())
+        // The least recently used first, one at a time: a loop, since this runs every frame while
+        // there are too many, and a sorted copy would make garbage each time.
+        for (var excess = _fonts.Count - MaxFonts; excess > 0; excess--)
         {
-            if (entry.LastUsed < _frame - 1)
+            var oldest = 0;
+            Entry? least = null;
+            foreach (var (key, entry) in _fonts)
             {
-                Raylib.UnloadFont(entry.Font);
-                _fonts.Remove(key);
+                if (least is null || entry.LastUsed < least.LastUsed)
+                {
+                    oldest = key;
+                    least = entry;
+                }
             }
+
+            if (least is null || least.LastUsed >= _frame - 1)
+            {
+                break;
+            }
+
+            Raylib.UnloadFont(least.Font);
+            _fonts.Remove(oldest);
         }
     }
 
