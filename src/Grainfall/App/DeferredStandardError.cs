@@ -1,50 +1,95 @@
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Grainfall.App;
 
 /// <summary>
-/// Standard error, set up when first written to: the console takes a while to set up, and a run
-/// that goes well writes little or nothing there. Each write goes to the console's own writer,
-/// which keeps lines from several threads apart.
+/// Standard error, set up on a pool thread at start and otherwise when first written to: a run
+/// that goes well writes little there, and the first line should neither wait nor make garbage
+/// mid-level. The writer is the game's own over the descriptor, since the console's stream sets
+/// itself up (and allocates) at its first byte. Lines from several threads stay apart, and a
+/// closed reader (a pipe into `head`) is ignored as the console would.
 /// </summary>
 public sealed class DeferredStandardError : TextWriter
 {
-    private readonly Lazy<TextWriter> _console = new(static () => Console.Error);
+    private static readonly Lazy<TextWriter> Writer = new(Open);
 
-    public override Encoding Encoding => _console.Value.Encoding;
+    public override Encoding Encoding => Writer.Value.Encoding;
 
-    /// <summary>Sets the console up on a pool thread, so the first line written need not wait for it.</summary>
-    public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Prepare(), null);
+    /// <summary>Sets the writer up on a pool thread, so the first line written need not wait for it.</summary>
+    public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = Writer.Value, null);
 
-    private static void Prepare()
+    public override void Write(char value) => Guard(value, static (w, v) => w.Write(v));
+
+    public override void Write(string? value) => Guard(value, static (w, v) => w.Write(v));
+
+    public override void Write(char[] buffer, int index, int count)
     {
-        _ = Console.Error;
-
-        // The console sets up the rest at its first write, an empty one too: done here, the first
-        // line logged mid-level makes (almost) no garbage.
-        using var stream = Console.OpenStandardError();
-        stream.Write(ReadOnlySpan<byte>.Empty);
+        try
+        {
+            Writer.Value.Write(buffer, index, count);
+        }
+        catch (IOException)
+        {
+        }
     }
 
-    public override void Write(char value) => _console.Value.Write(value);
+    public override void Write(ReadOnlySpan<char> buffer)
+    {
+        try
+        {
+            Writer.Value.Write(buffer);
+        }
+        catch (IOException)
+        {
+        }
+    }
 
-    public override void Write(string? value) => _console.Value.Write(value);
+    public override void WriteLine() => Guard(0, static (w, _) => w.WriteLine());
 
-    public override void Write(char[] buffer, int index, int count) => _console.Value.Write(buffer, index, count);
+    public override void WriteLine(string? value) => Guard(value, static (w, v) => w.WriteLine(v));
 
-    public override void Write(ReadOnlySpan<char> buffer) => _console.Value.Write(buffer);
-
-    public override void WriteLine() => _console.Value.WriteLine();
-
-    public override void WriteLine(string? value) => _console.Value.WriteLine(value);
-
-    public override void WriteLine(ReadOnlySpan<char> buffer) => _console.Value.WriteLine(buffer);
+    public override void WriteLine(ReadOnlySpan<char> buffer)
+    {
+        try
+        {
+            Writer.Value.WriteLine(buffer);
+        }
+        catch (IOException)
+        {
+        }
+    }
 
     public override void Flush()
     {
-        if (_console.IsValueCreated)
+        if (Writer.IsValueCreated)
         {
-            _console.Value.Flush();
+            Guard(0, static (w, _) => w.Flush());
+        }
+    }
+
+    private static void Guard<T>(T value, Action<TextWriter, T> write)
+    {
+        try
+        {
+            write(Writer.Value, value);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static TextWriter Open()
+    {
+        try
+        {
+            var stream = new FileStream(new SafeFileHandle(2, ownsHandle: false), FileAccess.Write, bufferSize: 0);
+            return TextWriter.Synchronized(new StreamWriter(stream, new UTF8Encoding(false), 1024) { AutoFlush = true });
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            // No usable descriptor 2 (closed at launch): the console knows how to write nowhere.
+            return Console.Error;
         }
     }
 }
