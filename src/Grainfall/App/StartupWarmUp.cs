@@ -1,4 +1,5 @@
 using Grainfall.Content;
+using Grainfall.Platform.Core;
 using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
@@ -9,7 +10,8 @@ namespace Grainfall.App;
 
 /// <summary>
 /// Work the first level would otherwise do on the game's thread, done on pool threads while the
-/// window opens: the level reader and the saved-record serializer are compiled, the sounds made.
+/// window opens: the level reader and the saved-record serializer are compiled, the sounds made,
+/// the runtime's type-check table grown.
 /// Each piece is pure (the sounds are made once, whoever asks first; the sample level and the
 /// records are throwaway), so whether it finishes first changes nothing but the wait.
 /// </summary>
@@ -21,6 +23,7 @@ public static class StartupWarmUp
         ThreadPool.UnsafeQueueUserWorkItem(static _ => GameSounds.MakeAll(), null);
         ThreadPool.UnsafeQueueUserWorkItem(static _ => RecordRoundTrip(), null);
         ThreadPool.UnsafeQueueUserWorkItem(static _ => AnalyticsRoundTrip(), null);
+        TypeCheckCache.FillInBackground(typeof(StartupWarmUp).Assembly, typeof(TypeCheckCache).Assembly);
     }
 
     /// <summary>Loads what the analytics service keeps its recent events in (a throwaway service without a file).</summary>
