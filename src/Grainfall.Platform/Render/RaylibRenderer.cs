@@ -23,18 +23,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const int BatchedVertices = 256;
     private const int SpareSlots = 64;
 
+    /// <summary>Slots made before the first frame (they hold no buffers until first used).</summary>
+    private const int PreparedSlots = 16;
+
     private readonly RaylibWindow _window;
     private readonly RaylibUiPainter _painter;
     private RenderTexture2D _screen;
     private readonly DrawList _list = new();
-    private readonly Dictionary<MeshRenderer, RaylibMeshSlot> _slots = [];
+    // Room and spare slots from the start: a level's first effects and dug regions then find
+    // them ready instead of growing the tables mid-level.
+    private readonly Dictionary<MeshRenderer, RaylibMeshSlot> _slots = new(SpareSlots);
     private readonly Stack<RaylibMeshSlot> _spareSlots = new(SpareSlots);
-    private readonly List<MeshRenderer> _stale = [];
+    private readonly List<MeshRenderer> _stale = new(SpareSlots);
     private Raylib_cs.Material _defaultMaterial;
     private long _frame;
     private RenderTexture2D _target;
-    private RlColor[] _vertexColors = [];
-    private Vector3[] _worldVertices = [];
+    // Big enough for any batched mesh; only a mesh too large for buffers grows them.
+    private RlColor[] _vertexColors = new RlColor[2 * BatchedVertices];
+    private Vector3[] _worldVertices = new Vector3[2 * BatchedVertices];
     private bool _disposed;
     private bool _batchPending;
 
@@ -45,6 +51,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _defaultMaterial = Raylib.LoadMaterialDefault();
         _painter = new RaylibUiPainter(window.Fonts);
+        for (var i = 0; i < PreparedSlots; i++)
+        {
+            _spareSlots.Push(new RaylibMeshSlot());
+        }
     }
 
     /// <summary>Triangles drawn in the last frame.</summary>
