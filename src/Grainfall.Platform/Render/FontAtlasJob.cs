@@ -6,9 +6,10 @@ namespace Grainfall.Platform.Render;
 /// One TTF atlas made off the drawing thread: the glyphs rasterised and packed into an image, as
 /// raylib's own font loading does, so only the texture upload is left for the drawing thread.
 /// Several run side by side when a frame needs several new sizes at once (the first frame has a
-/// dozen or more).
+/// dozen or more). A job is used again once its atlas is taken, so a new size mid-level makes no
+/// garbage on the drawing thread.
 /// </summary>
-internal sealed unsafe class FontAtlasJob
+internal sealed unsafe class FontAtlasJob : IThreadPoolWorkItem
 {
     /// <summary>Printable ASCII, as raylib loads by default.</summary>
     private const int GlyphCount = 95;
@@ -16,17 +17,25 @@ internal sealed unsafe class FontAtlasJob
     /// <summary>raylib's padding around TTF glyphs in an atlas.</summary>
     private const int GlyphPadding = 4;
 
-    private readonly Task _work;
-    private readonly int _size;
+    private Lazy<FontFile?>? _ttf;
+    private int _size;
+    private volatile bool _done = true;
     private GlyphInfo* _glyphs;
     private Rectangle* _recs;
     private Image _atlas;
     private bool _taken;
 
-    public FontAtlasJob(Lazy<FontFile?> ttf, int size)
+    /// <summary>Starts making the atlas of <paramref name="size"/> pixels on a pool thread; the job must be idle.</summary>
+    public void Start(Lazy<FontFile?> ttf, int size)
     {
+        _ttf = ttf;
         _size = size;
-        _work = Task.Run(() => Make(ttf));
+        _glyphs = null;
+        _recs = null;
+        _atlas = default;
+        _taken = false;
+        _done = false;
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>
@@ -35,7 +44,7 @@ internal sealed unsafe class FontAtlasJob
     /// </summary>
     public bool TryFinish(out Font font)
     {
-        _work.Wait();
+        Wait();
         _taken = true;
         font = default;
         if (_glyphs == null)
@@ -59,7 +68,7 @@ internal sealed unsafe class FontAtlasJob
     /// <summary>Lets go of an atlas never taken (the window closed first).</summary>
     public void Discard()
     {
-        _work.Wait();
+        Wait();
         if (_taken || _glyphs == null)
         {
             return;
@@ -69,6 +78,29 @@ internal sealed unsafe class FontAtlasJob
         Raylib.UnloadFontData(_glyphs, GlyphCount);
         Raylib.MemFree(_recs);
         Raylib.UnloadImage(_atlas);
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        try
+        {
+            Make(_ttf!);
+        }
+        finally
+        {
+            _done = true;
+        }
+    }
+
+    // A spin that yields and then sleeps: a late atlas is rare, and a wait handle would be made
+    // on the drawing thread the first time it blocked.
+    private void Wait()
+    {
+        var spin = default(SpinWait);
+        while (!_done)
+        {
+            spin.SpinOnce();
+        }
     }
 
     private void Make(Lazy<FontFile?> ttf)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Grainfall.Platform.Render;
@@ -17,8 +19,12 @@ internal sealed class FontCache : IDisposable
     private readonly Lazy<FontFile?> _regularFile;
     private readonly Lazy<FontFile?> _boldFile;
     // Keyed by Key(bold, size): an int key needs no code made for it at start, as a tuple did.
-    private readonly Dictionary<int, Entry> _fonts = [];
-    private readonly Dictionary<int, FontAtlasJob> _coming = [];
+    private readonly Dictionary<int, Entry> _fonts = new(2 * MaxFonts);
+    private readonly Dictionary<int, FontAtlasJob> _coming = new(2 * MaxFonts);
+
+    // Jobs are made here and used again, with room in both tables from the start: a new size
+    // mid-level (a card, the win panel) then makes no garbage.
+    private readonly Stack<FontAtlasJob> _idleJobs = new(2 * MaxFonts);
     private long _frame;
 
     public FontCache(string? regular, string? bold)
@@ -27,6 +33,10 @@ internal sealed class FontCache : IDisposable
         _bold = bold ?? regular;
         _regularFile = ReadOnce(_regular);
         _boldFile = ReadOnce(_bold);
+        for (var i = 0; i < 2 * MaxFonts; i++)
+        {
+            _idleJobs.Push(new FontAtlasJob());
+        }
     }
 
     public bool HasTtf => _regular is not null;
@@ -48,19 +58,19 @@ internal sealed class FontCache : IDisposable
             Entry? least = null;
             foreach (var (key, entry) in _fonts)
             {
-                if (least is null || entry.LastUsed < least.LastUsed)
+                if (least is not { } l || entry.LastUsed < l.LastUsed)
                 {
                     oldest = key;
                     least = entry;
                 }
             }
 
-            if (least is null || least.LastUsed >= _frame - 1)
+            if (least is not { } leastUsed || leastUsed.LastUsed >= _frame - 1)
             {
                 break;
             }
 
-            Raylib.UnloadFont(least.Font);
+            Raylib.UnloadFont(leastUsed.Font);
             _fonts.Remove(oldest);
         }
     }
@@ -80,7 +90,9 @@ internal sealed class FontCache : IDisposable
         var key = Key(bold, size);
         if (!_fonts.ContainsKey(key) && !_coming.ContainsKey(key))
         {
-            _coming[key] = new FontAtlasJob(bold ? _boldFile : _regularFile, size);
+            var job = _idleJobs.Count > 0 ? _idleJobs.Pop() : new FontAtlasJob();
+            job.Start(bold ? _boldFile : _regularFile, size);
+            _coming[key] = job;
         }
     }
 
@@ -93,14 +105,22 @@ internal sealed class FontCache : IDisposable
         }
 
         var size = Quantise(pixelSize);
-        if (_fonts.TryGetValue(Key(bold, size), out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_fonts, Key(bold, size));
+        if (!Unsafe.IsNullRef(ref entry))
         {
             entry.LastUsed = _frame;
             return entry.Font;
         }
 
         var font = default(Font);
-        if (!_coming.Remove(Key(bold, size), out var job) || !job.TryFinish(out font))
+        var made = false;
+        if (_coming.Remove(Key(bold, size), out var job))
+        {
+            made = job.TryFinish(out font);
+            _idleJobs.Push(job);
+        }
+
+        if (!made)
         {
             font = Raylib.LoadFontEx(path, size, null!, 0);
         }
@@ -159,7 +179,8 @@ internal sealed class FontCache : IDisposable
         return (int)MathF.Round(size / (float)step) * step;
     }
 
-    private sealed class Entry(Font font)
+    // A struct in the table, so a new atlas adds no object of its own.
+    private struct Entry(Font font)
     {
         public Font Font { get; } = font;
 
