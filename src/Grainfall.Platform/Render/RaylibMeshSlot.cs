@@ -32,6 +32,9 @@ internal sealed unsafe class RaylibMeshSlot : IDisposable
 
     public RlMesh Mesh => _mesh with { VertexCount = VertexCount, TriangleCount = TriangleCount };
 
+    /// <summary>Makes the smallest buffers before the first frame: the first upload made a little garbage.</summary>
+    public void Prepare() => Allocate(64, 192);
+
     /// <summary>Brings the GPU copy up to date with the mesh, material and object placement.</summary>
     public void Update(Mesh mesh, Material material, Matrix4x4 world)
     {

@@ -55,6 +55,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             _spareSlots.Push(new RaylibMeshSlot());
         }
+
+        _spareSlots.Peek().Prepare();
+        RaylibUiPainter.PrepareShapes();
     }
 
     /// <summary>Triangles drawn in the last frame.</summary>

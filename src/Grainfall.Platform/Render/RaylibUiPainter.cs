@@ -23,6 +23,25 @@ internal sealed class RaylibUiPainter
 
     public RaylibUiPainter(FontCache fonts) => _fonts = fonts;
 
+    /// <summary>
+    /// Calls each shape drawing of raylib once with nothing to show (no size, no colour): the
+    /// first call of each made a little garbage, and a panel's border or a burst is first drawn
+    /// mid-level.
+    /// </summary>
+    public static void PrepareShapes()
+    {
+        var none = new RlColor(0, 0, 0, 0);
+        var empty = new Rectangle(0f, 0f, 0f, 0f);
+        Raylib.DrawRectangleRec(empty, none);
+        Raylib.DrawRectangleRounded(empty, 0.5f, 6, none);
+        Raylib.DrawRectangleRoundedLinesEx(empty, 0.5f, 6, 1f, none);
+        Raylib.DrawRectanglePro(empty, Vector2.Zero, 0f, none);
+        Raylib.DrawTriangle(Vector2.Zero, Vector2.Zero, Vector2.Zero, none);
+        Raylib.DrawLineEx(Vector2.Zero, Vector2.Zero, 0f, none);
+        Raylib.DrawCircleV(Vector2.Zero, 0f, none);
+        Raylib.DrawRing(Vector2.Zero, 0f, 0f, 0f, 0f, 6, none);
+    }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float Scale => _k;
 
