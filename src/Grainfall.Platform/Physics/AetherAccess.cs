@@ -31,6 +31,10 @@ internal static class AetherAccess
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Advance")]
     public static extern void Advance(Body body, float alpha);
 
+    /// <summary>The list behind a body's fixtures, so that room can be made in it ahead.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
+    public static extern ref List<Fixture> FixturesOf(FixtureCollection fixtures);
+
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "SynchronizeTransform")]
     public static extern void SynchronizeTransform(Body body);
 

@@ -388,6 +388,11 @@ internal sealed class ColliderState
         _nextWithHash.EnsureCapacity(room);
         _firstWithHash.EnsureCapacity(room);
         _spare.EnsureCapacity(room * 2);
+
+        // The body's own list of fixtures, which more pieces than it started with would grow.
+        var fixtures = AetherAccess.FixturesOf(Body!.FixtureList);
+        fixtures.EnsureCapacity(fixtures.Count + room);
+
         for (var i = _spare.Count; i < room; i++)
         {
             _spare.Add(ChainPiece.WithRoom(SpareEdges));

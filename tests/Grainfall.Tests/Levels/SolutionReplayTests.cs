@@ -25,39 +25,27 @@ public sealed class SolutionReplayTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DesignedLevels))]
-    public void The_recorded_path_wins_the_level(int level)
+    public void The_recorded_path_wins_the_level_without_garbage_after_its_first_second(int level)
     {
         Assert.True(File.Exists(SolutionFile(level)), $"level {level} has no recorded winning path");
         var report = Path.Combine(_dir, "r.json");
-        using var error = new StringWriter();
+        // Room for the run's few log lines: the test's own writer growing is not the game's garbage.
+        using var error = new StringWriter(new System.Text.StringBuilder(4096), System.Globalization.CultureInfo.InvariantCulture);
         var status = GameHost.Run(
             ["--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", SolutionFile(level), "--frames", "7200", "--report", report, "--data-dir", Path.Combine(_dir, "data")],
             error);
 
         Assert.True(status == 0, error.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(level, json.RootElement.GetProperty("level").GetInt32());
-        Assert.Equal("won", json.RootElement.GetProperty("outcome").GetString());
-        Assert.True(json.RootElement.GetProperty("ballsInBox").GetInt32() >= json.RootElement.GetProperty("goal").GetInt32(), "won with fewer balls than the goal");
-        Assert.Equal(0, json.RootElement.GetProperty("physicsLibraryBytesAfterFirstSecond").GetInt64());
-    }
-
-    [Fact]
-    public void The_longest_level_plays_without_garbage_from_frame_to_frame()
-    {
-        var report = Path.Combine(_dir, "r.json");
-        // Room for the run's few log lines: the test's own writer growing is not the game's garbage.
-        using var error = new StringWriter(new System.Text.StringBuilder(4096), System.Globalization.CultureInfo.InvariantCulture);
-        var status = GameHost.Run(["--headless", "--level", "15", "--input", SolutionFile(15), "--report", report, "--data-dir", Path.Combine(_dir, "data")], error);
-
-        Assert.True(status == 0, error.ToString());
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
+        Assert.Equal(level, root.GetProperty("level").GetInt32());
         Assert.Equal("won", root.GetProperty("outcome").GetString());
+        Assert.True(root.GetProperty("ballsInBox").GetInt32() >= root.GetProperty("goal").GetInt32(), "won with fewer balls than the goal");
         Assert.Equal(0, root.GetProperty("physicsLibraryBytesAfterFirstSecond").GetInt64());
 
         // Not a byte once the level has played its first second: one small object a frame, or a
-        // one-off (the launch card, the services' replies, the win screen) made at first use, breaks this.
+        // one-off (the launch card, the services' replies, a sand rebuild, the win screen) made at
+        // first use, breaks this.
         Assert.Equal(0, root.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
     }
 
