@@ -125,9 +125,8 @@ internal sealed class LevelJsonReader
 
         Missing(type, ("level", level is not null), ("regions", regions is not null), ("balls", balls is not null), ("goal", goal is not null));
         var l = new LevelFile { Level = level!.Value, Regions = regions!, Balls = balls!, Goal = goal! };
-        for (var i = 0; i < later.Count; i++)
+        while (later.Next(this, out var name, out var v))
         {
-            var v = later.Open(this, i, out var name);
             switch (name)
             {
                 case "autoBalls":
@@ -149,8 +148,6 @@ internal sealed class LevelJsonReader
                     l.BotPath = PropertyList(ref v, name, type, Vector2);
                     break;
             }
-
-            later.End(this);
         }
 
         return l;
@@ -300,9 +297,8 @@ internal sealed class LevelJsonReader
 
         Missing(type, ("position", position is not null), ("width", width is not null), ("height", height is not null));
         var region = new RegionData { Position = position!.Value, Width = width!.Value, Height = height!.Value };
-        for (var i = 0; i < later.Count; i++)
+        while (later.Next(this, out var name, out var v))
         {
-            var v = later.Open(this, i, out var name);
             switch (name)
             {
                 case "scale":
@@ -315,8 +311,6 @@ internal sealed class LevelJsonReader
                     region.Stamps = PropertyList(ref v, name, type, Stamp);
                     break;
             }
-
-            later.End(this);
         }
 
         return region;
@@ -347,9 +341,8 @@ internal sealed class LevelJsonReader
 
         Missing(type, ("position", position is not null));
         var stamp = new StampData { Position = position!.Value };
-        for (var i = 0; i < later.Count; i++)
+        while (later.Next(this, out var name, out var v))
         {
-            var v = later.Open(this, i, out var name);
             switch (name)
             {
                 case "type":
@@ -365,8 +358,6 @@ internal sealed class LevelJsonReader
                     stamp.Angle = Single(ref v);
                     break;
             }
-
-            later.End(this);
         }
 
         return stamp;
@@ -397,9 +388,8 @@ internal sealed class LevelJsonReader
 
         Missing(type, ("position", position is not null));
         var group = new BallGroupData { Position = position!.Value };
-        for (var i = 0; i < later.Count; i++)
+        while (later.Next(this, out var name, out var v))
         {
-            var v = later.Open(this, i, out var name);
             switch (name)
             {
                 case "isPreactive":
@@ -418,8 +408,6 @@ internal sealed class LevelJsonReader
                     group.Spacing = Single(ref v);
                     break;
             }
-
-            later.End(this);
         }
 
         return group;
@@ -450,9 +438,8 @@ internal sealed class LevelJsonReader
 
         Missing(type, ("position", position is not null));
         var goal = new GoalData { Position = position!.Value };
-        for (var i = 0; i < later.Count; i++)
+        while (later.Next(this, out var name, out var v))
         {
-            var v = later.Open(this, i, out var name);
             if (name == "waitTimer")
             {
                 goal.WaitTimer = Single(ref v);
@@ -461,8 +448,6 @@ internal sealed class LevelJsonReader
             {
                 goal.Width = Single(ref v);
             }
-
-            later.End(this);
         }
 
         return goal;
@@ -497,11 +482,9 @@ internal sealed class LevelJsonReader
 
         Missing(type, ("position", position is not null), ("size", size is not null));
         var zone = new ZoneData { Position = position!.Value, Size = size!.Value };
-        for (var i = 0; i < later.Count; i++)
+        while (later.Next(this, out _, out var v))
         {
-            var v = later.Open(this, i, out _);
             zone.Angle = Single(ref v);
-            later.End(this);
         }
 
         return zone;
@@ -563,9 +546,8 @@ internal sealed class LevelJsonReader
 
         Missing(type, ("position", position is not null));
         var door = new DoorData { Position = position!.Value };
-        for (var i = 0; i < later.Count; i++)
+        while (later.Next(this, out var name, out var v))
         {
-            var v = later.Open(this, i, out var name);
             if (name == "width")
             {
                 door.Width = Single(ref v);
@@ -574,8 +556,6 @@ internal sealed class LevelJsonReader
             {
                 door.Trigger = Vector2(ref v);
             }
-
-            later.End(this);
         }
 
         return door;
@@ -606,9 +586,8 @@ internal sealed class LevelJsonReader
 
         Missing(type, ("position", position is not null));
         var rotating = new RotatingData { Position = position!.Value };
-        for (var i = 0; i < later.Count; i++)
+        while (later.Next(this, out var name, out var v))
         {
-            var v = later.Open(this, i, out var name);
             if (name == "size")
             {
                 rotating.Size = Vector2(ref v);
@@ -617,8 +596,6 @@ internal sealed class LevelJsonReader
             {
                 rotating.Speed = Single(ref v);
             }
-
-            later.End(this);
         }
 
         return rotating;
@@ -649,9 +626,8 @@ internal sealed class LevelJsonReader
 
         Missing(type, ("position", position is not null));
         var swinging = new SwingingData { Position = position!.Value };
-        for (var i = 0; i < later.Count; i++)
+        while (later.Next(this, out var name, out var v))
         {
-            var v = later.Open(this, i, out var name);
             switch (name)
             {
                 case "size":
@@ -670,8 +646,6 @@ internal sealed class LevelJsonReader
                     swinging.Continuous = Bool(ref v);
                     break;
             }
-
-            later.End(this);
         }
 
         return swinging;
@@ -889,7 +863,8 @@ internal sealed class LevelJsonReader
         private readonly List<string> _names = [];
         private readonly List<int> _starts = [];
 
-        public int Count => _names.Count;
+        private int _next;
+        private bool _open;
 
         public void Add(ref Utf8JsonReader r, string name)
         {
@@ -899,22 +874,34 @@ internal sealed class LevelJsonReader
             r.Skip();
         }
 
-        /// <summary>A reader on the value of field <paramref name="i"/>; its name is put on the path.</summary>
-        public Utf8JsonReader Open(LevelJsonReader owner, int i, out string name)
+        /// <summary>
+        /// Closes the field read last, if any, and opens the next: a reader on its value, its name
+        /// on the path. False once every field has been read.
+        /// </summary>
+        public bool Next(LevelJsonReader owner, out string name, out Utf8JsonReader value)
         {
+            if (_open)
+            {
+                owner.EndProperty();
+                owner._base = start;
+                _open = false;
+            }
+
+            if (_next == _names.Count)
+            {
+                name = "";
+                value = default;
+                return false;
+            }
+
+            var i = _next++;
             name = _names[i];
             owner._path.Add(name);
             owner._base = _starts[i];
-            var r = new Utf8JsonReader(owner._utf8.AsSpan(_starts[i]), isFinalBlock: true, new JsonReaderState(Options));
-            r.Read();
-            return r;
-        }
-
-        /// <summary>After a field's value: back to the record's own reader.</summary>
-        public void End(LevelJsonReader owner)
-        {
-            owner.EndProperty();
-            owner._base = start;
+            value = new Utf8JsonReader(owner._utf8.AsSpan(_starts[i]), isFinalBlock: true, new JsonReaderState(Options));
+            value.Read();
+            _open = true;
+            return true;
         }
     }
 }
