@@ -23,42 +23,16 @@ public sealed class DeferredStandardError : TextWriter
 
     public override void Write(string? value) => Guard(value, static (w, v) => w.Write(v));
 
-    public override void Write(char[] buffer, int index, int count)
-    {
-        try
-        {
-            Writer.Value.Write(buffer, index, count);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public override void Write(char[] buffer, int index, int count) =>
+        Guard((buffer, index, count), static (w, v) => w.Write(v.buffer, v.index, v.count));
 
-    public override void Write(ReadOnlySpan<char> buffer)
-    {
-        try
-        {
-            Writer.Value.Write(buffer);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public override void Write(ReadOnlySpan<char> buffer) => Guard(buffer, static (w, v) => w.Write(v));
 
     public override void WriteLine() => Guard(0, static (w, _) => w.WriteLine());
 
     public override void WriteLine(string? value) => Guard(value, static (w, v) => w.WriteLine(v));
 
-    public override void WriteLine(ReadOnlySpan<char> buffer)
-    {
-        try
-        {
-            Writer.Value.WriteLine(buffer);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public override void WriteLine(ReadOnlySpan<char> buffer) => Guard(buffer, static (w, v) => w.WriteLine(v));
 
     public override void Flush()
     {
@@ -69,6 +43,7 @@ public sealed class DeferredStandardError : TextWriter
     }
 
     private static void Guard<T>(T value, Action<TextWriter, T> write)
+        where T : allows ref struct
     {
         try
         {
