@@ -1,10 +1,6 @@
-using System.Text.Json.Serialization;
-using Grainfall.Content.Json;
-
 namespace Grainfall.Content;
 
 /// <summary>How a ball group's rows line up; written in lower case in a level file.</summary>
-[JsonConverter(typeof(EnumNameConverter<BallPattern>))]
 public enum BallPattern
 {
     /// <summary>Rows straight above each other.</summary>
