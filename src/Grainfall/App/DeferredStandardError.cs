@@ -8,7 +8,8 @@ namespace Grainfall.App;
 /// that goes well writes little there, and the first line should neither wait nor make garbage
 /// mid-level. The writer is the game's own over the descriptor, since the console's stream sets
 /// itself up (and allocates) at its first byte. Lines from several threads stay apart, and a
-/// closed reader (a pipe into `head`) is ignored as the console would.
+/// closed reader (a pipe into `head`) is ignored below the writer, in its stream: a guard made of
+/// a delegate per write would be made at each kind of write's first use, mid-level.
 /// </summary>
 public sealed class DeferredStandardError : TextWriter
 {
@@ -19,38 +20,25 @@ public sealed class DeferredStandardError : TextWriter
     /// <summary>Sets the writer up on a pool thread, so the first line written need not wait for it.</summary>
     public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = Writer.Value, null);
 
-    public override void Write(char value) => Guard(value, static (w, v) => w.Write(v));
+    public override void Write(char value) => Writer.Value.Write(value);
 
-    public override void Write(string? value) => Guard(value, static (w, v) => w.Write(v));
+    public override void Write(string? value) => Writer.Value.Write(value);
 
-    public override void Write(char[] buffer, int index, int count) =>
-        Guard((buffer, index, count), static (w, v) => w.Write(v.buffer, v.index, v.count));
+    public override void Write(char[] buffer, int index, int count) => Writer.Value.Write(buffer, index, count);
 
-    public override void Write(ReadOnlySpan<char> buffer) => Guard(buffer, static (w, v) => w.Write(v));
+    public override void Write(ReadOnlySpan<char> buffer) => Writer.Value.Write(buffer);
 
-    public override void WriteLine() => Guard(0, static (w, _) => w.WriteLine());
+    public override void WriteLine() => Writer.Value.WriteLine();
 
-    public override void WriteLine(string? value) => Guard(value, static (w, v) => w.WriteLine(v));
+    public override void WriteLine(string? value) => Writer.Value.WriteLine(value);
 
-    public override void WriteLine(ReadOnlySpan<char> buffer) => Guard(buffer, static (w, v) => w.WriteLine(v));
+    public override void WriteLine(ReadOnlySpan<char> buffer) => Writer.Value.WriteLine(buffer);
 
     public override void Flush()
     {
         if (Writer.IsValueCreated)
         {
-            Guard(0, static (w, _) => w.Flush());
-        }
-    }
-
-    private static void Guard<T>(T value, Action<TextWriter, T> write)
-        where T : allows ref struct
-    {
-        try
-        {
-            write(Writer.Value, value);
-        }
-        catch (IOException)
-        {
+            Writer.Value.Flush();
         }
     }
 
@@ -58,7 +46,7 @@ public sealed class DeferredStandardError : TextWriter
     {
         try
         {
-            var stream = new FileStream(new SafeFileHandle(2, ownsHandle: false), FileAccess.Write, bufferSize: 0);
+            var stream = new ClosedReaderSafeStream(new FileStream(new SafeFileHandle(2, ownsHandle: false), FileAccess.Write, bufferSize: 0));
             return TextWriter.Synchronized(new StreamWriter(stream, new UTF8Encoding(false), 1024) { AutoFlush = true });
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)

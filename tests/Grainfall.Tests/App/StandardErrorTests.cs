@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Grainfall.Content;
+using Grainfall.Tests.Window;
+using Xunit;
+
+namespace Grainfall.Tests.App;
+
+/// <summary>
+/// The game's own standard error, as a player's run has it: the in-process replays hand the game
+/// a writer of their own, so only a child process shows what the real one costs and survives.
+/// </summary>
+public sealed class StandardErrorTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("grainfall-stderr-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public async Task Warnings_written_mid_level_make_no_garbage()
+    {
+        var (report, said) = await PlayLevelFifteen(closeReader: false);
+
+        Assert.Contains("Fetch completed successfully!", said, StringComparison.Ordinal);
+        Assert.Equal(0, report.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
+    }
+
+    [Fact]
+    public async Task A_closed_reader_of_the_warnings_does_not_stop_the_game() =>
+        await PlayLevelFifteen(closeReader: true);
+
+    private async Task<(JsonElement Report, string Said)> PlayLevelFifteen(bool closeReader)
+    {
+        var report = Path.Combine(_dir, "r.json");
+        var path = Path.Combine(SceneCatalog.DefaultLevelsFolder, "solutions", "level-15.txt");
+        using var game = GameProcess.StartHeadless(
+            ["--level", "15", "--input", path, "--report", report, "--data-dir", Path.Combine(_dir, "data")]);
+        var output = game.StandardOutput.ReadToEndAsync();
+        var error = Task.FromResult("");
+        if (closeReader)
+        {
+            // As a pipe into `head` that has had its fill: every later warning meets a closed pipe.
+            game.StandardError.Close();
+        }
+        else
+        {
+            error = game.StandardError.ReadToEndAsync();
+        }
+
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await game.WaitForExitAsync(timeout.Token);
+        var said = await output + await error;
+        Assert.True(game.ExitCode == 0, $"status {game.ExitCode}: {said}");
+        using var json = JsonDocument.Parse(await File.ReadAllTextAsync(report));
+        Assert.Equal("won", json.RootElement.GetProperty("outcome").GetString());
+        return (json.RootElement.Clone(), said);
+    }
+}
