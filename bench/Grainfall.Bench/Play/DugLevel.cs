@@ -63,6 +63,8 @@ public sealed class DugLevel
         var renderer = new HeadlessRenderer();
         engine.Renderer = renderer;
         SavedState.LastLevel.Write(store, level);
+        // Into play at once, as a scripted run: the start menu would take the finger.
+        engine.Services.Add(new Screens.StartMode(true));
         SceneCatalog.Register(engine);
         engine.LoadSceneNow(0);
         for (var i = 0; i < 10 && engine.ActiveSceneIndex == 0; i++)
