@@ -23,13 +23,10 @@ public sealed class LocalRemoteSettings : IRemoteSettings
     private readonly RemoteFetchStatus _outcome;
     private readonly double _latency;
     private readonly Func<DateTime> _utcNow;
-    private readonly Queue<TaskCompletionSource> _waiting = new(2);
+    private readonly PendingAnswers<TaskCompletionSource> _pending = new();
     private readonly Action _answerOldest;
     private Dictionary<string, string> _active = NoValues;
     private Dictionary<string, string>? _fetched;
-
-    // A run fetches once, soon after start: that fetch's task is made here, so it makes no garbage mid-level.
-    private TaskCompletionSource? _ready = new();
 
     /// <summary>What a server without a file holds; shared, never written to.</summary>
     private static readonly Dictionary<string, string> NoValues = new(StringComparer.Ordinal);
@@ -58,14 +55,7 @@ public sealed class LocalRemoteSettings : IRemoteSettings
 
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        TaskCompletionSource done;
-        lock (_waiting)
-        {
-            done = _ready ?? new TaskCompletionSource();
-            _ready = null;
-            _waiting.Enqueue(done);
-        }
-
+        var done = _pending.Ask();
         LastFetchStatus = RemoteFetchStatus.Pending;
 
         // Every fetch waits as long, so the answers come in the order they were asked.
@@ -87,16 +77,7 @@ public sealed class LocalRemoteSettings : IRemoteSettings
 
     public string GetValue(string key) => _active.TryGetValue(key, out var v) ? v : "";
 
-    private void AnswerOldest()
-    {
-        TaskCompletionSource done;
-        lock (_waiting)
-        {
-            done = _waiting.Dequeue();
-        }
-
-        Complete(done);
-    }
+    private void AnswerOldest() => Complete(_pending.TakeOldest());
 
     private void Complete(TaskCompletionSource done)
     {
