@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Grainfall.Content;
+using Grainfall.Tests.Levels;
 using Grainfall.Tests.Window;
 using Xunit;
 
@@ -11,9 +11,9 @@ namespace Grainfall.Tests.App;
 /// </summary>
 public sealed class StandardErrorTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("grainfall-stderr-").FullName;
+    private readonly TempDirectory _dir = new();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public async Task Warnings_written_mid_level_make_no_garbage()
@@ -30,10 +30,9 @@ public sealed class StandardErrorTests : IDisposable
 
     private async Task<(JsonElement Report, string Said)> PlayLevelFifteen(bool closeReader)
     {
-        var report = Path.Combine(_dir, "r.json");
-        var path = Path.Combine(SceneCatalog.DefaultLevelsFolder, "solutions", "level-15.txt");
+        var report = _dir.File("r.json");
         using var game = GameProcess.StartHeadless(
-            ["--level", "15", "--input", path, "--report", report, "--data-dir", Path.Combine(_dir, "data")]);
+            ["--level", "15", "--input", SolutionReplayTests.SolutionFile(15), "--report", report, "--data-dir", _dir.File("data")]);
         var output = game.StandardOutput.ReadToEndAsync();
         var error = Task.FromResult("");
         if (closeReader)
@@ -47,7 +46,16 @@ public sealed class StandardErrorTests : IDisposable
         }
 
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await game.WaitForExitAsync(timeout.Token);
+        try
+        {
+            await game.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            game.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish level 15 within 2 minutes");
+        }
+
         var said = await output + await error;
         Assert.True(game.ExitCode == 0, $"status {game.ExitCode}: {said}");
         using var json = JsonDocument.Parse(await File.ReadAllTextAsync(report));

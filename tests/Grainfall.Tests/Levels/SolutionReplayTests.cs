@@ -49,6 +49,6 @@ public sealed class SolutionReplayTests : IDisposable
         Assert.Equal(0, root.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
     }
 
-    private static string SolutionFile(int level) =>
+    internal static string SolutionFile(int level) =>
         Path.Combine(SceneCatalog.DefaultLevelsFolder, "solutions", $"level-{level.ToString(System.Globalization.CultureInfo.InvariantCulture)}.txt");
 }
