@@ -25,8 +25,13 @@ public static class LevelFileReader
 
     /// <summary>
     /// Reads the sample once on a pool thread, so the serializer's metadata for the records is
-    /// built while the window opens rather than when the first level is. Later calls do nothing.
+    /// built while the window opens rather than when the first level is (about 75 ms on one
+    /// thread). Later calls do nothing.
     /// </summary>
+    /// <remarks>
+    /// One thread: the records' parts readied side by side on several threads took longer, each
+    /// waiting on the others for the metadata they share.
+    /// </remarks>
     public static void WarmUpInBackground()
     {
         if (Interlocked.Exchange(ref _warmedUp, 1) != 0)
