@@ -18,8 +18,11 @@ namespace Grainfall.Content;
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
+    AllowDuplicateProperties = false,
     RespectNullableAnnotations = true,
     WriteIndented = true,
+    IndentSize = 2,
+    NewLine = "\n",
     Converters =
     [
         typeof(FiniteSingleConverter),

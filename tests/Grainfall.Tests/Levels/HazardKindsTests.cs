@@ -29,7 +29,8 @@ public sealed class HazardKindsTests
     [InlineData("""{"fans":[{"position":[0,0]}]}""", "hazards.fans: ")]
     [InlineData("""{"swinging":[],"Swinging":[]}""", "hazards.Swinging: ")]
     [InlineData("""{"bombs":[null]}""", "hazards.bombs[0]: must not be null")]
-    public void An_unknown_kind_or_a_null_entry_is_refused_naming_the_file_and_the_field(string hazards, string expected)
+    [InlineData("""{"doors":[{"position":[0,0]}],"doors":[]}""", "hazards.doors: ")]
+    public void An_unknown_kind_a_null_entry_or_a_kind_given_twice_is_refused_naming_the_file_and_the_field(string hazards, string expected)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse("level-5.json", Plain.Replace("HAZARDS", hazards, StringComparison.Ordinal)));
         Assert.StartsWith("level-5.json: " + expected, e.Message, StringComparison.Ordinal);
