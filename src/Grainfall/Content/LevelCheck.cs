@@ -130,5 +130,6 @@ public readonly struct LevelCheck
 
     private static string Entry(string field, int i) => field + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
 
-    internal static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    /// <summary>A number as a message gives it: a huge one in powers of ten rather than thirty digits.</summary>
+    internal static string Num(float v) => v.ToString(MathF.Abs(v) < 1e6f ? "0.###" : "0.###E+0", CultureInfo.InvariantCulture);
 }

@@ -42,7 +42,7 @@ public sealed class LevelFileWriterTests
         var level = LevelFileReader.WarmUp();
         level.Camera.Offset = 1e30f;
         var e = Assert.Throws<LevelFileException>(() => LevelFileWriter.ToJson("level-3.json", level));
-        Assert.StartsWith("level-3.json: camera.offset: ", e.Message, StringComparison.Ordinal);
+        Assert.Equal("level-3.json: camera.offset: must lie within 500 m of the origin (was 1E+30)", e.Message);
 
         level = LevelFileReader.WarmUp();
         level.Hazards.Swinging[0].Angle = float.NaN;
