@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Grainfall.Platform.Core;
+using Grainfall.Platform.Common;
 
 namespace Grainfall.Content.Json;
 

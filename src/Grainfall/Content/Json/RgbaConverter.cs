@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
+using Grainfall.Platform.Common;
 
 namespace Grainfall.Content.Json;
 
