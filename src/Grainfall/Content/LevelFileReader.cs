@@ -12,8 +12,11 @@ public static class LevelFileReader
 {
     private static int _warmedUp;
 
-    /// <summary>Every field of every record once, every kind of hazard included, so that reading it readies the whole reader.</summary>
-    internal static string Sample { get; } = $$"""
+    /// <summary>
+    /// Every field of every record once, every kind of hazard included, so that reading it readies
+    /// the whole reader. Made when asked, on the warm-up's thread, not when the reader is first used.
+    /// </summary>
+    internal static string Sample => $$"""
         {"level":1,"autoBalls":true,"levelGoal":1,"camera":{"offset":-1.5,"smooth":0.5,"startY":0},
          "colors":{"sand":"#e9c27d","wall":"#a8743c","background":"#1d2540","dormant":"#6f6a73","balls":["#ff3d7f"]},
          "regions":[{"position":[0,0],"width":3,"height":3,"scale":0.2,"randomObstacle":false,
