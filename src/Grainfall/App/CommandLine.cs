@@ -12,7 +12,7 @@ public static class CommandLine
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
         "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE] " +
-        "[--menu] [--max-fps N] [--help] [--version]";
+        "[--menu] [--max-fps N] [--play-level FILE] [--help] [--version]";
 
     /// <summary>What <c>--help</c> prints: the usage and one line per option.</summary>
     public const string Help = Usage + """
@@ -35,6 +35,8 @@ public static class CommandLine
           --remote FILE      the remote settings file to use instead of the data directory's
           --menu             keep the start menu and daily prizes in a scripted or bot run
           --max-fps N        cap the window's frame rate (default 60; 0 = uncapped)
+          --play-level FILE  play this level file (checked like the game's own; progress and
+                             coins are left alone)
           --help             print this help and exit
           --version          print the version and exit
 
@@ -81,6 +83,7 @@ public static class CommandLine
                 "--remote" => o with { RemoteFile = Text(args, ref i, a) },
                 "--menu" => o with { Menu = true },
                 "--max-fps" => o with { MaxFps = Number(args, ref i, a, min: 0) },
+                "--play-level" => o with { PlayLevelFile = Text(args, ref i, a) },
                 _ => throw new CommandLineException($"unknown option {Excerpt.Quote(a)}"),
             };
         }
@@ -93,6 +96,11 @@ public static class CommandLine
         if (o.Sandbox && o.Level is not null)
         {
             throw new CommandLineException("--sandbox and --level cannot be used together");
+        }
+
+        if (o.PlayLevelFile is not null && (o.Sandbox || o.Level is not null))
+        {
+            throw new CommandLineException("--play-level cannot be used with --sandbox or --level");
         }
 
         if (o.Headless && o.ScreenshotFile is not null)

@@ -35,6 +35,9 @@ public sealed record CommandLineOptions
     /// <summary>The remote settings file, instead of the data directory's.</summary>
     public string? RemoteFile { get; init; }
 
+    /// <summary>A level file to play in place of the designed levels; progress is left alone.</summary>
+    public string? PlayLevelFile { get; init; }
+
     /// <summary>The window's frame cap; 0 lifts it.</summary>
     public int MaxFps { get; init; } = 60;
 

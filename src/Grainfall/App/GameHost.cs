@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Grainfall.Bot;
+using Grainfall.Content;
+using Grainfall.Editor;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
@@ -24,6 +26,9 @@ public sealed class GameHost
 {
     private readonly CommandLineOptions _options;
     private readonly TextWriter _error;
+
+    /// <summary>The level of <c>--play-level</c>, read and checked before anything else happens.</summary>
+    private LevelFile? _playLevel;
 
     /// <summary>The stack of the thread that starts the game while the window opens: the main thread's size.</summary>
     private const int GameThreadStack = 8 * 1024 * 1024;
@@ -89,6 +94,18 @@ public sealed class GameHost
     private int Execute()
     {
         StartupWarmUp.Begin();
+        if (_options.PlayLevelFile is { } levelFile)
+        {
+            try
+            {
+                _playLevel = LevelLibrary.ReadLevelFile(levelFile);
+            }
+            catch (LevelFileException e)
+            {
+                return Fail(e.Message);
+            }
+        }
+
         if (!_options.Headless && !RaylibWindow.TryFindDisplay(out var problem))
         {
             return Fail(problem);
@@ -239,7 +256,8 @@ public sealed class GameHost
         IAudioDevice? audio = null;
         try
         {
-            engine.Registry.Add<ISettingsStore>(store);
+            // A level from outside plays with the player's things but leaves progress and coins as they were.
+            engine.Registry.Add<ISettingsStore>(_playLevel is null ? store : new OverlaySettingsStore(store));
             engine.Registry.Add<IClock>(new SystemClock());
             // Links reach the system's browser only from a player's window.
             engine.Registry.Add<IAppServices>(new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic });
@@ -250,7 +268,7 @@ public sealed class GameHost
             }
 
             services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed);
-            GameSetup.Configure(engine, _options);
+            GameSetup.Configure(engine, _options, _playLevel);
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
             audio = openAudio(engine.Log);
             engine.Registry.Add(audio);
