@@ -61,6 +61,9 @@ public class CommandLineTests
     [InlineData("--data-dir", " ")]
     [InlineData("--data-dir", "")]
     [InlineData("--max-fps", "-1")]
+    [InlineData("--play-level", "a.json", "--level", "3")]
+    [InlineData("--play-level", "a.json", "--sandbox")]
+    [InlineData("--play-level")]
     public void RefusesBadListsWithUsageAndStatus2(params string[] args)
     {
         var error = new StringWriter();
