@@ -22,9 +22,9 @@ public class ScreensFixture : PlayFixture
     public GameManager Core => GameManager.Instance!;
 
     /// <summary>Opens <paramref name="level"/> (stored as the next level) and runs two frames.</summary>
-    public void Open(int level = 1, bool straightToPlay = false)
+    public void Open(int level = 1, bool straightToPlay = false, IAdNetwork? ads = null)
     {
-        Engine.Services.Add<IAdNetwork>(Ads);
+        Engine.Services.Add(ads ?? Ads);
         Engine.Services.Add<IClock>(Clock);
         Engine.Services.Add<IAppServices>(new RecordingAppServices(Engine, Opened));
         if (straightToPlay)
