@@ -2,6 +2,9 @@ using Grainfall.Platform.Services;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Screens.Daily;
+using Grainfall.Screens.Prompts;
+using Grainfall.Screens.Shop;
 using Grainfall.Terrain;
 using Xunit;
 
