@@ -10,14 +10,17 @@ public sealed unsafe class FontMetrics
 {
     private const int FirstCode = 32;
     private const int GlyphCount = 95;
-    private const int BaseSize = 96;
-
     private readonly float[] _advances;
+    private readonly int _baseSize;
 
-    private FontMetrics(float[] advances) => _advances = advances;
+    private FontMetrics(float[] advances, int baseSize)
+    {
+        _advances = advances;
+        _baseSize = baseSize;
+    }
 
-    /// <summary>The system's sans (or bold sans), or none when there is no TTF to read.</summary>
-    public static FontMetrics? Load(bool bold)
+    /// <summary>The system's sans (or bold sans) read at <paramref name="pixelSize"/>, or none when there is no TTF to read.</summary>
+    public static FontMetrics? Load(bool bold, int pixelSize = 96)
     {
         if (SystemFont.Find(bold) is not { } path)
         {
@@ -25,7 +28,7 @@ public sealed unsafe class FontMetrics
         }
 
         using var file = FontFile.Read(path);
-        var glyphs = Raylib.LoadFontData(file.Data, file.Length, BaseSize, null, GlyphCount, FontType.Default);
+        var glyphs = Raylib.LoadFontData(file.Data, file.Length, pixelSize, null, GlyphCount, FontType.Default);
         if (glyphs == null)
         {
             return null;
@@ -38,7 +41,7 @@ public sealed unsafe class FontMetrics
         }
 
         Raylib.UnloadFontData(glyphs, GlyphCount);
-        return new FontMetrics(advances);
+        return new FontMetrics(advances, pixelSize);
     }
 
     /// <summary>Width of one line of <paramref name="text"/> at letter height <paramref name="size"/>.</summary>
@@ -59,6 +62,6 @@ public sealed unsafe class FontMetrics
             sum += _advances[i is >= 0 and < GlyphCount ? i : '?' - FirstCode];
         }
 
-        return (sum * size / BaseSize) + ((text.Length - 1) * size * Ui.UiText.SpacingPerSize);
+        return (sum * size / _baseSize) + ((text.Length - 1) * size * Ui.UiText.SpacingPerSize);
     }
 }

@@ -104,7 +104,7 @@ public sealed class EndPanelScreen
         var free = wc.Button("Free Coins Button", new UiBox(UiAnchor.Top, 0f, 420f, 560f, 120f), "", Palette.Orange, on.FreeCoins);
         var fb = ui.Under(free);
         fb.Drawing("Video Icon", new UiBox(UiAnchor.Left, 40f, -6f, 84f, 84f), Icons.View, Icons.Video(Palette.White));
-        Offer(free, fb.Label("Free Coins Text", new UiBox(UiAnchor.Center, 30f, -6f, 260f, 110f), "+250", 66f, Palette.White, bold: true), capped: true);
+        Offer(free, fb.Label("Free Coins Text", new UiBox(UiAnchor.Center, 20f, -6f, 240f, 110f), "+250", 66f, Palette.White, bold: true), capped: true);
         fb.Drawing("Coin", new UiBox(UiAnchor.Right, -50f, -6f, 76f, 76f), Icons.View, Icons.Coin());
 
         var confetti = w.Burst("Confetti", new UiBox(UiAnchor.Top, 0f, 420f, 10f, 10f), UiParticleKind.Confetti, Palette.Confetti);
