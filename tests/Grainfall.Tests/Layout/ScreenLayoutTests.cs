@@ -1,5 +1,5 @@
 using System.Globalization;
-using Grainfall.Platform.Services;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Ui;
 using Grainfall.Play.State;
 using Grainfall.Screens;

@@ -1,4 +1,4 @@
-using Grainfall.Platform.Render;
+using Grainfall.Platform.Raylib;
 using Grainfall.Platform.Ui;
 
 namespace Grainfall.Tests.Layout;

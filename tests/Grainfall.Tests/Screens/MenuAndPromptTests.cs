@@ -1,4 +1,4 @@
-using Grainfall.Platform.Services;
+using Grainfall.Platform.Clients;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;

@@ -1,4 +1,4 @@
-using Grainfall.Platform.Services;
+using Grainfall.Platform.Clients;
 using Grainfall.Screens.EndPanels;
 using Xunit;
 

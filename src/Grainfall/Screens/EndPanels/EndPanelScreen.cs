@@ -1,8 +1,9 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Ui;
 using Grainfall.Screens.Common;
 
