@@ -19,6 +19,12 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
     public const string RewardVideoSuccessEvent = "RewardVideoSuccess";
     public const string AdSuccessParameter = "AdSuccess";
 
+    /// <summary>The wait before asking again after the first failed interstitial load; it doubles with each miss in a row.</summary>
+    public const float FirstRetrySeconds = 2f;
+
+    /// <summary>The longest wait between two interstitial loads after misses.</summary>
+    public const float LongestRetrySeconds = 60f;
+
     public static string appKey = BuildSettings.AdsAppKey;
     public static int Ad_LevelWin_Counter = 2;
     public static int Ad_LevelFail_Counter = 2;
@@ -40,6 +46,14 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
 
     // Set when a rewarded video is shown, spent by its reward: one payout per video.
     private bool rewardOwed;
+
+    // A failed load is asked again after a wait that grows with each miss in a row: without it,
+    // the request stays "requested" and no later occasion ever asks again.
+    private float retryWait = FirstRetrySeconds;
+    private bool retryDue;
+    private Action<string>? _onLoadFailed;
+    private Action? _onReady;
+    private Action? _retryLoad;
 
     /// <summary>The network this controller talks to; none when the host gave the engine none.</summary>
     public IAdNetwork? Network => network;
@@ -197,6 +211,29 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
 
     public Action? GetOnInterstitialClosed() => null;
 
+    private void InterstitialLoadFailed(string reason)
+    {
+        if (retryDue)
+        {
+            return;
+        }
+
+        retryDue = true;
+        CallLater(_retryLoad ??= RetryLoad, retryWait);
+        retryWait = MathF.Min(retryWait * 2f, LongestRetrySeconds);
+    }
+
+    private void InterstitialLoaded() => retryWait = FirstRetrySeconds;
+
+    private void RetryLoad()
+    {
+        retryDue = false;
+        if (!IsInterstitialReady())
+        {
+            LoadInterstitialButtonClicked();
+        }
+    }
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -229,6 +266,8 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
         network.InterstitialReady += ready();
         network.InterstitialClosed += GetOnInterstitialClosed();
         network.RewardedVideoRewarded += OnReward;
+        network.InterstitialLoadFailed += _onLoadFailed = InterstitialLoadFailed;
+        network.InterstitialReady += _onReady = InterstitialLoaded;
         subscribed = true;
         Instance?.ShowBanner();
     }
@@ -243,6 +282,8 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
             {
                 network.InterstitialShowSucceeded -= InterstitialAdShowSucceededEvent;
                 network.RewardedVideoRewarded -= OnReward;
+                network.InterstitialLoadFailed -= _onLoadFailed;
+                network.InterstitialReady -= _onReady;
             }
 
             network.DestroyBanner();
