@@ -35,7 +35,7 @@ public sealed class LocalServices : IDisposable
         var crashes = new LocalCrashReporter(new JsonLineLog(InData(LocalCrashReporter.FileName), settings.LogMaxBytes, settings.LogFiles));
         var ads = new LocalAdNetwork(engine, new AdNetworkSettings { Fill = settings.Ads, Seed = settings.AdsSeed ?? runSeed, AutoClose = automatic });
         var remote = new LocalRemoteSettings(engine.MainThread, engine.Log, remoteFile ?? InData(LocalRemoteSettings.FileName),
-            fileRequired: remoteFile is not null, settings.RemoteFetch, settings.LatencySeconds);
+            fileRequired: remoteFile is not null, settings.RemoteFetch, settings.LatencySeconds, activeFile: InData(LocalRemoteSettings.ActiveFileName));
         engine.Services.Add<IAnalyticsService>(analytics);
         engine.Services.Add<ICrashReporter>(crashes);
         engine.Services.Add<IServicesStartupCheck>(new LocalStartupCheck(engine.MainThread, settings.StartupStatus, settings.LatencySeconds));
@@ -49,5 +49,6 @@ public sealed class LocalServices : IDisposable
     {
         Analytics.Dispose();
         Crashes.Dispose();
+        Remote.Dispose();
     }
 }

@@ -85,9 +85,17 @@ public sealed class ServicesRunTests : IDisposable
         Assert.Equal(0, GameHost.Run(["--headless", "--frames", "420", "--remote", remote, "--data-dir", Data], error));
         Assert.Equal((7, false), (Advertisements.Ad_StartLevel, Advertisements.Ads_Live));
 
-        // The launch attempt comes before the fetched values apply, so it still follows the defaults.
+        // The launch attempt comes before the fetched values apply, so it still follows the defaults ...
         Assert.Contains("stage2TrueTrue", error.ToString(), StringComparison.Ordinal);
+        Assert.Single(Events(), e => e == ("Interstitial", """{"level":"launchAd"}"""));
 
+        // ... and the next launch follows the values activated last time, as a real client keeps them.
+        using var next = new StringWriter();
+        Assert.Equal(0, GameHost.Run(["--headless", "--frames", "240", "--data-dir", Data], next));
+        Assert.Contains("stage2FalseTrue", next.ToString(), StringComparison.Ordinal);
+        Assert.Single(Events(), e => e == ("Interstitial", """{"level":"launchAd"}"""));
+
+        // That run's own fetch found no settings on the server, and a run after it has none left.
         using var none = new StringWriter();
         Assert.Equal(0, GameHost.Run(["--headless", "--frames", "60", "--data-dir", Data], none));
         Assert.Equal((2, true), (Advertisements.Ad_StartLevel, Advertisements.Ads_Live));
