@@ -4,12 +4,16 @@ namespace Grainfall.Platform.Services;
 
 /// <summary>
 /// Registers the local ad network, analytics, crash reporter, start-up check and remote settings
-/// with the engine. The logs live in the data directory; disposing closes them.
+/// with the engine, and keeps the engine's log in <c>engine.log</c>. The logs live in the data
+/// directory; disposing closes them.
 /// </summary>
 public sealed class LocalServices : IDisposable
 {
-    private LocalServices(LocalAnalytics analytics, LocalCrashReporter crashes, LocalAdNetwork ads, LocalRemoteSettings remote)
+    private readonly EngineLogFile? _engineLog;
+
+    private LocalServices(LocalAnalytics analytics, LocalCrashReporter crashes, LocalAdNetwork ads, LocalRemoteSettings remote, EngineLogFile? engineLog)
     {
+        _engineLog = engineLog;
         Analytics = analytics;
         Crashes = crashes;
         Ads = ads;
@@ -31,6 +35,8 @@ public sealed class LocalServices : IDisposable
     {
         string? InData(string name) => dataDirectory is null ? null : Path.Combine(dataDirectory, name);
 
+        var engineLog = InData(EngineLogFile.FileName) is { } logPath ? new EngineLogFile(engine.Log, logPath, settings.LogMaxBytes, settings.LogFiles) : null;
+
         var analytics = new LocalAnalytics(new JsonLineLog(InData(LocalAnalytics.FileName), settings.LogMaxBytes, settings.LogFiles));
         var crashes = new LocalCrashReporter(new JsonLineLog(InData(LocalCrashReporter.FileName), settings.LogMaxBytes, settings.LogFiles));
         var ads = new LocalAdNetwork(engine, new AdNetworkSettings { Fill = settings.Ads, Seed = settings.AdsSeed ?? runSeed, AutoClose = automatic });
@@ -42,7 +48,7 @@ public sealed class LocalServices : IDisposable
         engine.Services.Add<IRemoteSettings>(remote);
         engine.Services.Add<IAdNetwork>(ads);
         engine.Services.Add(new RunMode(automatic));
-        return new LocalServices(analytics, crashes, ads, remote);
+        return new LocalServices(analytics, crashes, ads, remote, engineLog);
     }
 
     public void Dispose()
@@ -50,5 +56,6 @@ public sealed class LocalServices : IDisposable
         Analytics.Dispose();
         Crashes.Dispose();
         Remote.Dispose();
+        _engineLog?.Dispose();
     }
 }

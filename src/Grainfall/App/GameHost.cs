@@ -119,7 +119,7 @@ public sealed class GameHost
             }
         }
 
-        var log = new EngineLog(_error);
+        var log = new EngineLog(_error) { Verbose = _options.Verbose };
         return _options.Headless ? RunHeadless(dataDir, log, script) : RunWindowed(dataDir, log, script);
     }
 

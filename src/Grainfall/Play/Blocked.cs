@@ -19,7 +19,7 @@ public sealed class Blocked : Component
             return;
         }
 
-        Engine.Log.Warning(HitWarning);
+        Engine.Log.Developer(LogLevel.Warning, HitWarning);
         _finish?.GameLost();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
 
@@ -100,7 +101,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         }
         else
         {
-            Engine.Log.Error(ClaimTwiceError);
+            Engine.Log.Developer(LogLevel.Error, ClaimTwiceError);
         }
 
         CheckRewards();

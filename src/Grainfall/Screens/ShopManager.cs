@@ -132,7 +132,7 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks, IClosabl
             else if (Wallet is not { } wallet || wallet.Money < CartPrice)
             {
                 carttextobj?.Play();
-                Engine.Log.Warning(ReselectWarning);
+                Engine.Log.Developer(LogLevel.Warning, ReselectWarning);
             }
             else
             {

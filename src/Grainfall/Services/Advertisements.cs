@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grainfall.Platform.Core;
 using Grainfall.Platform.Services;
 using Grainfall.Play.State;
 
@@ -93,7 +94,7 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
             return;
         }
 
-        Engine.Log.Warning(Stage2Text(Ads_Live, Ads_At_launch));
+        Engine.Log.Developer(LogLevel.Warning, Stage2Text(Ads_Live, Ads_At_launch));
         if (IsInterstitialReady() && Ads_Live && Ads_At_launch)
         {
             ShowSteps(LaunchPlacement, LaunchPlacement);
@@ -183,7 +184,7 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
         if (!rewardOwed)
         {
             // A second event for the same video, or one nobody asked for: nothing more is owed.
-            Engine.Log.Warning("rewarded video event without a video owed; not paid");
+            Engine.Log.Developer(LogLevel.Warning, "rewarded video event without a video owed; not paid");
             return;
         }
 
@@ -194,7 +195,7 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
         }
         else
         {
-            Engine.Log.Warning("rewarded video finished with no screen to pay it");
+            Engine.Log.Developer(LogLevel.Warning, "rewarded video finished with no screen to pay it");
         }
 
         AnalyticsEvents.instance?.LogAnalyticsEvent(RewardVideoSuccessEvent, AdSuccessParameter, 0);

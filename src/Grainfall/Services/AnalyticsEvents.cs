@@ -207,7 +207,7 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
         }
         else
         {
-            Engine.Log.Error(StartupFailedError + status);
+            Engine.Log.Developer(LogLevel.Error, StartupFailedError + status);
         }
     }
 

@@ -54,7 +54,7 @@ public sealed class StandardErrorTests : IDisposable
     {
         var report = _dir.File("r.json");
         using var game = GameProcess.StartHeadless(
-            ["--level", "15", "--input", SolutionReplayTests.SolutionFile(15), "--report", report, "--data-dir", _dir.File("data")]);
+            ["--level", "15", "--input", SolutionReplayTests.SolutionFile(15), "--report", report, "--data-dir", _dir.File("data"), "--verbose"]);
         var output = game.StandardOutput.ReadToEndAsync();
         var error = Task.FromResult("");
         if (closeReader)

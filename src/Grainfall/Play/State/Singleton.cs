@@ -23,7 +23,7 @@ public abstract class Singleton<T> : Component
     {
         if (IsInitialized)
         {
-            Engine.Log.Error(SecondInstanceError);
+            Engine.Log.Developer(LogLevel.Error, SecondInstanceError);
             return;
         }
 
