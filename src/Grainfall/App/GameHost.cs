@@ -26,6 +26,9 @@ public sealed class GameHost
     /// <summary>The stack of the thread that starts the game while the window opens: the main thread's size.</summary>
     private const int GameThreadStack = 8 * 1024 * 1024;
 
+    /// <summary>A scripted run whose screens never finish their end sequence still ends this long after the outcome.</summary>
+    private const double LongestEndSequenceSeconds = 10.0;
+
     private GameHost(CommandLineOptions options, TextWriter error)
     {
         _options = options;
@@ -240,14 +243,16 @@ public sealed class GameHost
             engine.Services.Add<ISettingsStore>(store);
             engine.Services.Add<IClock>(new SystemClock());
             // Links reach the system's browser only from a player's window.
-            engine.Services.Add<IAppServices>(new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic });
+            var app = new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic };
+            engine.Services.Add<IAppServices>(app);
             var serviceSettings = LocalServicesSettings.Load(Path.Combine(dataDir, LocalServicesSettings.FileName), engine.Log);
             if (_options.Ads is { } fill)
             {
                 serviceSettings = serviceSettings with { Ads = fill };
             }
 
-            services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed);
+            services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed,
+                RunIdentity.NewSession(app.DeviceId, CommandLine.Version));
             GameSetup.Configure(engine, _options);
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
             audio = openAudio(engine.Log);
@@ -386,10 +391,20 @@ public sealed class GameHost
             return true;
         }
 
-        if (_options.IsAutomatic && run.Probe.Outcome != RunOutcome.None)
+        if (_options.IsAutomatic)
         {
+            if (run.Probe.Outcome == RunOutcome.None)
+            {
+                // A scripted Next opened the next level: its own outcome counts from its own decision.
+                run.DecidedAt = null;
+                return false;
+            }
+
+            // At least a second after the outcome, and once the screens have logged the level's end
+            // (1.1 s after a win, 2.1 s after a loss), so the logs of a scripted run are whole.
             run.DecidedAt ??= engine.Time.UnscaledTime;
-            if (engine.Time.UnscaledTime - run.DecidedAt.Value >= 1.0 - 1e-9)
+            var since = engine.Time.UnscaledTime - run.DecidedAt.Value;
+            if (since >= 1.0 - 1e-9 && (run.Probe.EndSequenceDone || since >= LongestEndSequenceSeconds))
             {
                 return true;
             }
