@@ -1,6 +1,6 @@
 using System.Globalization;
-using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Play.State;
 
 namespace Grainfall.Services;
@@ -245,7 +245,7 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
             return;
         }
 
-        network = Engine.Services.Find<IAdNetwork>();
+        network = Engine.Registry.Find<IAdNetwork>();
         network?.Init(appKey);
         network?.ValidateIntegration();
         network?.SetClientSideCallbacks(true);

@@ -1,5 +1,5 @@
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 
 namespace Grainfall.Services;
 
@@ -37,7 +37,7 @@ public sealed class recommendedapps : Component
             return;
         }
 
-        Engine.Services.Find<IAppServices>()?.OpenUrl(url);
+        Engine.Registry.Find<IAppServices>()?.OpenUrl(url);
     }
 
     protected override void OnStart()
@@ -61,9 +61,9 @@ public sealed class recommendedapps : Component
     /// </summary>
     private SharedRandom PickGenerator()
     {
-        if (Engine.Services.Find<RunMode>() is { Automatic: false })
+        if (Engine.Registry.Find<RunMode>() is { Automatic: false })
         {
-            var now = Engine.Services.Find<IClock>()?.UtcNow ?? DateTime.UtcNow;
+            var now = Engine.Registry.Find<IClock>()?.UtcNow ?? DateTime.UtcNow;
             return new SharedRandom(unchecked((int)now.Ticks ^ (int)(now.Ticks >> 32)));
         }
 
