@@ -186,11 +186,11 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
         }
     }
 
-    /// <summary>The file's text, never more than the size limit (it may grow after its size was read).</summary>
+    /// <summary>The file's text, read into room for the size it had when opened and no more.</summary>
     private static string ReadBounded(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var bytes = new byte[MaxFileBytes + 1];
+        var bytes = new byte[Math.Min(stream.Length, MaxFileBytes) + 1];
         var length = 0;
         int n;
         while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0)
@@ -198,9 +198,10 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
             length += n;
         }
 
-        if (length > MaxFileBytes)
+        if (length == bytes.Length)
         {
-            throw new IOException($"the file is larger than {MaxFileBytes} bytes");
+            // It grew after its size was read.
+            throw new IOException("the file changed while it was read");
         }
 
         return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, length);
@@ -253,7 +254,7 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
 
                 File.Move(temp, path, overwrite: true);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 var line = $"remote settings: could not keep the fetched values in '{path}' ({e.Message}); the next run starts from the ones kept before";
                 _queue.Post(() => _log.Warning(line));

@@ -75,7 +75,10 @@ public sealed partial class AnalyticsQueryTests : IDisposable
 
         Assert.Equal(4, sessions.Count);
 
-        // The scripted loss ran its lose screen to the end before the run ended.
+        // The scripted wins ran their win screens to the end before the runs ended ...
+        Assert.Equal(["1", "2"], Lines(Install("a"), "crashes*.jsonl").Where(l => l.TryGetProperty("Key", out var k) && k.GetString() == "LevelWon").Select(l => l.GetProperty("Value").GetString()));
+
+        // ... and the scripted loss its lose screen.
         var failed = Lines(Install("b"), "analytics*.jsonl").Single(l => l.TryGetProperty("Event", out var e) && e.GetString() == "level_failed");
         Assert.Equal("""{"level_name":"level_ 7","level":7}""", failed.GetProperty("Parameters").GetRawText());
 
