@@ -28,9 +28,6 @@ public sealed class GameHost
     /// <summary>The stack of the thread that starts the game while the window opens: the main thread's size.</summary>
     private const int GameThreadStack = 8 * 1024 * 1024;
 
-    /// <summary>A scripted run whose screens never finish their end sequence still ends this long after the outcome.</summary>
-    private const double LongestEndSequenceSeconds = 10.0;
-
     private GameHost(CommandLineOptions options, TextWriter error)
     {
         _options = options;
@@ -393,26 +390,7 @@ public sealed class GameHost
             return true;
         }
 
-        if (_options.IsAutomatic)
-        {
-            if (run.Probe.Outcome == RunOutcome.None)
-            {
-                // A scripted Next opened the next level: its own outcome counts from its own decision.
-                run.DecidedAt = null;
-                return false;
-            }
-
-            // At least a second after the outcome, and once the screens have logged the level's end
-            // (1.1 s after a win, 2.1 s after a loss), so the logs of a scripted run are whole.
-            run.DecidedAt ??= engine.Time.UnscaledTime;
-            var since = engine.Time.UnscaledTime - run.DecidedAt.Value;
-            if (since >= 1.0 - 1e-9 && (run.Probe.EndSequenceDone || since >= LongestEndSequenceSeconds))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return _options.IsAutomatic && run.End.Update(run.Probe.Outcome, run.Probe.EndSequenceDone, engine.Time.UnscaledTime);
     }
 
     private static RunReport MakeReport(Engine engine, GameRunProbe probe, long frames, RunMeasures measures)
