@@ -12,7 +12,7 @@ public static class CommandLine
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
         "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE] " +
-        "[--menu] [--max-fps N] [--verbose] [--play-level FILE] [--help] [--version]";
+        "[--menu] [--max-fps N] [--verbose] [--play-level FILE] [--editor [FILE]] [--help] [--version]";
 
     /// <summary>What <c>--help</c> prints: the usage and one line per option.</summary>
     public const string Help = Usage + """
@@ -38,6 +38,8 @@ public static class CommandLine
           --verbose          also print the engine's log lines for developers (always in engine.log)
           --play-level FILE  play this level file (checked like the game's own; progress and
                              coins are left alone)
+          --editor [FILE]    open the level editor on a level file, or on a new level; saved
+                             as levels/NAME.json in the data directory
           --help             print this help and exit
           --version          print the version and exit
 
@@ -86,6 +88,7 @@ public static class CommandLine
                 "--max-fps" => o with { MaxFps = Number(args, ref i, a, min: 0) },
                 "--verbose" => o with { Verbose = true },
                 "--play-level" => o with { PlayLevelFile = Text(args, ref i, a) },
+                "--editor" => o with { Editor = true, EditorFile = Optional(args, ref i) },
                 _ => throw new CommandLineException($"unknown option {Excerpt.Quote(a)}"),
             };
         }
@@ -98,6 +101,11 @@ public static class CommandLine
         if (o.Sandbox && o.Level is not null)
         {
             throw new CommandLineException("--sandbox and --level cannot be used together");
+        }
+
+        if (o.Editor && (o.PlayLevelFile is not null || o.Sandbox || o.Level is not null || o.IsAutomatic))
+        {
+            throw new CommandLineException("--editor cannot be used with --play-level, --sandbox, --level, --input or --bot");
         }
 
         if (o.PlayLevelFile is not null && (o.Sandbox || o.Level is not null))
@@ -122,6 +130,10 @@ public static class CommandLine
 
         return args[++i];
     }
+
+    /// <summary>The value after an option that may go without one: the next argument unless it is an option.</summary>
+    private static string? Optional(IReadOnlyList<string> args, ref int i) =>
+        i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
 
     private static AdFill Fill(IReadOnlyList<string> args, ref int i, string option)
     {

@@ -1,4 +1,5 @@
 using Grainfall.Content;
+using Grainfall.Editor;
 using Grainfall.Platform.Core;
 using Grainfall.Play;
 using Grainfall.Play.State;
@@ -9,7 +10,7 @@ namespace Grainfall.App;
 /// <summary>Hands the command line's level to the store and registers the game's scenes.</summary>
 public static class GameSetup
 {
-    public static void Configure(Engine engine, CommandLineOptions options, LevelFile? playLevel = null)
+    public static void Configure(Engine engine, CommandLineOptions options, LevelFile? playLevel = null, EditorState? editor = null)
     {
         // Every run starts with the ad rules' own defaults until the remote settings say otherwise.
         Services.Advertisements.ResetStatics();
@@ -21,7 +22,7 @@ public static class GameSetup
 
         // Scripted and bot runs open straight into play, as after a retry, unless the menu is asked for.
         // The sandbox has no menu and leaves progress alone, so no daily prizes either.
-        engine.Registry.Add(new StartMode((options.IsAutomatic && !options.Menu) || options.Sandbox || playLevel is not null));
+        engine.Registry.Add(new StartMode((options.IsAutomatic && !options.Menu) || options.Sandbox || playLevel is not null || editor is not null));
         SceneCatalog.Register(engine);
         if (options.Sandbox)
         {
@@ -30,6 +31,11 @@ public static class GameSetup
             {
                 engine.Scenes.Register(i, "Sandbox", Content.SandboxScene.Build);
             }
+        }
+
+        if (editor is not null)
+        {
+            EditorScenes.Register(engine, editor);
         }
 
         if (playLevel is not null)

@@ -48,7 +48,7 @@ public sealed class EditorSession
     {
         Level = 1,
         LevelGoal = 16,
-        Regions = [new RegionData { Position = new(-3f, -1f), Width = 31, Height = 21 }],
+        Regions = [new RegionData { Position = new(0f, -1f), Width = 31, Height = 21 }],
         Balls = [new BallGroupData { Position = new(-0.5f, 2.5f), IsPreactive = true, Count = 20, Columns = 5 }],
         Goal = new GoalData { Position = new(0f, -8f) },
     };
