@@ -35,6 +35,12 @@ public static class GameSetup
 
         if (editor is not null)
         {
+            // An author testing a level is not shown ads.
+            Services.Advertisements.Ads_Live = false;
+            Services.Advertisements.Ads_At_launch = false;
+            Services.Advertisements.Ads_At_exit = false;
+            Services.Advertisements.Ads_At_LevelWin = false;
+            Services.Advertisements.Ads_At_LevelFail = false;
             EditorScenes.Register(engine, editor);
         }
 

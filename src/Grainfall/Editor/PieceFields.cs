@@ -101,7 +101,7 @@ public static class PieceFields
     public static string Limit(PieceRef piece, string name)
     {
         var size = $"above 0, at most {LevelLimits.MaxSize} m";
-        var place = $"within ±{LevelLimits.MaxDistance} m";
+        var place = $"at most {LevelLimits.MaxDistance} m from 0";
         return name switch
         {
             "position" or "trigger" or "offset" or "startY" => place,
