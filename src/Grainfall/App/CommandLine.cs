@@ -103,9 +103,9 @@ public static class CommandLine
             throw new CommandLineException("--sandbox and --level cannot be used together");
         }
 
-        if (o.Editor && (o.PlayLevelFile is not null || o.Sandbox || o.Level is not null || o.IsAutomatic))
+        if (o.Editor && (o.PlayLevelFile is not null || o.Sandbox || o.Level is not null || o.Bot))
         {
-            throw new CommandLineException("--editor cannot be used with --play-level, --sandbox, --level, --input or --bot");
+            throw new CommandLineException("--editor cannot be used with --play-level, --sandbox, --level or --bot");
         }
 
         if (o.PlayLevelFile is not null && (o.Sandbox || o.Level is not null))

@@ -319,6 +319,11 @@ public sealed class GameHost
             services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed,
                 RunIdentity.NewSession(app.DeviceId, CommandLine.Version));
             GameSetup.Configure(engine, _options, _playLevel, _editor);
+            if (_playLevel is null && _editor is null && !_options.Sandbox)
+            {
+                engine.Registry.Add<ICreatePage>(new CreatePage(engine, new LevelLibrary(dataDir), new OwnLevelMode(engine, store)));
+            }
+
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
             audio = openAudio(engine.Log);
             engine.Registry.Add(audio);
@@ -389,7 +394,8 @@ public sealed class GameHost
 
             var dt = GameTime.FixedDeltaTime;
             // Scripted and bot runs keep the fixed frame time in the window too, so they replay exactly.
-            if (window is not null && !_options.IsAutomatic && window.FrameTime is > 0f and var real)
+            // So do editor runs, so that the author's winning test-play replays from its path.
+            if (window is not null && !_options.IsAutomatic && !_options.Editor && window.FrameTime is > 0f and var real)
             {
                 // A stalled window (dragged, suspended) must not fast-forward the game.
                 dt = MathF.Min(real, 0.25f);

@@ -315,6 +315,13 @@ public sealed partial class EditorScreen : Component
             }
         }
 
-        Engine.RequestQuit();
+        if (_state.OnQuit is { } leave)
+        {
+            leave();
+        }
+        else
+        {
+            Engine.RequestQuit();
+        }
     }
 }

@@ -37,6 +37,9 @@ public sealed class EditorState
 
     public double LastAutosaveAt { get; set; }
 
+    /// <summary>What quitting the editor does; none ends the game (an editor opened from the command line).</summary>
+    public Action? OnQuit { get; init; }
+
     /// <summary>What the status line says: the last save, refusal or test-play.</summary>
     public string Status { get; set; } = "";
 

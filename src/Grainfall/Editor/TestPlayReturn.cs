@@ -7,7 +7,8 @@ namespace Grainfall.Editor;
 
 /// <summary>
 /// Watches a test-play: the back key returns to the editor, and the author's pointer is kept as a
-/// pointer script, which a win keeps beside the level and marks it verified.
+/// pointer script, which a win keeps beside the level and marks it verified. Its frames count from
+/// the level's first frame, as in a run that opens the level straight away (<c>--play-level</c>).
 /// </summary>
 public sealed class TestPlayReturn : Component
 {
@@ -24,8 +25,8 @@ public sealed class TestPlayReturn : Component
         }
 
         var s = Engine.Pointer.Current;
-        var f = (frame - _firstFrame + 1).ToString(CultureInfo.InvariantCulture);
-        var at = string.Create(CultureInfo.InvariantCulture, $"{s.Position.X:0.##} {s.Position.Y:0.##}");
+        var f = (frame - _firstFrame).ToString(CultureInfo.InvariantCulture);
+        var at = string.Create(CultureInfo.InvariantCulture, $"{s.Position.X:R} {s.Position.Y:R}");
         if (s.Pressed)
         {
             _script.Append(f).Append(" down ").Append(at).Append('\n');
