@@ -152,7 +152,7 @@ public sealed partial class EditorScreen
             at = _state.View.ToCanvas(o.Center) + new Vector2(-320f, EditorView.ToUnits(o.Half.Y) + 20f);
         }
 
-        _refusal.AnchoredPosition = new Vector2(Math.Clamp(at.X, 10f, 430f), Math.Clamp(at.Y, 300f, 1620f));
+        _refusal.AnchoredPosition = new Vector2(Math.Clamp(at.X, 10f, 430f), Math.Clamp(at.Y, 300f, 1510f));
     }
 
     private static string Wrap(string text, int width)

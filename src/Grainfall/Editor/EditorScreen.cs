@@ -100,7 +100,7 @@ public sealed partial class EditorScreen : Component
         for (var i = 0; i < PanelRows; i++)
         {
             var y = 80f + (i * 112f);
-            var name = s.Label("Field", new UiBox(UiAnchor.TopLeft, 20f, y, 250f, 56f), "", 32f, align: UiAlign.Left);
+            var name = s.Label("Field", new UiBox(UiAnchor.TopLeft, 20f, y, 250f, 56f), "", 28f, align: UiAlign.Left);
             var limit = s.Label("Limit", new UiBox(UiAnchor.TopLeft, 20f, y + 50f, 390f, 40f), "", 24f, Rgba.FromHex("#9fb0c8"), align: UiAlign.Left);
             var index = i;
             var down = s.Button("Less", new UiBox(UiAnchor.TopLeft, 276f, y, 62f, 62f), "-", Tool, () => Row(index, up: false), 44f);

@@ -3,6 +3,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
+using Grainfall.Screens.Menu;
 using Grainfall.Services;
 
 namespace Grainfall.Editor;
@@ -17,6 +18,7 @@ public sealed class OwnLevelMode
     private readonly Engine _engine;
     private readonly ISettingsStore _progress;
     private (bool Live, bool Launch, bool Exit, bool Win, bool Fail)? _ads;
+    private StartMode? _start;
 
     public OwnLevelMode(Engine engine, ISettingsStore progress)
     {
@@ -29,6 +31,10 @@ public sealed class OwnLevelMode
     public void Enter()
     {
         _engine.Registry.Add<ISettingsStore>(new OverlaySettingsStore(_progress));
+
+        // Straight into play: the start menu belongs to the designed levels.
+        _start ??= _engine.Registry.Find<StartMode>() ?? new StartMode(false);
+        _engine.Registry.Add(new StartMode(true));
         _ads ??= (Advertisements.Ads_Live, Advertisements.Ads_At_launch, Advertisements.Ads_At_exit, Advertisements.Ads_At_LevelWin, Advertisements.Ads_At_LevelFail);
         Advertisements.Ads_Live = false;
         Advertisements.Ads_At_launch = false;
@@ -72,6 +78,11 @@ public sealed class OwnLevelMode
     public void Leave()
     {
         _engine.Registry.Add<ISettingsStore>(_progress);
+        if (_start is not null)
+        {
+            _engine.Registry.Add(_start);
+            _start = null;
+        }
         if (_ads is { } ads)
         {
             (Advertisements.Ads_Live, Advertisements.Ads_At_launch, Advertisements.Ads_At_exit, Advertisements.Ads_At_LevelWin, Advertisements.Ads_At_LevelFail) = ads;
