@@ -15,6 +15,9 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
     public const int Slots = 128;
     public const int ParametersEach = 2;
 
+    /// <summary>How long the end of the run waits for the writer thread.</summary>
+    public static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
+
     private static readonly MessageTemplate EventTemplate = new MessageTemplateParser().Parse("event {Event}");
     private static readonly MessageTemplate PropertyTemplate = new MessageTemplateParser().Parse("user property {Property} = {Value}");
 
@@ -85,7 +88,13 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
             Monitor.PulseAll(_signal);
         }
 
-        thread?.Join();
+        // A writer stuck in a write (a hung disk) would hold the exit, and a flush here would wait for it too.
+        if (thread is not null && !thread.Join(StopWait))
+        {
+            _log.GiveUp($"its writer did not finish within {StopWait.TotalSeconds:0} s");
+            return;
+        }
+
         Flush();
         lock (_signal)
         {

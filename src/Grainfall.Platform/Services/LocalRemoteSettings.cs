@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Storage;
 
 namespace Grainfall.Platform.Services;
 
@@ -106,9 +107,15 @@ public sealed class LocalRemoteSettings : IRemoteSettings
     private Dictionary<string, string> ReadFile()
     {
         // The usual server has no file: asking makes no garbage then.
-        if (_file is null || !File.Exists(_file))
+        if (_file is null)
         {
-            if (_file is not null && _fileRequired)
+            return NoValues;
+        }
+
+        var file = DataFile.ReadText(_file, MaxFileBytes);
+        if (file.Outcome == DataFileOutcome.Missing)
+        {
+            if (_fileRequired)
             {
                 _log.Warning($"remote settings: '{_file}' does not exist; the service holds no settings");
             }
@@ -116,22 +123,16 @@ public sealed class LocalRemoteSettings : IRemoteSettings
             return NoValues;
         }
 
+        if (!file.IsRead)
+        {
+            _log.Warning($"remote settings: '{_file}' is not used ({file.Problem}); the service holds no settings");
+            return NoValues;
+        }
+
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            var info = new FileInfo(_file);
-            if (!info.Exists)
-            {
-                return values;
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                _log.Warning($"remote settings: '{_file}' is larger than {MaxFileBytes} bytes; ignored");
-                return values;
-            }
-
-            using var doc = JsonDocument.Parse(File.ReadAllText(_file));
+            using var doc = StrictJson.Parse(file.Text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 _log.Warning($"remote settings: '{_file}' is not a JSON object; ignored");
@@ -145,7 +146,7 @@ public sealed class LocalRemoteSettings : IRemoteSettings
                     : member.Value.GetRawText();
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             _log.Warning($"remote settings: cannot read '{_file}' ({e.Message}); the service holds no settings");
             values.Clear();

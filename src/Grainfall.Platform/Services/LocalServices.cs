@@ -8,8 +8,12 @@ namespace Grainfall.Platform.Services;
 /// </summary>
 public sealed class LocalServices : IDisposable
 {
-    private LocalServices(LocalAnalytics analytics, LocalCrashReporter crashes, LocalAdNetwork ads, LocalRemoteSettings remote)
+    private readonly JsonLineLog[] _logs;
+    private bool _closed;
+
+    private LocalServices(LocalAnalytics analytics, LocalCrashReporter crashes, LocalAdNetwork ads, LocalRemoteSettings remote, params JsonLineLog[] logs)
     {
+        _logs = logs;
         Analytics = analytics;
         Crashes = crashes;
         Ads = ads;
@@ -31,8 +35,10 @@ public sealed class LocalServices : IDisposable
     {
         string? InData(string name) => dataDirectory is null ? null : Path.Combine(dataDirectory, name);
 
-        var analytics = new LocalAnalytics(new JsonLineLog(InData(LocalAnalytics.FileName), settings.LogMaxBytes, settings.LogFiles));
-        var crashes = new LocalCrashReporter(new JsonLineLog(InData(LocalCrashReporter.FileName), settings.LogMaxBytes, settings.LogFiles));
+        var analyticsLog = new JsonLineLog(InData(LocalAnalytics.FileName), settings.LogMaxBytes, settings.LogFiles, engine.Log);
+        var crashLog = new JsonLineLog(InData(LocalCrashReporter.FileName), settings.LogMaxBytes, settings.LogFiles, engine.Log);
+        var analytics = new LocalAnalytics(analyticsLog);
+        var crashes = new LocalCrashReporter(crashLog);
         var ads = new LocalAdNetwork(engine, new AdNetworkSettings { Fill = settings.Ads, Seed = settings.AdsSeed ?? runSeed, AutoClose = automatic });
         var remote = new LocalRemoteSettings(engine.MainThread, engine.Log, remoteFile ?? InData(LocalRemoteSettings.FileName),
             fileRequired: remoteFile is not null, settings.RemoteFetch, settings.LatencySeconds);
@@ -42,12 +48,31 @@ public sealed class LocalServices : IDisposable
         engine.Services.Add<IRemoteSettings>(remote);
         engine.Services.Add<IAdNetwork>(ads);
         engine.Services.Add(new RunMode(automatic));
-        return new LocalServices(analytics, crashes, ads, remote);
+        return new LocalServices(analytics, crashes, ads, remote, analyticsLog, crashLog);
     }
 
-    public void Dispose()
+    /// <summary>Writes what the logs still hold and closes them.</summary>
+    /// <returns>One line for each log whose lines did not all reach its file (a full disk, say).</returns>
+    public IReadOnlyList<string> Close()
     {
-        Analytics.Dispose();
-        Crashes.Dispose();
+        if (!_closed)
+        {
+            _closed = true;
+            Analytics.Dispose();
+            Crashes.Dispose();
+        }
+
+        var problems = new List<string>();
+        foreach (var log in _logs)
+        {
+            if (log.Problem is { } problem)
+            {
+                problems.Add($"could not write the log {log.Path}: {problem}");
+            }
+        }
+
+        return problems;
     }
+
+    public void Dispose() => Close();
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Storage;
 
 namespace Grainfall.Platform.Services;
 
@@ -50,23 +51,32 @@ public sealed record LocalServicesSettings
         }
     }
 
+    /// <summary>A larger file is refused whole.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>The settings in the file, or the defaults when it is absent or bad (with a warning).</summary>
     public static LocalServicesSettings Load(string? path, EngineLog log)
     {
         var settings = new LocalServicesSettings();
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
+            return settings;
+        }
+
+        var file = DataFile.ReadText(path, MaxFileBytes);
+        if (!file.IsRead)
+        {
+            if (file.IsBad)
+            {
+                log.Warning($"service settings '{path}': {file.Problem}; using the defaults");
+            }
+
             return settings;
         }
 
         try
         {
-            if (new FileInfo(path).Length > 64 * 1024)
-            {
-                throw new FormatException("the file is larger than 64 KiB");
-            }
-
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = StrictJson.Parse(file.Text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new FormatException("the file is not a JSON object");
@@ -98,7 +108,7 @@ public sealed record LocalServicesSettings
 
             return settings;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             log.Warning($"service settings '{path}': {e.Message}; using the defaults");
             return new LocalServicesSettings();

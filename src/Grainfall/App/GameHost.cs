@@ -222,7 +222,7 @@ public sealed class GameHost
         {
             store = FileSettingsStore.Open(dataDir, engine.Log);
         }
-        catch (Exception e) when (e is SettingsStoreLockedException or DataDirectoryException)
+        catch (Exception e) when (e is SettingsStoreLockedException or DataDirectoryException or SettingsUnreadableException)
         {
             status = Fail(e.Message);
             return null;
@@ -349,6 +349,11 @@ public sealed class GameHost
         if (!store.Flush())
         {
             status = Fail($"could not save progress to {store.FilePath}: {store.WriteProblem}");
+        }
+
+        foreach (var problem in run.Services.Close())
+        {
+            status = Fail(problem);
         }
 
         var recorder = run.Recorder;
