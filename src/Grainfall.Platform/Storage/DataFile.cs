@@ -12,6 +12,8 @@ public static class DataFile
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    private static readonly DataFileRead Missing = new(DataFileOutcome.Missing, [], "", "it does not exist");
+
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The file's bytes, at most <paramref name="maxBytes"/> of them.</summary>
@@ -20,7 +22,8 @@ public static class DataFile
         var kind = FileKinds.Of(path);
         if (kind == FileKind.Missing)
         {
-            return Fail(DataFileOutcome.Missing, "it does not exist");
+            // Asked for again mid-level (the remote settings' usual absent file): no garbage.
+            return Missing;
         }
 
         if (kind != FileKind.RegularFile)
@@ -55,7 +58,7 @@ public static class DataFile
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return Fail(DataFileOutcome.Missing, "it does not exist");
+            return Missing;
         }
         catch (UnauthorizedAccessException)
         {
