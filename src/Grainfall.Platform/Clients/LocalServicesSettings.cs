@@ -85,26 +85,7 @@ public sealed record LocalServicesSettings
 
             foreach (var m in doc.RootElement.EnumerateObject())
             {
-                settings = m.Name switch
-                {
-                    "ads" => settings with { Ads = TryParseFill(m.Value.GetString(), out var f) ? f : throw Bad(m.Name, "always, never or flaky") },
-                    "adsSeed" => settings with { AdsSeed = m.Value.GetInt32() },
-                    "startupStatus" => settings with { StartupStatus = m.Value.GetInt32() is >= 0 and <= 7 and var s ? (ServiceStatus)s : throw Bad(m.Name, "a whole number from 0 to 7") },
-                    "remoteFetch" => settings with
-                    {
-                        RemoteFetch = m.Value.GetString() switch
-                        {
-                            "success" => RemoteFetchStatus.Success,
-                            "failure" => RemoteFetchStatus.Failure,
-                            "pending" => RemoteFetchStatus.Pending,
-                            _ => throw Bad(m.Name, "success, failure or pending"),
-                        },
-                    },
-                    "latencySeconds" => settings with { LatencySeconds = m.Value.GetDouble() is >= 0 and <= 60 and var l ? l : throw Bad(m.Name, "seconds from 0 to 60") },
-                    "logMaxBytes" => settings with { LogMaxBytes = m.Value.GetInt64() is >= 1024 and var b ? b : throw Bad(m.Name, "at least 1024") },
-                    "logFiles" => settings with { LogFiles = m.Value.GetInt32() is >= 1 and <= 100 and var n ? n : throw Bad(m.Name, "from 1 to 100") },
-                    _ => throw Bad(m.Name, "a known setting"),
-                };
+                settings = With(settings, m);
             }
 
             return settings;
@@ -113,6 +94,51 @@ public sealed record LocalServicesSettings
         {
             log.Warning($"service settings '{path}': {e.Message}; using the defaults");
             return new LocalServicesSettings();
+        }
+    }
+
+    /// <summary>The settings with one member's value; a value of the wrong kind or out of range names the member.</summary>
+    private static LocalServicesSettings With(LocalServicesSettings settings, JsonProperty m)
+    {
+        var expected = m.Name switch
+        {
+            "ads" => "always, never or flaky",
+            "adsSeed" => "a whole number from -2147483648 to 2147483647",
+            "startupStatus" => "a whole number from 0 to 7",
+            "remoteFetch" => "success, failure or pending",
+            "latencySeconds" => "seconds from 0 to 60",
+            "logMaxBytes" => "a whole number of bytes, at least 1024",
+            "logFiles" => "a whole number from 1 to 100",
+            _ => "a known setting",
+        };
+
+        // A number of the wrong size or a value of the wrong kind throws as it is read: either way, this member is at fault.
+        try
+        {
+            return m.Name switch
+            {
+                "ads" => settings with { Ads = TryParseFill(m.Value.GetString(), out var f) ? f : throw Bad(m.Name, expected) },
+                "adsSeed" => settings with { AdsSeed = m.Value.GetInt32() },
+                "startupStatus" => settings with { StartupStatus = m.Value.GetInt32() is >= 0 and <= 7 and var s ? (ServiceStatus)s : throw Bad(m.Name, expected) },
+                "remoteFetch" => settings with
+                {
+                    RemoteFetch = m.Value.GetString() switch
+                    {
+                        "success" => RemoteFetchStatus.Success,
+                        "failure" => RemoteFetchStatus.Failure,
+                        "pending" => RemoteFetchStatus.Pending,
+                        _ => throw Bad(m.Name, expected),
+                    },
+                },
+                "latencySeconds" => settings with { LatencySeconds = m.Value.GetDouble() is >= 0 and <= 60 and var l ? l : throw Bad(m.Name, expected) },
+                "logMaxBytes" => settings with { LogMaxBytes = m.Value.GetInt64() is >= 1024 and var b ? b : throw Bad(m.Name, expected) },
+                "logFiles" => settings with { LogFiles = m.Value.GetInt32() is >= 1 and <= 100 and var n ? n : throw Bad(m.Name, expected) },
+                _ => throw Bad(m.Name, expected),
+            };
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        {
+            throw Bad(m.Name, expected);
         }
     }
 
