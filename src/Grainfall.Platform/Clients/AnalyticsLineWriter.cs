@@ -54,10 +54,18 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
 
     public void Property(string name, string value) => Enqueue(true, name, value, []);
 
-    /// <summary>Writes every line logged so far; returns when they are in the file.</summary>
-    public void Flush()
+    /// <summary>Writes every line logged so far; returns when they are in the file, or after <see cref="StopWait"/> when the writer is stuck in a write.</summary>
+    public void Flush() => TryFlush(StopWait);
+
+    /// <returns>false when another drain held the lines for longer than the limit (a write that hangs).</returns>
+    private bool TryFlush(TimeSpan limit)
     {
-        lock (_writing)
+        if (!_writing.TryEnter(limit))
+        {
+            return false;
+        }
+
+        try
         {
             while (Peek() is var slot and >= 0)
             {
@@ -76,6 +84,12 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
                 }
             }
         }
+        finally
+        {
+            _writing.Exit();
+        }
+
+        return true;
     }
 
     public void Dispose()
@@ -153,7 +167,12 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
                 }
             }
 
-            Flush();
+            // A full ring is written out here; a writer stuck in a write must not hold the caller, so the line is given up.
+            if (!TryFlush(StopWait))
+            {
+                _log.NoteLost($"a line was given up: the writer was stuck in a write for {StopWait.TotalSeconds:0} s");
+                return;
+            }
         }
     }
 

@@ -126,6 +126,9 @@ public sealed class JsonLineLog : IDisposable
     /// <summary>Writes an event made elsewhere (with its own time), as it is.</summary>
     public void Write(LogEvent logEvent) => Logger?.Write(logEvent);
 
+    /// <summary>Says that lines were lost elsewhere (given up before they reached the log).</summary>
+    internal void NoteLost(string reason) => _setUpProblem ??= reason;
+
     /// <summary>Stops writing without closing (its writer is stuck): the lines still waiting are lost, and said so.</summary>
     internal void GiveUp(string reason)
     {

@@ -84,6 +84,7 @@ public sealed class DataFileRunTests : IDisposable
         { AppServices.DeviceIdFileName, "bad-utf8", "not valid UTF-8" },
         { LocalAnalytics.FileName, "directory", "a directory, not a file" },
         { LocalAnalytics.FileName, "fifo", "a named pipe, not a file" },
+        { LocalAnalytics.FileName, "device", "a device, not a file" },
         { LocalCrashReporter.FileName, "directory", "a directory, not a file" },
         { LocalCrashReporter.FileName, "fifo", "a named pipe, not a file" },
     };
