@@ -77,6 +77,13 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         var temp = path + ".tmp";
         try
         {
+            // Opening a pipe to write waits for a reader: only a file, or nothing, may sit on the temp name.
+            if (FileKinds.Of(temp) is not (FileKind.Missing or FileKind.RegularFile) and var kind)
+            {
+                log.Warning($"could not keep the window's place in '{path}' ('{temp}' is {FileKinds.Describe(kind)}, not a file)");
+                return;
+            }
+
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true }))
             {

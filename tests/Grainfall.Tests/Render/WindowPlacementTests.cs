@@ -102,6 +102,21 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
+    public void APipeOnTheTempNameCostsThePlaceNotTheExit()
+    {
+        var path = _dir.File(WindowPlacement.FileName);
+        using (var p = Process.Start("mkfifo", [path + ".tmp"]))
+        {
+            p.WaitForExit();
+        }
+
+        new WindowPlacement(1, 2, 600, 800, Fullscreen: false).Save(path, _log);
+
+        Assert.Contains("a named pipe, not a file", Assert.Single(_log.Entries).Text, StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
     public void MonitorsAtTheEndsOfTheRangeStillGiveAPlaceOnOne()
     {
         MonitorArea[] odd = [new(int.MaxValue - 100, int.MaxValue - 100, 1000, 1000), new(int.MinValue, int.MinValue, 0, 0)];
