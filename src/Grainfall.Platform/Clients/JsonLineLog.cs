@@ -30,8 +30,9 @@ public sealed class JsonLineLog : IDisposable
     private bool _closed;
 
     /// <param name="path">The file; none writes nothing (tests, runs without a data directory).</param>
+    /// <param name="enricher">Adds properties to every line (the run's identity).</param>
     /// <param name="log">Where a file that cannot be used is reported.</param>
-    public JsonLineLog(string? path, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles, EngineLog? log = null)
+    public JsonLineLog(string? path, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles, ILogEventEnricher? enricher = null, EngineLog? log = null)
     {
         if (path is null)
         {
@@ -48,8 +49,13 @@ public sealed class JsonLineLog : IDisposable
         var watch = _watch;
         _logger = Task.Run(() =>
         {
-            var logger = new LoggerConfiguration()
-                .MinimumLevel.Verbose()
+            var configuration = new LoggerConfiguration().MinimumLevel.Verbose();
+            if (enricher is not null)
+            {
+                configuration = configuration.Enrich.With(enricher);
+            }
+
+            var logger = configuration
                 .WriteTo.File(
                     new CompactJsonFormatter(),
                     path,
@@ -151,7 +157,7 @@ public sealed class JsonLineLog : IDisposable
     }
 
     /// <summary>Why the file, or one it rolls over to, cannot be written; none when it can.</summary>
-    private static string? InTheWay(string path)
+    internal static string? InTheWay(string path)
     {
         var kind = FileKinds.Of(path);
         if (kind is not (FileKind.Missing or FileKind.RegularFile))

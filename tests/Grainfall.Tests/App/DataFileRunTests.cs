@@ -87,6 +87,10 @@ public sealed class DataFileRunTests : IDisposable
         { LocalAnalytics.FileName, "device", "a device, not a file" },
         { LocalCrashReporter.FileName, "directory", "a directory, not a file" },
         { LocalCrashReporter.FileName, "fifo", "a named pipe, not a file" },
+        { EngineLogFile.FileName, "directory", "a directory, not a file" },
+        { EngineLogFile.FileName, "fifo", "a named pipe, not a file" },
+        { LocalRemoteSettings.ActiveFileName, "fifo", "a named pipe, not a file" },
+        { LocalRemoteSettings.ActiveFileName, "lone-surrogate", "not valid Unicode" },
     };
 
     [Theory]
