@@ -181,6 +181,7 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
     private static FileStream AcquireLock(string directory)
     {
         var path = Path.Combine(directory, LockFileName);
+        RefuseNonFile(directory, path);
         try
         {
             // FileShare.None takes an exclusive advisory lock on Unix, held until the stream closes,
@@ -198,6 +199,15 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <summary>Opening a named pipe waits for the other end: a lock or probe name taken by anything but a file refuses the directory.</summary>
+    private static void RefuseNonFile(string directory, string path)
+    {
+        if (FileKinds.Of(path) is not (FileKind.Missing or FileKind.RegularFile) and var kind)
+        {
+            throw new DataDirectoryException(directory, $"'{Path.GetFileName(path)}' in it is {FileKinds.Describe(kind)}, not a file");
+        }
+    }
+
     /// <summary>EWOULDBLOCK from the lock on Linux and macOS, a sharing violation on Windows.</summary>
     private static bool IsLockConflict(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
@@ -205,6 +215,7 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
     private static void CheckWritable(string directory)
     {
         var probe = Path.Combine(directory, FileName + ".probe");
+        RefuseNonFile(directory, probe);
         try
         {
             new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None).Dispose();

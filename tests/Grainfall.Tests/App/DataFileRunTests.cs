@@ -157,6 +157,25 @@ public sealed class DataFileRunTests : IDisposable
         Assert.Contains(says, line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(FileSettingsStore.LockFileName)]
+    [InlineData(FileSettingsStore.FileName + ".probe")]
+    public void APipeOnTheStoresLockOrProbeNameRefusesTheDirectoryAtOnce(string name)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(DataDir);
+        Mkfifo(Path.Combine(DataDir, name));
+
+        var (status, error) = Run("--headless", "--frames", "2");
+
+        Assert.Equal(1, status);
+        Assert.Equal($"grainfall: cannot use the data directory {DataDir}: '{name}' in it is a named pipe, not a file", error.Trim());
+    }
+
     [UnprivilegedFact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void AnUnreadableSettingsFileRefusesTheStartNamingItAndIsLeftWhereItIs()
