@@ -8,6 +8,7 @@ using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
+using Grainfall.Screens.Menu;
 using Grainfall.Terrain;
 
 namespace Grainfall.Bench.Play;
@@ -65,7 +66,7 @@ public sealed class DugLevel
         engine.Renderer = renderer;
         SavedState.LastLevel.Write(store, level);
         // Into play at once, as a scripted run: the start menu would take the finger.
-        engine.Registry.Add(new Screens.StartMode(true));
+        engine.Registry.Add(new StartMode(true));
         SceneCatalog.Register(engine);
         engine.LoadSceneNow(0);
         for (var i = 0; i < 10 && engine.ActiveSceneIndex == 0; i++)

@@ -3,7 +3,6 @@ using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
-using Grainfall.Screens;
 using Grainfall.Sound;
 
 namespace Grainfall.Play;

@@ -7,7 +7,6 @@ using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
-using Grainfall.Screens;
 using Grainfall.Services;
 using Grainfall.Sound;
 

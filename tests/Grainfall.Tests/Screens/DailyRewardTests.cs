@@ -3,7 +3,7 @@ using Grainfall.Content;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Screens;
+using Grainfall.Screens.Daily;
 using Grainfall.Tests.Play;
 using Xunit;
 
