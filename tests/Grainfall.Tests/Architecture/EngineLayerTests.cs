@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Raylib;
 using Grainfall.Play;
 using NetArchTest.Rules;
 using Xunit;
@@ -10,13 +11,15 @@ namespace Grainfall.Tests.Architecture;
 /// <summary>
 /// The engine layer's namespaces stand in layers (README, Layout): each uses only those of a lower
 /// layer, so none of them loops back. Checked over the compiled code, lambdas and nested types
-/// included. The raylib backend is one namespace, and only the game's host uses it.
+/// included. The raylib backend is an assembly of its own, and only the game's host uses it.
 /// </summary>
 public class EngineLayerTests
 {
     private const string Platform = "Grainfall.Platform";
     private const string Backend = Platform + ".Raylib";
     private static readonly Assembly PlatformAssembly = typeof(Engine).Assembly;
+    private static readonly Assembly BackendAssembly = typeof(RaylibWindow).Assembly;
+    private static readonly Assembly[] EngineAssemblies = [PlatformAssembly, BackendAssembly];
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
 
     /// <summary>The layer of each namespace, bottom first; a namespace may use lower layers only.</summary>
@@ -51,7 +54,7 @@ public class EngineLayerTests
         var wrong = new List<string>();
         foreach (var other in EngineNamespaces().Where(n => n != name && Layers.GetValueOrDefault(n, int.MaxValue) >= Layers[name]))
         {
-            var result = Types.InAssembly(PlatformAssembly)
+            var result = Types.InAssemblies(EngineAssemblies)
                 .That().ResideInNamespaceMatching($"^{Regex.Escape(Platform + "." + name)}$")
                 .Should().NotHaveDependencyOnAny(TypesOf(other))
                 .GetResult();
@@ -67,6 +70,8 @@ public class EngineLayerTests
     [Fact]
     public void Only_the_backend_refers_to_raylib()
     {
+        Assert.DoesNotContain(PlatformAssembly.GetReferencedAssemblies(), a => a.Name!.StartsWith("Raylib", StringComparison.Ordinal));
+        Assert.All(BackendAssembly.GetTypes().Select(t => t.Namespace).OfType<string>(), n => Assert.Equal(Backend, n));
         var result = Types.InAssemblies([PlatformAssembly, GameAssembly])
             .That().DoNotResideInNamespace(Backend)
             .Should().NotHaveDependencyOnAny("Raylib_cs")
@@ -85,7 +90,7 @@ public class EngineLayerTests
     }
 
     /// <summary>The engine layer's namespaces below its root ("Core", "Raylib", ...).</summary>
-    private static List<string> EngineNamespaces() => PlatformAssembly.GetTypes()
+    private static List<string> EngineNamespaces() => EngineAssemblies.SelectMany(a => a.GetTypes())
         .Select(t => t.Namespace)
         .OfType<string>()
         .Where(n => n.StartsWith(Platform + ".", StringComparison.Ordinal))
@@ -94,7 +99,7 @@ public class EngineLayerTests
         .Order(StringComparer.Ordinal)
         .ToList();
 
-    private static string[] TypesOf(string name) => PlatformAssembly.GetTypes()
+    private static string[] TypesOf(string name) => EngineAssemblies.SelectMany(a => a.GetTypes())
         .Where(t => t.Namespace == $"{Platform}.{name}")
         .Select(t => t.FullName!)
         .ToArray();
