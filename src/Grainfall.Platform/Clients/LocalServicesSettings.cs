@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Grainfall.Platform.Common;
-using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Clients;
 

@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Json;
 using Grainfall.Content.Json;
 using Grainfall.Platform.Common;
-using Grainfall.Platform.Render;
 
 namespace Grainfall.Content;
 
