@@ -1,4 +1,3 @@
-using Grainfall.Platform.Common;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Services;
