@@ -24,6 +24,8 @@ public static class EditorScenes
 
         engine.Scenes.Register(TestPlayScene, "Test play", e =>
         {
+            OwnLevelMode.SkipLaunchCard(e);
+
             // Fresh records, as a level read from its file.
             LevelSceneBuilder.Build(e, LevelFileReader.Parse(state.Session.Name + LevelLibrary.LevelSuffix, state.Session.Text));
             e.CreateObject("Back To Editor").AddComponent<TestPlayReturn>();

@@ -66,12 +66,22 @@ public sealed class OwnLevelMode
         {
             _engine.Scenes.Register(i, "Own level", e =>
             {
+                SkipLaunchCard(e);
                 LevelSceneBuilder.Build(e, LevelFileReader.Parse(name + LevelLibrary.LevelSuffix, text));
                 e.CreateObject("Leave Own Level").AddComponent<LeaveOnBack>().Leave = Leave;
             });
         }
 
         _engine.LoadScene(1);
+    }
+
+    /// <summary>The run's launch card (an ad, or the game's own promotion) is not for an author at work.</summary>
+    internal static void SkipLaunchCard(Engine engine)
+    {
+        if (engine.FindObjectOfType<Advertisements>() is { } ads)
+        {
+            ads.launchadcounter = 1;
+        }
     }
 
     /// <summary>Back to the designed levels, at the player's own level of progress.</summary>
