@@ -91,9 +91,11 @@ public sealed class CreatePage : ICreatePage
 
         if (_deleting is { } doomed)
         {
+            // Nothing else on the page takes a press while it asks.
+            ui.Panel("Confirm Shade", UiBox.Fill, new Rgba(0f, 0f, 0f, 0.5f), blocksPointer: true);
             var card = ui.Panel("Confirm", UiBox.Centered(900f, 420f), Rgba.FromHex("#fbf4e4"), radius: 40f, shadow: 12f, blocksPointer: true);
             var c = ui.Under(card);
-            c.Label("Ask", new UiBox(UiAnchor.Top, 0f, 50f, 820f, 140f), $"Delete \"{doomed}\"?\nIts winning path goes with it.", 44f, Rgba.FromHex("#2a2a2a"));
+            c.Label("Ask", new UiBox(UiAnchor.Top, 0f, 50f, 820f, 140f), $"Delete \"{doomed}\"?\nIts winning path goes with it.", 44f, Rgba.FromHex("#2a2a2a")).Outline = false;
             c.Button("Yes", new UiBox(UiAnchor.Bottom, -210f, -40f, 360f, 120f), "Delete", Red, () => Delete(doomed), 44f);
             c.Button("No", new UiBox(UiAnchor.Bottom, 210f, -40f, 360f, 120f), "Keep", Green, () => Keep(), 44f);
         }

@@ -114,7 +114,7 @@ public sealed partial class EditorScreen : Component
 
         _offer = ui.Panel("Autosave Offer", UiBox.Centered(900f, 420f), Rgba.FromHex("#fbf4e4"), radius: 40f, shadow: 12f, blocksPointer: true);
         var o = ui.Under(_offer);
-        o.Label("Ask", new UiBox(UiAnchor.Top, 0f, 40f, 820f, 150f), "Changes from an editor that did not close\nwere kept. Go on with them?", 38f, Rgba.FromHex("#2a2a2a"));
+        o.Label("Ask", new UiBox(UiAnchor.Top, 0f, 40f, 820f, 150f), "Changes from an editor that did not close\nwere kept. Go on with them?", 38f, Rgba.FromHex("#2a2a2a")).Outline = false;
         o.Button("Use Autosave", new UiBox(UiAnchor.Bottom, -210f, -40f, 360f, 120f), "Use them", Action, TakeAutosave, 40f);
         o.Button("Discard Autosave", new UiBox(UiAnchor.Bottom, 210f, -40f, 360f, 120f), "Discard", Danger, DeclineAutosave, 40f);
         _offer.SceneObject.SetActive(state.LeftAutosave is not null);
