@@ -16,7 +16,8 @@ namespace Grainfall.Editor;
 public sealed partial class EditorScreen : Component
 {
     private const int PanelRows = 12;
-    private static readonly Rgba BarColor = new(0.05f, 0.07f, 0.12f, 0.88f);
+    private static readonly Rgba BarColor = Rgba.FromHex("#0d121f");
+    private static readonly Rgba PanelColor = new(0.05f, 0.07f, 0.12f, 0.88f);
     private static readonly Rgba Tool = Rgba.FromHex("#2f7de1");
     private static readonly Rgba Action = Rgba.FromHex("#3aa655");
     private static readonly Rgba Danger = Rgba.FromHex("#d8342c");
@@ -76,8 +77,8 @@ public sealed partial class EditorScreen : Component
             t.Button(b, new UiBox(UiAnchor.TopLeft, 12f + (i * 178f), 194f, 170f, 84f), b, b == "Palette" ? Action : Tool, () => Place(b), 34f);
         }
 
-        // Above the banner strip.
-        var bottom = ui.Panel("Bottom Bar", new UiBox(UiAnchor.BottomLeft, 0f, -120f, 1080f, 150f), BarColor, blocksPointer: true);
+        // Down to the bottom edge, its buttons above the banner strip.
+        var bottom = ui.Panel("Bottom Bar", new UiBox(UiAnchor.BottomLeft, 0f, 0f, 1080f, 270f), BarColor, blocksPointer: true);
         var bb = ui.Under(bottom);
         (string Label, Rgba Color, Action Do)[] bar =
         [
@@ -94,7 +95,7 @@ public sealed partial class EditorScreen : Component
             bb.Button(label, new UiBox(UiAnchor.TopLeft, 12f + (i * 178f), 30f, 170f, 96f), label, color, act, 36f);
         }
 
-        _side = ui.Panel("Properties", new UiBox(UiAnchor.TopRight, -8f, 300f, 420f, 1360f), BarColor, radius: 24f, blocksPointer: true);
+        _side = ui.Panel("Properties", new UiBox(UiAnchor.TopRight, -8f, 300f, 420f, 1340f), PanelColor, radius: 24f, blocksPointer: true);
         var s = ui.Under(_side);
         _sideTitle = s.Label("Piece", new UiBox(UiAnchor.TopLeft, 20f, 10f, 380f, 60f), "", 38f, bold: true, align: UiAlign.Left);
         for (var i = 0; i < PanelRows; i++)
@@ -247,6 +248,11 @@ public sealed partial class EditorScreen : Component
     private Vector2? PositionOf(PieceRef piece)
     {
         var node = LevelNodes.Find((JsonObject)JsonNode.Parse(Session.Text)!, piece);
+        if (piece.Kind == PieceRef.Camera)
+        {
+            return new Vector2(0f, Session.Level.Camera.StartY);
+        }
+
         return node.ContainsKey("position") ? LevelNodes.ReadPoint(node["position"]) : null;
     }
 

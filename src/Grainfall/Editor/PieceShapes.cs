@@ -19,7 +19,8 @@ public static class PieceShapes
     /// <summary>Every piece's outline in drawing order; the last one under a point is the one on top.</summary>
     public static List<PieceOutline> Outlines(LevelFile level)
     {
-        var list = new List<PieceOutline>();
+        // The camera's start first, so anything placed across its line is picked before it.
+        var list = new List<PieceOutline> { new(PieceRef.CameraStart, new Vector2(0f, level.Camera.StartY), new Vector2(EditorView.HalfWidth, 0.06f)) };
         for (var i = 0; i < level.Regions.Count; i++)
         {
             var r = level.Regions[i];
