@@ -25,7 +25,7 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         var back = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
-        var sample = new PointerSample(position, down, down && !_wasDown, !down && _wasDown, back);
+        var sample = new PointerSample(position, down, down && !_wasDown, !down && _wasDown, back, Raylib.GetMouseWheelMove());
         _wasDown = down;
         _last = position;
         return sample;

@@ -10,7 +10,7 @@ namespace Grainfall.Bot;
 /// <summary>
 /// Plays a level with one simple rule: once the balls have settled, hold the pointer down and drag
 /// a channel from the lowest waiting ball to the goal box (or along the level's authored route),
-/// never further than the camera shows; then let go. Deterministic: it reads only the scene.
+/// never further than the camera shows, letting go while the camera follows the balls down; then let go. Deterministic: it reads only the scene.
 /// </summary>
 public sealed class DiggingBot : IInputSource
 {
@@ -62,8 +62,13 @@ public sealed class DiggingBot : IInputSource
         var screen = camera.WorldToScreen(new Vector3(target, 0f), out _);
         if (screen.Y <= Camera.ReferenceHeight - ScreenMargin)
         {
-            // Only move on while the next stretch is on screen: the camera follows the balls down.
+            // Only move on while the next stretch is on screen.
             _progress = MathF.Min(_routeLength, _progress + (Speed * (1f / 60f)));
+        }
+        else
+        {
+            // The camera keeps still under the finger: let go so it can follow the balls down.
+            return Release();
         }
 
         if (_progress >= _routeLength && ++_holdFrames > 60)

@@ -35,6 +35,8 @@ public static class LevelSceneBuilder
         var follow = cameraObject.AddComponent<CameraController>();
         follow.offset = level.Camera.Offset;
         follow.smooth = level.Camera.Smooth;
+        follow.topY = level.Camera.StartY;
+        follow.bottomY = level.Goal.Position.Y;
 
         if (!BallAssets.IsLive)
         {
