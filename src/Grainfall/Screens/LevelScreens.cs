@@ -24,6 +24,7 @@ public static class LevelScreens
         menu.Shop.OnClick = () => ShopManager.Instance?.Open();
         var end = EndPanelScreen.Build(engine, new EndPanelScreen.Actions(
             manager.Next, manager.NextRewarded, manager.MoneyForVideoAds, manager.SkipRewardBtn, () => GameManager.Instance?.Reload()));
+        StuckCard.Build(engine, manager.SkipRewardBtn);
         var rate = PromptScreen.Build(
             engine, "Rate Panel", RateOrder, "Enjoying the game?", "Tell us with a rating!",
             new PromptScreen.Choice("Rate now", Palette.Green, manager.rateus),
