@@ -15,6 +15,9 @@ public sealed class LevelFile
     public HazardsData Hazards { get; set; } = new();
     public required GoalData Goal { get; set; }
 
+    /// <summary>One short line shown under the level label while the menu is up and early in play; none shows nothing.</summary>
+    public string? Tip { get; set; }
+
     /// <summary>World points the digging bot drags through, in order; none lets it find its own way.</summary>
     public List<Vector2> BotPath { get; set; } = [];
 }

@@ -113,7 +113,7 @@ internal sealed class LevelJsonReader
                 case "goal":
                     goal = RequiredObject(ref r, "Goal", type, Goal);
                     break;
-                case "autoBalls" or "levelGoal" or "camera" or "colors" or "hazards" or "botPath":
+                case "autoBalls" or "levelGoal" or "camera" or "colors" or "hazards" or "botPath" or "tip":
                     later.Add(ref r, name);
                     break;
                 default:
@@ -143,6 +143,9 @@ internal sealed class LevelJsonReader
                     break;
                 case "hazards":
                     l.Hazards = PropertyObject(ref v, name, type, Hazards);
+                    break;
+                case "tip":
+                    l.Tip = Tip(ref v);
                     break;
                 default:
                     l.BotPath = PropertyList(ref v, name, type, Vector2);
@@ -824,6 +827,18 @@ internal sealed class LevelJsonReader
         "heap" => BallPattern.Heap,
         var other => throw new JsonException($"must be \"grid\" or \"heap\", not \"{Quote.Short(other)}\""),
     };
+
+    /// <summary>The level's tip: one line that fits under the level label.</summary>
+    private static string Tip(ref Utf8JsonReader r)
+    {
+        var text = Name(ref r, "one line of text");
+        if (text.Length > LevelLimits.TipLength || text.AsSpan().IndexOfAny('\n', '\r') >= 0)
+        {
+            throw new JsonException($"must be one line of at most {LevelLimits.TipLength} characters, not \"{Quote.Short(text)}\"");
+        }
+
+        return text;
+    }
 
     private static string Name(ref Utf8JsonReader r, string choices) =>
         r.TokenType == JsonTokenType.String ? r.GetString()! : throw new JsonException("must be " + choices);

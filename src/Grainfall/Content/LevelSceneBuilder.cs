@@ -80,7 +80,7 @@ public static class LevelSceneBuilder
         // After the balls, so that restoring the chosen skin dresses them.
         ShopScreen.Create(engine, BallSkins.For(ballColors[0]), BallSkins.Prices, CartModels.Looks);
         LogoScreen.Build(engine);
-        LevelScreens.Build(engine, [.. level.BotPath]);
+        LevelScreens.Build(engine, [.. level.BotPath], level.Tip);
     }
 
     /// <summary>The repeat scene's obstacle sets, in the folder its regions draw from.</summary>
