@@ -7,6 +7,7 @@ using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
+using Grainfall.Screens.Menu;
 using Grainfall.Terrain;
 
 namespace Grainfall.Bench.Play;
@@ -64,7 +65,7 @@ public sealed class DugLevel
         engine.Renderer = renderer;
         SavedState.LastLevel.Write(store, level);
         // Into play at once, as a scripted run: the start menu would take the finger.
-        engine.Services.Add(new Screens.StartMode(true));
+        engine.Services.Add(new StartMode(true));
         SceneCatalog.Register(engine);
         engine.LoadSceneNow(0);
         for (var i = 0; i < 10 && engine.ActiveSceneIndex == 0; i++)

@@ -2,7 +2,6 @@ using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
 using Grainfall.Play.State;
-using Grainfall.Screens;
 
 namespace Grainfall.Content;
 

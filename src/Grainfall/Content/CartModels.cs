@@ -1,7 +1,7 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
-using Grainfall.Screens;
+using Grainfall.Screens.Shop;
 
 namespace Grainfall.Content;
 

@@ -5,7 +5,6 @@ using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
 using Grainfall.Play.State;
-using Grainfall.Screens;
 
 namespace Grainfall.Content;
 

@@ -5,7 +5,9 @@ using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
-using Grainfall.Screens;
+using Grainfall.Screens.Common;
+using Grainfall.Screens.Daily;
+using Grainfall.Screens.Menu;
 using Grainfall.Services;
 
 namespace Grainfall.Content;
@@ -117,7 +119,7 @@ public static class SceneCatalog
         var loaderObject = engine.CreateObject("Loader");
 
         // The loader's first child is what the counted-in reward shows.
-        Screens.CoinShower.Build(engine, loaderObject);
+        CoinShower.Build(engine, loaderObject);
         loaderObject.AddComponent<Loader>().DRCanvas = daily.canvas;
         AddPromotion(engine, loaderObject);
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
-using Grainfall.Screens;
 using Grainfall.Sound;
 
 namespace Grainfall.Play;

@@ -6,7 +6,6 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Play.State;
-using Grainfall.Screens;
 using Grainfall.Sound;
 
 namespace Grainfall.Play;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
-using Grainfall.Screens;
 using Grainfall.Services;
 using Grainfall.Terrain;
 

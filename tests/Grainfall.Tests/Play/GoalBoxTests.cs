@@ -2,6 +2,7 @@ using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Play;
+using Grainfall.Screens.Shop;
 using Xunit;
 
 namespace Grainfall.Tests.Play;
@@ -245,7 +246,7 @@ public sealed class GoalBoxTests : PlayFixture
     public void Cart_fill_follows_the_share_of_the_goal_and_is_full_at_the_goal()
     {
         var (core, box, _) = Level(0);
-        var shop = Spawn("Shop", o => o.AddComponent<Grainfall.Screens.ShopManager>()).GetComponent<Grainfall.Screens.ShopManager>()!;
+        var shop = Spawn("Shop", o => o.AddComponent<ShopManager>()).GetComponent<ShopManager>()!;
         var cart = Spawn("Cart", o =>
         {
             var fill = Engine.CreateObject("Fill", o);

@@ -3,6 +3,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Screens.Shop;
 using Grainfall.Terrain;
 using Xunit;
 

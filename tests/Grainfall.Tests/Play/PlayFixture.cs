@@ -6,7 +6,6 @@ using Grainfall.Platform.Render;
 using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
-using Grainfall.Screens;
 using Grainfall.Services;
 using Grainfall.Sound;
 

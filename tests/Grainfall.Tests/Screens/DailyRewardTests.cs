@@ -2,7 +2,7 @@ using System.Globalization;
 using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Services;
-using Grainfall.Screens;
+using Grainfall.Screens.Daily;
 using Grainfall.Tests.Play;
 using Xunit;
 

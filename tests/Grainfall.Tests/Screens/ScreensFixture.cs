@@ -4,6 +4,7 @@ using Grainfall.Platform.Services;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
 using Grainfall.Screens;
+using Grainfall.Screens.Menu;
 using Grainfall.Tests.Play;
 
 namespace Grainfall.Tests.Screens;

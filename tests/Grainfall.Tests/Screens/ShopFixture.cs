@@ -3,7 +3,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
 using Grainfall.Play.State;
-using Grainfall.Screens;
+using Grainfall.Screens.Shop;
 using Grainfall.Tests.Play;
 
 namespace Grainfall.Tests.Screens;

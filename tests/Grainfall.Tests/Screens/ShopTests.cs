@@ -1,7 +1,7 @@
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
-using Grainfall.Screens;
+using Grainfall.Screens.Shop;
 using Xunit;
 
 namespace Grainfall.Tests.Screens;

@@ -1,7 +1,9 @@
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
-using Grainfall.Screens;
+using Grainfall.Screens.Common;
+using Grainfall.Screens.Hud;
+using Grainfall.Screens.Menu;
 using Grainfall.Sound;
 using Grainfall.Tests.Play;
 using Xunit;

@@ -5,7 +5,8 @@ using Grainfall.Platform.Input;
 using Grainfall.Platform.Services;
 using Grainfall.Play;
 using Grainfall.Play.State;
-using Grainfall.Screens;
+using Grainfall.Screens.EndPanels;
+using Grainfall.Screens.Menu;
 using Grainfall.Tests.Play;
 using Xunit;
 

@@ -6,6 +6,7 @@ using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Screens.Menu;
 using Grainfall.Services;
 using Xunit;
 

@@ -1,5 +1,5 @@
 using Grainfall.Platform.Render;
-using Grainfall.Screens;
+using Grainfall.Screens.Common;
 using Xunit;
 
 namespace Grainfall.Tests.Window;
