@@ -95,6 +95,11 @@ public static class LevelRun
             var store = new MemorySettingsStore();
             Engine.Services.Add<ISettingsStore>(store);
             Engine.Services.Add<IAudioDevice>(new SilentAudioDevice());
+
+            // As in a scripted run: straight into play, and the launch card closes itself and never
+            // takes the pointer.
+            Engine.Services.Add(new Grainfall.Screens.Menu.StartMode(StraightToPlay: true));
+            Engine.Services.Add(new Grainfall.Platform.Services.RunMode(true));
             SceneCatalog.Register(Engine);
             SavedState.LastLevel.Write(store, level);
         }
