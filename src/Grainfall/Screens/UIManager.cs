@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
@@ -174,7 +174,7 @@ public sealed class UIManager : Component, IRewardPayout
         {
             SavedState.RateDone.Write(Store, true);
             RatePanel?.SetActive(false);
-            if (Engine.Services.Find<IAppServices>() is { } app)
+            if (Engine.Registry.Find<IAppServices>() is { } app)
             {
                 app.OpenUrl(StorePage.Address(app.StoreIdentifier));
             }
@@ -185,13 +185,13 @@ public sealed class UIManager : Component, IRewardPayout
 
     public void openrateurl()
     {
-        if (Engine.Services.Find<IAppServices>() is { } app)
+        if (Engine.Registry.Find<IAppServices>() is { } app)
         {
             app.OpenUrl(StorePage.Address(app.StoreIdentifier) + StorePage.LanguageSuffix);
         }
     }
 
-    public void Quityes() => Engine.Services.Find<IAppServices>()?.Quit();
+    public void Quityes() => Engine.Registry.Find<IAppServices>()?.Quit();
 
     public void DoOpenDR() => Loader.instance?.doopenDR();
 
@@ -213,6 +213,19 @@ public sealed class UIManager : Component, IRewardPayout
     /// </summary>
     public void Back()
     {
+        // A card over everything keeps the back key: it may close the card, never what is under it.
+        if (Ads?.Network is { IsCardShowing: true } network)
+        {
+            network.BackOnCard();
+            return;
+        }
+
+        if (Engine.FindObjectOfType<PromoInterstitial>() is { IsActiveAndEnabled: true } promo)
+        {
+            promo.Close();
+            return;
+        }
+
         IClosablePanel? top = null;
         foreach (var p in Engine.FindObjectsOfType<IClosablePanel>())
         {
@@ -249,7 +262,7 @@ public sealed class UIManager : Component, IRewardPayout
     public void RateCheck()
     {
         var level = GameManager.Instance?.level ?? 0;
-        var today = (Engine.Services.Find<IClock>()?.UtcNow ?? DateTime.UtcNow).DayOfYear;
+        var today = (Engine.Registry.Find<IClock>()?.UtcNow ?? DateTime.UtcNow).DayOfYear;
         var firstday = SavedState.FirstDay.Read(Store);
         if (RatingRule.IsDue(GameManager.rateusActive, SavedState.RateDone.IsSet(Store), level, GameManager.rateatlevel, GameManager.rateCounter, today - firstday, GameManager.days_counter))
         {
@@ -278,7 +291,7 @@ public sealed class UIManager : Component, IRewardPayout
 
     protected override void OnEnabled()
     {
-        var straight = Engine.Services.Find<StartMode>()?.StraightToPlay == true;
+        var straight = Engine.Registry.Find<StartMode>()?.StraightToPlay == true;
         if (GameManager._isrestart || straight)
         {
             menuAnim?.SceneObject.SetActive(false);

@@ -1,6 +1,6 @@
 using Grainfall.Content;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Input;
-using Grainfall.Platform.Services;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens.Menu;
@@ -22,7 +22,7 @@ public sealed class BombLevelTests : PlayFixture
         SceneCatalog.Register(Engine);
         SavedState.LastLevel.Write(Store, Level);
         Engine.Input = ScriptedInputSource.Load(SolutionReplayTests.SolutionFile(Level));
-        Engine.Services.Add(new StartMode(StraightToPlay: true));
+        Engine.Registry.Add(new StartMode(StraightToPlay: true));
 
         // As in a scripted run of the game: its local services answer and its cards close themselves.
         using var services = LocalServices.Register(Engine, null, new LocalServicesSettings(), automatic: true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.Content;
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Storage;
@@ -93,13 +94,13 @@ public static class LevelRun
             PlayFixture.ResetStatics();
             Engine = new Engine(new EngineLog(), seed);
             var store = new MemorySettingsStore();
-            Engine.Services.Add<ISettingsStore>(store);
-            Engine.Services.Add<IAudioDevice>(new SilentAudioDevice());
+            Engine.Registry.Add<ISettingsStore>(store);
+            Engine.Registry.Add<IAudioDevice>(new SilentAudioDevice());
 
             // As in a scripted run: straight into play, and the launch card closes itself and never
             // takes the pointer.
-            Engine.Services.Add(new Grainfall.Screens.Menu.StartMode(StraightToPlay: true));
-            Engine.Services.Add(new Grainfall.Platform.Services.RunMode(true));
+            Engine.Registry.Add(new Grainfall.Screens.Menu.StartMode(StraightToPlay: true));
+            Engine.Registry.Add(new Grainfall.Platform.Clients.RunMode(true));
             SceneCatalog.Register(Engine);
             SavedState.LastLevel.Write(store, level);
         }

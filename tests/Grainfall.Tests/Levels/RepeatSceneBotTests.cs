@@ -86,10 +86,10 @@ public sealed class RepeatSceneBotTests : PlayFixture
         Engine.Resources.Add(RegionGenerator.ObstacleFolder, only);
         SavedState.LastLevel.Write(Store, level);
         Engine.Input = new DiggingBot(Engine);
-        Engine.Services.Add(new StartMode(StraightToPlay: true));
+        Engine.Registry.Add(new StartMode(StraightToPlay: true));
 
         // As in a bot run: the launch card closes itself and never takes the bot's presses.
-        Engine.Services.Add(new Grainfall.Platform.Services.RunMode(true));
+        Engine.Registry.Add(new Grainfall.Platform.Clients.RunMode(true));
         Engine.LoadSceneNow(0);
 
         // The first declaration is final, so the run can stop there.

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Grainfall.App;
 using Grainfall.Content;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Input;
-using Grainfall.Platform.Services;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens.EndPanels;
@@ -23,10 +23,10 @@ public sealed class StuckCardTests : PlayFixture
         SceneCatalog.Register(Engine);
         SavedState.LastLevel.Write(Store, 1);
         Engine.Input = new ScriptedInputSource(ScriptedInputSource.Parse(script, "dab.txt"));
-        Engine.Services.Add(new StartMode(StraightToPlay: true));
+        Engine.Registry.Add(new StartMode(StraightToPlay: true));
 
         // As in a scripted run: the launch card closes itself and never takes the pointer.
-        Engine.Services.Add(new RunMode(true));
+        Engine.Registry.Add(new RunMode(true));
         Engine.LoadSceneNow(0);
         Run(3);
         return Engine.FindObjectOfType<StuckCard>()!;
