@@ -62,7 +62,7 @@ public sealed class HudScreen
 
         if (!string.IsNullOrWhiteSpace(tip))
         {
-            var tipPill = ui.Panel("Tip Pill", new UiBox(UiAnchor.Top, 0f, 252f, 1000f, 84f), Palette.Pill, 42f);
+            var tipPill = ui.Panel("Tip Pill", LevelTip.OnMenu, Palette.Pill, 42f);
             ui.Under(tipPill).Label("Tip", UiBox.Fill, tip, 44f, Palette.White);
             var shown = ui.Parent.AddComponent<LevelTip>();
             shown.View = tipPill.SceneObject;
