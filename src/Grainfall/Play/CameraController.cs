@@ -196,7 +196,7 @@ public sealed class CameraController : Singleton<CameraController>
 
         if (restView && HighestLiveBall is { } high)
         {
-            MoveTo(Math.Clamp(high.Position.Y - ScreenDrop(RestViewY), bottomY, topY), smoothNow, dt);
+            MoveTo(Math.Clamp(BoxOutOfTheWay(high.Position.Y - ScreenDrop(RestViewY)), bottomY, topY), smoothNow, dt);
             return;
         }
 
@@ -233,6 +233,23 @@ public sealed class CameraController : Singleton<CameraController>
         var boxY = box.Position.Y;
         var markerLine = boxY + GoalMarker.BoxTop + ScreenDrop(GoalMarker.EdgeY + GoalMarker.Clearance);
         return targetY < markerLine ? MathF.Min(targetY, boxY - BoxBottom + ScreenDrop(BoxClearY)) : targetY;
+    }
+
+    /// <summary>
+    /// For a view that must keep its upper part (the resting heap): when the box would stand half
+    /// under the banner, the view rises until the box is below the marker's line, marked by it.
+    /// </summary>
+    private float BoxOutOfTheWay(float targetY)
+    {
+        if (box is null)
+        {
+            return targetY;
+        }
+
+        var boxY = box.Position.Y;
+        var markerLine = boxY + GoalMarker.BoxTop + ScreenDrop(GoalMarker.EdgeY + GoalMarker.Clearance);
+        var clear = boxY - BoxBottom + ScreenDrop(BoxClearY);
+        return targetY < markerLine && targetY > clear ? markerLine + 0.05f : targetY;
     }
 
     private void MoveTo(float y, float smoothTime, float dt) =>

@@ -79,6 +79,28 @@ public sealed class CameraHoldTests : PlayFixture
     }
 
     [Fact]
+    public void A_rest_view_never_leaves_the_box_half_under_the_banner()
+    {
+        var cam = Camera("5 down 500 100\n6 up 500 100");
+        SpawnCore(goal: 2);
+        var box = SpawnBox();
+        var high = SpawnBall(new Vector3(0f, box.Position.Y + 4f, 0f), live: true);
+        var low = SpawnBall(new Vector3(-2f, box.Position.Y + 1.5f, 0f), live: true);
+        foreach (var b in new[] { high, low })
+        {
+            b.GetComponent<Body2D>()!.IsKinematic = true;
+        }
+
+        RunSeconds(StallWatch.StallSeconds + 3f);
+        Assert.True(cam.ShowsRest);
+        var view = Engine.FindObjectOfType<Grainfall.Platform.Render.Camera>()!;
+        var boxTop = view.WorldToScreen(box.Position + new Vector3(0f, GoalMarker.BoxTop, 0f), out _);
+        var heap = view.WorldToScreen(high.Position, out _);
+        Assert.True(boxTop.Y >= GoalMarker.EdgeY + GoalMarker.Clearance - 1f, $"box top at {boxTop.Y}");
+        Assert.InRange(heap.Y, 200f, 800f);
+    }
+
+    [Fact]
     public void The_wheel_looks_within_the_level_and_following_resumes_after_two_seconds()
     {
         var cam = Camera("10 wheel -3\n11 wheel -30\n");
