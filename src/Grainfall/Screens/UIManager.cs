@@ -68,6 +68,9 @@ public sealed class UIManager : Component, IRewardPayout
 
     public int GainedPoints => gainedpts;
 
+    /// <summary>The win or lose sequence has run its last step: the level's end is logged and the rating checked.</summary>
+    public bool EndSequenceDone { get; private set; }
+
     private static Advertisements? Ads => Advertisements.Instance;
 
     private static AnalyticsEvents? Analytics => AnalyticsEvents.instance;
@@ -141,7 +144,7 @@ public sealed class UIManager : Component, IRewardPayout
             case Rewardtype.GetReward2:
                 if (GameManager.Instance is { } core)
                 {
-                    core.wallet.Money = core.wallet.Money + 250;
+                    core.wallet.Add(250);
                 }
 
                 Count(SavedState.FreeCoins, "rewardvideo_freecoins");
@@ -365,6 +368,7 @@ public sealed class UIManager : Component, IRewardPayout
 
         RateCheck();
         Analytics?.SetCrashKey("LevelWon", _levelText.For(level));
+        EndSequenceDone = true;
     }
 
     private IEnumerator showlost()
@@ -381,6 +385,7 @@ public sealed class UIManager : Component, IRewardPayout
         gameOverAnim?.SetBool(EndPanelScreen.Lost, false);
         Analytics?.LogLevelFailed(GameManager.Instance?.level ?? 0);
         ApplyRemote();
+        EndSequenceDone = true;
     }
 
     private IEnumerator Getreward()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
-using Raylib_cs;
 using Material = Grainfall.Platform.Render.Material;
 using Mesh = Grainfall.Platform.Render.Mesh;
 using RlMesh = Raylib_cs.Mesh;
