@@ -502,6 +502,7 @@ public sealed class GameHost
             AllocatedBytesAfterFirstSecond = measures.AllocatedAfterFirstSecond,
             PhysicsLibraryBytesAfterFirstSecond = measures.PhysicsLibraryAfterFirstSecond,
             Stars = probe.Stars,
+            Stalled = probe.Stalled,
         };
     }
 }
