@@ -6,14 +6,12 @@ namespace Grainfall.Platform.Raylib;
 
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>The window's keys, wheel and right button, read as the frame asks.</summary>
+/// <summary>The window's keys and right button, read as the frame asks.</summary>
 public sealed class RaylibDeskInput : IDeskInput
 {
     private readonly RaylibWindow _window;
 
     public RaylibDeskInput(RaylibWindow window) => _window = window;
-
-    public float Wheel => Raylib.GetMouseWheelMove();
 
     public bool SecondaryDown => Raylib.IsMouseButtonDown(MouseButton.Right);
 

@@ -3,16 +3,13 @@ using System.Numerics;
 namespace Grainfall.Platform.Core;
 
 /// <summary>
-/// What a desktop window offers besides the pointer: keys, the mouse wheel and the right button.
+/// What a desktop window offers besides the pointer (and its wheel): keys and the right button.
 /// Only a window gives one (in the engine's registry); scripted and headless runs have none.
 /// </summary>
 public interface IDeskInput
 {
     /// <summary>The key (with Ctrl where it needs it: Ctrl+Z, Ctrl+Y, Ctrl+S) went down this frame.</summary>
     bool Pressed(EditKey key);
-
-    /// <summary>Wheel notches this frame, up positive.</summary>
-    float Wheel { get; }
 
     bool SecondaryDown { get; }
 

@@ -163,14 +163,14 @@ public sealed partial class EditorScreen : Component
 
     private void DeskInput()
     {
+        if (Engine.Pointer.Wheel != 0f)
+        {
+            _state.View = _state.View with { CenterY = _state.View.CenterY + (Engine.Pointer.Wheel * 0.6f) };
+        }
+
         if (Engine.Registry.Find<IDeskInput>() is not { } desk)
         {
             return;
-        }
-
-        if (desk.Wheel != 0f)
-        {
-            _state.View = _state.View with { CenterY = _state.View.CenterY + (desk.Wheel * 0.6f) };
         }
 
         var mouse = _state.View.ToWorld(UiCanvas.FromScreen(desk.MousePosition));
