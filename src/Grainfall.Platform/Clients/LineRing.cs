@@ -9,8 +9,6 @@ namespace Grainfall.Platform.Clients;
 internal sealed class LineRing<T>
     where T : struct
 {
-    private static readonly Fill<int> NoFill = static (_, _) => { };
-
     private readonly T[] _lines;
     private readonly Action<T, int> _write;
     private readonly Action<int>? _release;
@@ -67,10 +65,10 @@ internal sealed class LineRing<T>
 
     /// <summary>Puts a line in the ring; after <see cref="Stop"/> it is dropped.</summary>
     /// <returns>false when the line was given up: the ring was full and its writer stuck in a write for <see cref="Wait"/>.</returns>
-    public bool Add(in T line) => Add(line, 0, NoFill);
+    public bool Add(in T line) => Add<int>(line, 0, null);
 
     /// <inheritdoc cref="Add(in T)"/>
-    public bool Add<TArg>(in T line, TArg arg, Fill<TArg> fill)
+    public bool Add<TArg>(in T line, TArg arg, Fill<TArg>? fill)
         where TArg : allows ref struct
     {
         while (true)
@@ -86,7 +84,7 @@ internal sealed class LineRing<T>
                 {
                     var slot = (_first + _count) % _lines.Length;
                     _lines[slot] = line;
-                    fill(slot, arg);
+                    fill?.Invoke(slot, arg);
                     _count++;
                     Monitor.Pulse(_signal);
                     return true;
