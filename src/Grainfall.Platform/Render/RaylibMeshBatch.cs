@@ -45,8 +45,19 @@ internal sealed unsafe class RaylibMeshBatch : IDisposable
 
     public int TriangleCount => _indexEnd / 3;
 
-    /// <summary>Makes small buffers before the first frame, so the first level does not make them mid-frame.</summary>
-    public void Prepare() => Allocate(1024, 3072);
+    /// <summary>
+    /// Makes small buffers before the first frame, and runs each native call a frame can make once,
+    /// so that none is first made ready mid-level (which allocated).
+    /// </summary>
+    public void Prepare()
+    {
+        Allocate(1024, 3072);
+        KeepTail(0, 0);
+        Begin();
+        End();
+        Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexVertices, _mesh.Vertices, 12, 0);
+        Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexIndices, _mesh.Indices, 2, 0);
+    }
 
     public void Begin()
     {
@@ -163,17 +174,17 @@ internal sealed unsafe class RaylibMeshBatch : IDisposable
         var oldIndexEnd = _memberCount > 0 ? _members[_memberCount - 1].IndexEnd : 0;
         var vertices = Math.Max(oldEnd - vertexStart, 0);
         var indices = Math.Max(oldIndexEnd - indexStart, 0);
-        if (vertices > _tailCapacity)
+        if (vertices > _tailCapacity || _tailPositions is null)
         {
-            _tailCapacity = (int)BitOperations.RoundUpToPowerOf2((uint)vertices);
+            _tailCapacity = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(vertices, 256));
             _tailPositions = (Vector3*)NativeMemory.Realloc(_tailPositions, (nuint)(_tailCapacity * sizeof(Vector3)));
             _tailColors = (uint*)NativeMemory.Realloc(_tailColors, (nuint)(_tailCapacity * sizeof(uint)));
             _tailTexCoords = (Vector2*)NativeMemory.Realloc(_tailTexCoords, (nuint)(_tailCapacity * sizeof(Vector2)));
         }
 
-        if (indices > _tailIndexCapacity)
+        if (indices > _tailIndexCapacity || _tailIndices is null)
         {
-            _tailIndexCapacity = (int)BitOperations.RoundUpToPowerOf2((uint)indices);
+            _tailIndexCapacity = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(indices, 768));
             _tailIndices = (ushort*)NativeMemory.Realloc(_tailIndices, (nuint)(_tailIndexCapacity * sizeof(ushort)));
         }
 

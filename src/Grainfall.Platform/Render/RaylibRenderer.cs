@@ -324,7 +324,7 @@ public sealed class RaylibRenderer : IRenderer, IDrawCounts, IDisposable
 
         var batch = _batches[run];
         var end = DrawRuns.RunEnd(meshes, first);
-        var grain = GrainMapFor(meshes, first, end);
+        var grain = GrainMapFor(meshes, first);
         batch.Begin();
         for (var i = first; i < end; i++)
         {
@@ -338,8 +338,9 @@ public sealed class RaylibRenderer : IRenderer, IDrawCounts, IDisposable
         return end;
     }
 
-    // The grain texture of a run of grained meshes, grown to cover them; null for other runs.
-    private RaylibGrainMap? GrainMapFor(List<MeshDraw> meshes, int first, int end)
+    // The grain texture of a run of grained meshes, covering every grained mesh of the scene (so it
+    // is made on a level's first frame, not as the camera moves); null for other runs.
+    private RaylibGrainMap? GrainMapFor(List<MeshDraw> meshes, int first)
     {
         var material = meshes[first].Material;
         if (!DrawRuns.IsGrained(material))
@@ -362,19 +363,7 @@ public sealed class RaylibRenderer : IRenderer, IDrawCounts, IDisposable
             _grainMaps.Add(map);
         }
 
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = first; i < end; i++)
-        {
-            var (lo, hi) = meshes[i].Mesh.Bounds;
-            for (var c = 0; c < 4; c++)
-            {
-                var w = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, lo.Z), meshes[i].LocalToWorld);
-                min = Vector2.Min(min, new Vector2(w.X, w.Y));
-                max = Vector2.Max(max, new Vector2(w.X, w.Y));
-            }
-        }
-
+        var (min, max) = _list.GrainedBounds;
         map.Cover(min, max);
         return map;
     }
