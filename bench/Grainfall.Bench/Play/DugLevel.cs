@@ -1,12 +1,14 @@
 using System.Numerics;
 using Grainfall.Content;
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
+using Grainfall.Screens.Menu;
 using Grainfall.Terrain;
 
 namespace Grainfall.Bench.Play;
@@ -58,13 +60,13 @@ public sealed class DugLevel
         ResetGameStatics();
         var engine = new Engine(new EngineLog(TextWriter.Null), seed: 7);
         var store = new MemorySettingsStore();
-        engine.Services.Add<ISettingsStore>(store);
-        engine.Services.Add<IAudioDevice>(new SilentAudioDevice());
+        engine.Registry.Add<ISettingsStore>(store);
+        engine.Registry.Add<IAudioDevice>(new SilentAudioDevice());
         var renderer = new HeadlessRenderer();
         engine.Renderer = renderer;
         SavedState.LastLevel.Write(store, level);
         // Into play at once, as a scripted run: the start menu would take the finger.
-        engine.Services.Add(new Screens.StartMode(true));
+        engine.Registry.Add(new StartMode(true));
         SceneCatalog.Register(engine);
         engine.LoadSceneNow(0);
         for (var i = 0; i < 10 && engine.ActiveSceneIndex == 0; i++)

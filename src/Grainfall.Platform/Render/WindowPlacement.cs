@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 

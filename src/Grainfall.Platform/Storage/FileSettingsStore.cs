@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Storage;

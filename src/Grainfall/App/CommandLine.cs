@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Reflection;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 
 namespace Grainfall.App;
 

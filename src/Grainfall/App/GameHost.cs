@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using Grainfall.Bot;
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
+using Grainfall.Platform.Raylib;
 using Grainfall.Platform.Render;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
@@ -237,10 +239,10 @@ public sealed class GameHost
         IAudioDevice? audio = null;
         try
         {
-            engine.Services.Add<ISettingsStore>(store);
-            engine.Services.Add<IClock>(new SystemClock());
+            engine.Registry.Add<ISettingsStore>(store);
+            engine.Registry.Add<IClock>(new SystemClock());
             // Links reach the system's browser only from a player's window.
-            engine.Services.Add<IAppServices>(new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic });
+            engine.Registry.Add<IAppServices>(new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic });
             var serviceSettings = LocalServicesSettings.Load(Path.Combine(dataDir, LocalServicesSettings.FileName), engine.Log);
             if (_options.Ads is { } fill)
             {
@@ -251,7 +253,7 @@ public sealed class GameHost
             GameSetup.Configure(engine, _options);
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
             audio = openAudio(engine.Log);
-            engine.Services.Add(audio);
+            engine.Registry.Add(audio);
             engine.Renderer = renderer;
             var input = script ?? bot ?? pointer;
 

@@ -2,6 +2,7 @@ using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Play;
 using Grainfall.Play.State;
+using Grainfall.Screens.Menu;
 
 namespace Grainfall.App;
 
@@ -20,7 +21,7 @@ public static class GameSetup
 
         // Scripted and bot runs open straight into play, as after a retry, unless the menu is asked for.
         // The sandbox has no menu and leaves progress alone, so no daily prizes either.
-        engine.Services.Add(new Screens.StartMode((options.IsAutomatic && !options.Menu) || options.Sandbox));
+        engine.Registry.Add(new StartMode((options.IsAutomatic && !options.Menu) || options.Sandbox));
         SceneCatalog.Register(engine);
         if (options.Sandbox)
         {

@@ -1,8 +1,8 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
 using Grainfall.Play.State;
-using Grainfall.Screens;
 
 namespace Grainfall.Content;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
-using Grainfall.Screens;
+using Grainfall.Screens.Shop;
 
 namespace Grainfall.Content;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
 using Grainfall.Play.State;
-using Grainfall.Screens;
 
 namespace Grainfall.Content;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Grainfall.Content.Json;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
 
 namespace Grainfall.Content;

@@ -5,6 +5,8 @@ using Grainfall.Platform.Render;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Screens.Menu;
+using Grainfall.Screens.Shop;
 using Grainfall.Services;
 using Grainfall.Sound;
 using Grainfall.Terrain;

@@ -1,5 +1,6 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
-using Grainfall.Screens;
+using Grainfall.Screens.Daily;
 
 namespace Grainfall.Content;
 

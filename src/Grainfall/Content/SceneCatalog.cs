@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
-using Grainfall.Screens;
+using Grainfall.Screens.Common;
+using Grainfall.Screens.Daily;
+using Grainfall.Screens.Menu;
 using Grainfall.Services;
 
 namespace Grainfall.Content;
@@ -45,7 +48,7 @@ public static class SceneCatalog
     /// <summary>The repeat scene takes the colours of the level it plays; the other scenes keep their own.</summary>
     private static LevelFile Dressed(Engine engine, LevelFile level, int buildIndex)
     {
-        if (buildIndex == Loader.RepeatSceneIndex && engine.Services.Find<ISettingsStore>() is { } store)
+        if (buildIndex == Loader.RepeatSceneIndex && engine.Registry.Find<ISettingsStore>() is { } store)
         {
             var stored = SavedState.LastLevel.Read(store, SavedState.LastLevelDefaultForRepeatScene);
             level.Colors = RepeatPalettes.For(LevelNumber.FromStored(stored), level.Colors);
@@ -112,12 +115,12 @@ public static class SceneCatalog
         engine.CreateObject("Advertisements").AddComponent<Advertisements>();
         engine.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
         engine.CreateObject("Remote Configuration").AddComponent<RemoteConfiguration>();
-        var straight = engine.Services.Find<StartMode>()?.StraightToPlay ?? false;
+        var straight = engine.Registry.Find<StartMode>()?.StraightToPlay ?? false;
         var daily = DailyRewardScreen.Create(engine, PrizeCalendar.Days(), autoOpen: !straight);
         var loaderObject = engine.CreateObject("Loader");
 
         // The loader's first child is what the counted-in reward shows.
-        Screens.CoinShower.Build(engine, loaderObject);
+        CoinShower.Build(engine, loaderObject);
         loaderObject.AddComponent<Loader>().DRCanvas = daily.canvas;
         AddPromotion(engine, loaderObject);
     }

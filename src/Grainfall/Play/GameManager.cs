@@ -2,7 +2,6 @@ using System.Globalization;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
-using Grainfall.Screens;
 using Grainfall.Services;
 using Grainfall.Terrain;
 
@@ -242,7 +241,7 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
             }
         }
 
-        private ISettingsStore? Store => owner.SceneObject?.Engine.Services.Find<ISettingsStore>();
+        private ISettingsStore? Store => owner.SceneObject?.Engine.Registry.Find<ISettingsStore>();
 
         public bool CanBuy(int price)
         {

@@ -1,5 +1,11 @@
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Screens.Common;
+using Grainfall.Screens.EndPanels;
+using Grainfall.Screens.Hud;
+using Grainfall.Screens.Menu;
+using Grainfall.Screens.Prompts;
+using Grainfall.Screens.Shop;
 
 namespace Grainfall.Screens;
 
@@ -43,6 +49,11 @@ public static class LevelScreens
         manager.star3 = end.Star3;
         manager.star2 = end.Star2;
         manager.menuAnim = menu.Anim;
+        if (engine.FindObjectOfType<LogoView>() is { } logo)
+        {
+            logo.menu = menu.Anim;
+        }
+
         manager.RatePanel = rate.SceneObject;
         manager.Exitpanel = exit.SceneObject;
         manager.hand = hud.Hand;

@@ -10,7 +10,8 @@ namespace Grainfall.Tests.Architecture;
 /// <summary>
 /// The game's folders depend on each other in one direction (README, Layout). Play and Terrain
 /// are the one pair allowed to know each other, by the rules of the game: a level seeds its sand,
-/// a bomb cuts a region.
+/// a bomb cuts a region. A subfolder belongs to its folder (Play.State aside), and the screen
+/// families under Screens use only Screens.Common.
 /// </summary>
 public class FolderDependencyTests
 {
@@ -18,7 +19,7 @@ public class FolderDependencyTests
     private const string PlayAndTerrain = "Play+Terrain";
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
     private static readonly Assembly PlatformAssembly = typeof(Engine).Assembly;
-    private static readonly Lazy<List<(string From, string To)>> Edges = new(FolderEdges);
+    private static readonly Lazy<List<Edge>> Edges = new(FolderEdges);
 
     [Fact]
     public void No_cycle_between_game_folders_but_play_and_terrain()
@@ -64,8 +65,28 @@ public class FolderDependencyTests
         Assert.True(result.IsSuccessful, "the platform refers to the game: " + string.Join(", ", result.FailingTypes?.Select(t => t.FullName) ?? []));
     }
 
-    /// <summary>The game's folders by namespace below the root, "Play.State" included.</summary>
-    private static List<string> Folders() => GameAssembly.GetTypes()
+    [Fact]
+    public void Screen_families_use_only_the_common_folder()
+    {
+        // The screen controller at the top of Screens runs the families; a family knows the shared
+        // bits in Screens.Common and no other family, and the common bits know no family.
+        var wrong = Edges.Value
+            .Where(e => e.FromSpace.StartsWith("Screens.", StringComparison.Ordinal) && e.ToSpace.StartsWith("Screens", StringComparison.Ordinal))
+            .Where(e => e.ToSpace != "Screens.Common" || e.FromSpace == "Screens.Common")
+            .Select(e => $"{e.FromSpace} -> {e.ToSpace}")
+            .ToList();
+        Assert.True(wrong.Count == 0, "screen families refer to each other: " + string.Join(", ", wrong));
+    }
+
+    /// <summary>
+    /// The folder a namespace below the root belongs to: "Play.State" is a layer of its own, any
+    /// other subfolder is part of its folder ("Screens.Shop" is in "Screens").
+    /// </summary>
+    private static string FolderOf(string space) =>
+        space == "Play.State" || space.IndexOf('.') is not (var dot and >= 0) ? space : space[..dot];
+
+    /// <summary>The game's namespaces below the root, "Play.State" and "Screens.Shop" included.</summary>
+    private static List<string> Spaces() => GameAssembly.GetTypes()
         .Select(t => t.Namespace)
         .OfType<string>()
         .Where(n => n.StartsWith(Game + ".", StringComparison.Ordinal))
@@ -75,18 +96,18 @@ public class FolderDependencyTests
         .ToList();
 
     // By type names rather than namespace, so that "Play" does not take in "Play.State".
-    private static string[] TypesOf(string folder) => GameAssembly.GetTypes()
-        .Where(t => t.Namespace == $"{Game}.{folder}")
+    private static string[] TypesOf(string space) => GameAssembly.GetTypes()
+        .Where(t => t.Namespace == $"{Game}.{space}")
         .Select(t => t.FullName!)
         .ToArray();
 
-    private static List<(string From, string To)> FolderEdges()
+    private static List<Edge> FolderEdges()
     {
-        var folders = Folders();
-        var edges = new List<(string, string)>();
-        foreach (var from in folders)
+        var spaces = Spaces();
+        var edges = new List<Edge>();
+        foreach (var from in spaces)
         {
-            foreach (var to in folders.Where(f => f != from))
+            foreach (var to in spaces.Where(f => f != from))
             {
                 var result = Types.InAssembly(GameAssembly)
                     .That().ResideInNamespaceMatching($"^{Regex.Escape(Game + "." + from)}$")
@@ -94,7 +115,7 @@ public class FolderDependencyTests
                     .GetResult();
                 if (!result.IsSuccessful)
                 {
-                    edges.Add((from, to));
+                    edges.Add(new Edge(from, to));
                 }
             }
         }
@@ -133,5 +154,13 @@ public class FolderDependencyTests
         }
 
         return graph.Select(g => g.Key).Select(Visit).FirstOrDefault(c => c is not null);
+    }
+
+    /// <summary>One namespace's use of another, with the folders they belong to.</summary>
+    private sealed record Edge(string FromSpace, string ToSpace)
+    {
+        public string From => FolderOf(FromSpace);
+
+        public string To => FolderOf(ToSpace);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.Content;
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Storage;
@@ -93,8 +94,8 @@ public static class LevelRun
             PlayFixture.ResetStatics();
             Engine = new Engine(new EngineLog(), seed);
             var store = new MemorySettingsStore();
-            Engine.Services.Add<ISettingsStore>(store);
-            Engine.Services.Add<IAudioDevice>(new SilentAudioDevice());
+            Engine.Registry.Add<ISettingsStore>(store);
+            Engine.Registry.Add<IAudioDevice>(new SilentAudioDevice());
             SceneCatalog.Register(Engine);
             SavedState.LastLevel.Write(store, level);
         }

@@ -1,3 +1,4 @@
+using Grainfall.Platform.Common;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Services;
@@ -155,7 +156,7 @@ public sealed class GameCoreTests : PlayFixture
         var first = SpawnCore();
         var second = SpawnCore();
         Assert.Same(first, GameManager.Instance);
-        Assert.Equal(1, Log.Count(Grainfall.Platform.Core.LogLevel.Error, GameManager.SecondInstanceError));
+        Assert.Equal(1, Log.Count(Grainfall.Platform.Common.LogLevel.Error, GameManager.SecondInstanceError));
         Assert.Equal(4, second.GetGoal);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Play;
+using Grainfall.Screens.Shop;
 using Xunit;
 
 namespace Grainfall.Tests.Play;
@@ -245,7 +247,7 @@ public sealed class GoalBoxTests : PlayFixture
     public void Cart_fill_grows_by_tenths_then_alternates()
     {
         var (_, box, _) = Level(0);
-        var shop = Spawn("Shop", o => o.AddComponent<Grainfall.Screens.ShopManager>()).GetComponent<Grainfall.Screens.ShopManager>()!;
+        var shop = Spawn("Shop", o => o.AddComponent<ShopManager>()).GetComponent<ShopManager>()!;
         var cart = Spawn("Cart", o =>
         {
             var fill = Engine.CreateObject("Fill", o);

@@ -1,8 +1,10 @@
 using Grainfall.Content;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Screens.Shop;
 using Grainfall.Terrain;
 using Xunit;
 

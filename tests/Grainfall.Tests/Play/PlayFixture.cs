@@ -1,12 +1,12 @@
 using System.Numerics;
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
-using Grainfall.Screens;
 using Grainfall.Services;
 using Grainfall.Sound;
 
@@ -23,11 +23,11 @@ public class PlayFixture : IDisposable
         Log = new EngineLog();
         Engine = new Engine(Log);
         Store = new MemorySettingsStore();
-        Engine.Services.Add<ISettingsStore>(Store);
+        Engine.Registry.Add<ISettingsStore>(Store);
         Audio = new SilentAudioDevice();
-        Engine.Services.Add<IAudioDevice>(Audio);
-        Engine.Services.Add<IAnalyticsService>(Analytics);
-        Engine.Services.Add<ICrashReporter>(Crashes);
+        Engine.Registry.Add<IAudioDevice>(Audio);
+        Engine.Registry.Add<IAnalyticsService>(Analytics);
+        Engine.Registry.Add<ICrashReporter>(Crashes);
     }
 
     /// <summary>The analytics service the wrapper logs to, once <see cref="SpawnAnalytics"/> made one.</summary>
@@ -114,12 +114,12 @@ public class PlayFixture : IDisposable
 
     public void RunSeconds(float seconds) => Run((int)MathF.Ceiling(seconds / Frame));
 
-    public static void Enter(Component area, SceneObject ball) => area.OnTriggerBegin(ball.GetComponent<Collider>()!);
+    public static void Enter(Component area, SceneObject ball) => ((ITriggerListener)area).OnTriggerBegin(ball.GetComponent<Collider>()!);
 
     public static void Touch(Component target, SceneObject other, Vector2 relativeVelocity)
     {
         var mine = target.GetComponent<Collider>() ?? target.SceneObject.AddComponent<BoxCollider>();
-        target.OnCollisionBegin(new Collision2D(mine, other.GetComponent<Collider>()!, relativeVelocity, Vector2.Zero));
+        ((ICollisionListener)target).OnCollisionBegin(new Collision2D(mine, other.GetComponent<Collider>()!, relativeVelocity, Vector2.Zero));
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Xunit;

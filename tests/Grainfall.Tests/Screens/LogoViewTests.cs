@@ -1,4 +1,4 @@
-using Grainfall.Screens;
+using Grainfall.Screens.Menu;
 using Grainfall.Terrain;
 using Xunit;
 

@@ -1,6 +1,9 @@
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Screens.Daily;
+using Grainfall.Screens.Prompts;
+using Grainfall.Screens.Shop;
 using Grainfall.Terrain;
 using Xunit;
 

@@ -1,9 +1,10 @@
 using Grainfall.Content;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
 using Grainfall.Play.State;
-using Grainfall.Screens;
+using Grainfall.Screens.Shop;
 using Grainfall.Tests.Play;
 
 namespace Grainfall.Tests.Screens;

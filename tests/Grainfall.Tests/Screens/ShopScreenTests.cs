@@ -1,6 +1,7 @@
 using Grainfall.Platform.Render;
 using Grainfall.Play;
-using Grainfall.Screens;
+using Grainfall.Screens.Daily;
+using Grainfall.Screens.Shop;
 using Xunit;
 
 namespace Grainfall.Tests.Screens;

@@ -1,7 +1,10 @@
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
-using Grainfall.Screens;
+using Grainfall.Screens.Common;
+using Grainfall.Screens.Hud;
+using Grainfall.Screens.Menu;
 using Grainfall.Sound;
 using Grainfall.Tests.Play;
 using Xunit;
@@ -41,9 +44,9 @@ public sealed class SoundAndLabelTests : ShopFixture
         // The next app start, on the same store.
         Engine.Shutdown();
         var next = new Engine(new EngineLog());
-        next.Services.Add<Grainfall.Platform.Storage.ISettingsStore>(Store);
+        next.Registry.Add<Grainfall.Platform.Storage.ISettingsStore>(Store);
         var audio = new SilentAudioDevice();
-        next.Services.Add<IAudioDevice>(audio);
+        next.Registry.Add<IAudioDevice>(audio);
         var again = next.CreateObject("Sound").AddComponent<SoundManager>();
         var shown = next.Create(new ObjectTemplate("Toggle", o =>
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Grainfall.Play.State;
-using Grainfall.Screens;
+using Grainfall.Screens.Common;
+using Grainfall.Screens.EndPanels;
 using Xunit;
 
 namespace Grainfall.Tests.Screens;

@@ -1,5 +1,6 @@
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Services;
 
@@ -19,9 +20,9 @@ public class AdsFixture : IDisposable
         AnalyticsEvents.Forget();
         Engine = new Engine(new EngineLog());
         Store = new MemorySettingsStore();
-        Engine.Services.Add<ISettingsStore>(Store);
-        Engine.Services.Add<IAnalyticsService>(Analytics);
-        Engine.Services.Add<ICrashReporter>(Crashes);
+        Engine.Registry.Add<ISettingsStore>(Store);
+        Engine.Registry.Add<IAnalyticsService>(Analytics);
+        Engine.Registry.Add<ICrashReporter>(Crashes);
         Network = new LocalAdNetwork(Engine, new AdNetworkSettings
         {
             Fill = fill,
@@ -32,7 +33,7 @@ public class AdsFixture : IDisposable
             RetrySeconds = 0.2,
             AutoClose = true,
         });
-        Engine.Services.Add<IAdNetwork>(Network);
+        Engine.Registry.Add<IAdNetwork>(Network);
         Wrapper = Engine.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
         Level = Engine.CreateObject("Level").AddComponent<LevelProbe>();
         Screen = Level.SceneObject.AddComponent<PayoutProbe>();

@@ -1,11 +1,13 @@
 using System.Text.Json;
 using Grainfall.Content;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
+using Grainfall.Screens.Menu;
 using Grainfall.Services;
 using Xunit;
 
@@ -27,9 +29,9 @@ public sealed class EventCatalogueTests : IDisposable
         RemoteConfiguration.Forget();
         Loader.Forget();
         GameManager.ClearEvents();
-        _engine.Services.Add<ISettingsStore>(new MemorySettingsStore());
-        _engine.Services.Add<IAppServices>(new AppServices(_engine, _dir.Path));
-        _engine.Services.Add(new StartMode(true));
+        _engine.Registry.Add<ISettingsStore>(new MemorySettingsStore());
+        _engine.Registry.Add<IAppServices>(new AppServices(_engine, _dir.Path));
+        _engine.Registry.Add(new StartMode(true));
         _services = LocalServices.Register(_engine, _dir.Path, new LocalServicesSettings { LatencySeconds = 0.1 }, automatic: true);
         SceneCatalog.Register(_engine);
         _engine.LoadSceneNow(0);

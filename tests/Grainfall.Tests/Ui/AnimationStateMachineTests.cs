@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;

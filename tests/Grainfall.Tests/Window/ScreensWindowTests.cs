@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Grainfall.Content;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
-using Grainfall.Screens;
+using Grainfall.Screens.Common;
 using Xunit;
 
 namespace Grainfall.Tests.Window;
