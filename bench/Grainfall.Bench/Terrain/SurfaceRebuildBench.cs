@@ -9,18 +9,20 @@ namespace Grainfall.Bench.Terrain;
 /// <summary>
 /// A full surface rebuild (sand mesh, outlines, wall mesh, collider paths) of one region, as the
 /// cutter causes for every active region on every dug frame: the game's builder against the
-/// plain reference, on fresh and dug maps of three sizes.
+/// plain reference, on fresh and dug maps of four sizes, 31×21 the one every level uses. Every
+/// iteration is kept (a slow one is part of the cost), and there are enough for an error of a
+/// few percent on a shared machine.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
+[Config(typeof(RebuildConfig))]
 public class SurfaceRebuildBench
 {
     private readonly MeshGenerator _game = new() { walls = new MeshHolder(), wallCollider = new PolygonCollider() };
     private readonly ReferenceMeshGenerator _reference = new();
     private float[,] _map = new float[0, 0];
 
-    [Params("61x41", "96x64", "121x81")]
+    [Params("31x21", "61x41", "96x64", "121x81")]
     public string Size { get; set; } = "96x64";
 
     [Params("fresh", "dug")]
