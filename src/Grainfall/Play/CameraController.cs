@@ -18,7 +18,8 @@ public sealed class CameraController : Singleton<CameraController>
     private bool finished;
     private Vector3 velocity;
     // Room for a level's balls, so that waking them mid-level does not grow it.
-    private readonly List<SceneObject> balls = new(256);
+    // Room for as many balls as a level may hold, so following them never grows the list mid-level.
+    private readonly List<SceneObject> balls = new(Ball.MaxPerLevel);
 
     public IReadOnlyList<SceneObject> Balls => balls;
 

@@ -16,7 +16,7 @@ public sealed class StallWatch
     public const float MoveTolerance = 0.05f;
 
     // Room for a level's balls, so the watch never grows mid-level.
-    private readonly Dictionary<SceneObject, Vector3> _rest = new(256);
+    private readonly Dictionary<SceneObject, Vector3> _rest = new(Ball.MaxPerLevel);
     private float _still;
 
     public bool IsStalled { get; private set; }
