@@ -156,7 +156,7 @@ public sealed class DugLevel
         ResetGameStatics();
     }
 
-    private static void ResetGameStatics()
+    internal static void ResetGameStatics()
     {
         GameManager.ClearEvents();
         GameManager._isrestart = false;
