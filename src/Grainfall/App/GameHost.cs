@@ -121,7 +121,7 @@ public sealed class GameHost
             }
         }
 
-        var log = new EngineLog(_error);
+        var log = new EngineLog(_error) { Verbose = _options.Verbose };
         return _options.Headless ? RunHeadless(dataDir, log, script) : RunWindowed(dataDir, log, script);
     }
 
@@ -242,14 +242,16 @@ public sealed class GameHost
             engine.Registry.Add<ISettingsStore>(store);
             engine.Registry.Add<IClock>(new SystemClock());
             // Links reach the system's browser only from a player's window.
-            engine.Registry.Add<IAppServices>(new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic });
+            var app = new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic };
+            engine.Registry.Add<IAppServices>(app);
             var serviceSettings = LocalServicesSettings.Load(Path.Combine(dataDir, LocalServicesSettings.FileName), engine.Log);
             if (_options.Ads is { } fill)
             {
                 serviceSettings = serviceSettings with { Ads = fill };
             }
 
-            services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed);
+            services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed,
+                RunIdentity.NewSession(app.DeviceId, CommandLine.Version));
             GameSetup.Configure(engine, _options);
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
             audio = openAudio(engine.Log);
@@ -388,16 +390,7 @@ public sealed class GameHost
             return true;
         }
 
-        if (_options.IsAutomatic && run.Probe.Outcome != RunOutcome.None)
-        {
-            run.DecidedAt ??= engine.Time.UnscaledTime;
-            if (engine.Time.UnscaledTime - run.DecidedAt.Value >= 1.0 - 1e-9)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return _options.IsAutomatic && run.End.Update(run.Probe.Outcome, run.Probe.EndSequenceDone, engine.Time.UnscaledTime);
     }
 
     private static RunReport MakeReport(Engine engine, GameRunProbe probe, long frames, RunMeasures measures)

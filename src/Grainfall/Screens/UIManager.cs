@@ -68,6 +68,9 @@ public sealed class UIManager : Component, IRewardPayout
 
     public int GainedPoints => gainedpts;
 
+    /// <summary>The win or lose sequence has run its last step: the level's end is logged and the rating checked.</summary>
+    public bool EndSequenceDone { get; private set; }
+
     private static Advertisements? Ads => Advertisements.Instance;
 
     private static AnalyticsEvents? Analytics => AnalyticsEvents.instance;
@@ -213,6 +216,19 @@ public sealed class UIManager : Component, IRewardPayout
     /// </summary>
     public void Back()
     {
+        // A card over everything keeps the back key: it may close the card, never what is under it.
+        if (Ads?.Network is { IsCardShowing: true } network)
+        {
+            network.BackOnCard();
+            return;
+        }
+
+        if (Engine.FindObjectOfType<PromoInterstitial>() is { IsActiveAndEnabled: true } promo)
+        {
+            promo.Close();
+            return;
+        }
+
         IClosablePanel? top = null;
         foreach (var p in Engine.FindObjectsOfType<IClosablePanel>())
         {
@@ -352,6 +368,7 @@ public sealed class UIManager : Component, IRewardPayout
 
         RateCheck();
         Analytics?.SetCrashKey("LevelWon", _levelText.For(level));
+        EndSequenceDone = true;
     }
 
     private IEnumerator showlost()
@@ -368,6 +385,7 @@ public sealed class UIManager : Component, IRewardPayout
         gameOverAnim?.SetBool(EndPanelScreen.Lost, false);
         Analytics?.LogLevelFailed(GameManager.Instance?.level ?? 0);
         ApplyRemote();
+        EndSequenceDone = true;
     }
 
     private IEnumerator Getreward()
