@@ -1,4 +1,3 @@
-using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Core;
 

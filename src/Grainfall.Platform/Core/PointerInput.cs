@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Core;
 

@@ -1,7 +1,6 @@
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Raylib;
-using Grainfall.Platform.Render;
 
 namespace Grainfall.App;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Reflection;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
-using Grainfall.Platform.Core;
 
 namespace Grainfall.App;
 

@@ -1,5 +1,4 @@
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Input;
 
 namespace Grainfall.App;
 

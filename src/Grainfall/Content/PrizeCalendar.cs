@@ -1,5 +1,4 @@
 using Grainfall.Platform.Common;
-using Grainfall.Platform.Render;
 using Grainfall.Screens.Daily;
 
 namespace Grainfall.Content;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Grainfall.Bot;
 using Grainfall.Content;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Input;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Tests.Play;

@@ -3,7 +3,6 @@ using Grainfall.Content;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Input;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;

@@ -1,5 +1,4 @@
 using Grainfall.Content;
-using Grainfall.Platform.Common;
 using Xunit;
 
 namespace Grainfall.Tests.Levels;

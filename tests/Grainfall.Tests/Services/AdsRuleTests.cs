@@ -1,5 +1,4 @@
 using Grainfall.Platform.Clients;
-using Grainfall.Platform.Common;
 using Grainfall.Services;
 using Xunit;
 

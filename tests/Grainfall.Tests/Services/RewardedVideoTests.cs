@@ -1,6 +1,5 @@
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
-using Grainfall.Platform.Core;
 using Grainfall.Services;
 using Xunit;
 

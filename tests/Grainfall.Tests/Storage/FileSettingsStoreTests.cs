@@ -1,5 +1,4 @@
 using Grainfall.Platform.Common;
-using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Xunit;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Input;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Grainfall.Content;
-using Grainfall.Platform.Common;
 using Grainfall.Terrain;
 using Xunit;
 

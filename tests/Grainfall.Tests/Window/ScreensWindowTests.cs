@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Grainfall.Content;
 using Grainfall.Platform.Common;
-using Grainfall.Platform.Render;
 using Grainfall.Screens.Common;
 using Grainfall.Tests.Levels;
 using Xunit;

@@ -1,6 +1,5 @@
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 
 namespace Grainfall.Screens.Common;

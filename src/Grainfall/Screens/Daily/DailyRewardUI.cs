@@ -2,7 +2,6 @@ using System.Globalization;
 using Grainfall.Platform.Animation;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 
 namespace Grainfall.Screens.Daily;

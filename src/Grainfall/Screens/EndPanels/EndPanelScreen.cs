@@ -3,7 +3,6 @@ using Grainfall.Platform.Animation;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Screens.Common;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Grainfall.Platform.Animation;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Screens.Common;
 

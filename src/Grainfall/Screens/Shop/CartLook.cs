@@ -1,5 +1,4 @@
 using Grainfall.Platform.Common;
-using Grainfall.Platform.Render;
 
 namespace Grainfall.Screens.Shop;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Raylib_cs;
 
 namespace Grainfall.Platform.Raylib;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
-using Grainfall.Platform.Ui;
 using Raylib_cs;
 using RlCamera = Raylib_cs.Camera3D;
 using RlColor = Raylib_cs.Color;

@@ -1,4 +1,4 @@
-namespace Grainfall.Platform.Render;
+namespace Grainfall.Platform.Core;
 
 /// <summary>What a renderer drew of the world in its last frame.</summary>
 public interface IDrawCounts

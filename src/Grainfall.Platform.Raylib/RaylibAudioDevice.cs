@@ -1,6 +1,5 @@
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Common;
-using Grainfall.Platform.Core;
 using Raylib_cs;
 
 namespace Grainfall.Platform.Raylib;
