@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Grainfall.Bot;
+using Grainfall.Content;
+using Grainfall.Editor;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
@@ -24,6 +26,12 @@ public sealed class GameHost
 {
     private readonly CommandLineOptions _options;
     private readonly TextWriter _error;
+
+    /// <summary>The level of <c>--play-level</c>, read and checked before anything else happens.</summary>
+    private LevelFile? _playLevel;
+
+    /// <summary>The editor of <c>--editor</c>, opened on its level before the game starts.</summary>
+    private EditorState? _editor;
 
     /// <summary>The stack of the thread that starts the game while the window opens: the main thread's size.</summary>
     private const int GameThreadStack = 8 * 1024 * 1024;
@@ -95,6 +103,18 @@ public sealed class GameHost
     private int Execute()
     {
         StartupWarmUp.Begin();
+        if (_options.PlayLevelFile is { } levelFile)
+        {
+            try
+            {
+                _playLevel = LevelLibrary.ReadLevelFile(levelFile);
+            }
+            catch (LevelFileException e)
+            {
+                return Fail(e.Message);
+            }
+        }
+
         if (!_options.Headless && !RaylibWindow.TryFindDisplay(out var problem))
         {
             return Fail(problem);
@@ -114,6 +134,11 @@ public sealed class GameHost
             return Fail($"cannot use the data directory {_options.DataDir}: {e.Message}");
         }
 
+        if (_options.Editor && OpenEditor(dataDir) is { } editorProblem)
+        {
+            return Fail(editorProblem);
+        }
+
         ScriptedInputSource? script = null;
         if (_options.InputFile is { } inputFile)
         {
@@ -129,6 +154,45 @@ public sealed class GameHost
 
         var log = new EngineLog(_error) { Verbose = _options.Verbose };
         return _options.Headless ? RunHeadless(dataDir, log, script) : RunWindowed(dataDir, log, script);
+    }
+
+    /// <summary>The editor's level: the file given (checked as any level), or a new one under the next free name.</summary>
+    /// <returns>Why the editor cannot open, or null.</returns>
+    private string? OpenEditor(string dataDir)
+    {
+        var library = new LevelLibrary(dataDir);
+        LevelFile level;
+        string name;
+        if (_options.EditorFile is { } file)
+        {
+            name = Path.GetFileNameWithoutExtension(file);
+            if (!LevelLibrary.IsValidName(name, out var problem))
+            {
+                return $"{Path.GetFileName(file)}: cannot be edited under this name: {problem}";
+            }
+
+            try
+            {
+                level = LevelLibrary.ReadLevelFile(file);
+            }
+            catch (LevelFileException e)
+            {
+                return e.Message;
+            }
+        }
+        else
+        {
+            name = Enumerable.Range(1, 10000).Select(n => "my level " + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).First(n => !library.Exists(n));
+            level = EditorSession.NewLevel();
+        }
+
+        _editor = new EditorState(library, new EditorSession(name, level), library.LeftAutosave(name));
+        if (_options.EditorFile is not null && library.Exists(name))
+        {
+            _editor.SavedRevision = _editor.Session.Revision;
+        }
+
+        return null;
     }
 
     private int RunHeadless(string dataDir, EngineLog log, ScriptedInputSource? script)
@@ -219,6 +283,7 @@ public sealed class GameHost
             {
                 window.Show();
                 pointer.Attach(new RaylibInputSource(window));
+                run.Engine.Registry.Add<IDeskInput>(new RaylibDeskInput(window));
                 run.Engine.Renderer = renderer;
                 run.Measures.TimeDrawing();
                 return RunFrames(run, stop, window, renderer.SaveScreenshot);
@@ -259,7 +324,8 @@ public sealed class GameHost
         IAudioDevice? audio = null;
         try
         {
-            engine.Registry.Add<ISettingsStore>(store);
+            // A level from outside plays with the player's things but leaves progress and coins as they were.
+            engine.Registry.Add<ISettingsStore>(_playLevel is null && _editor is null ? store : new OverlaySettingsStore(store));
             engine.Registry.Add<IClock>(new SystemClock());
             // Links reach the system's browser only from a player's window.
             var app = new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic };
@@ -272,7 +338,12 @@ public sealed class GameHost
 
             services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed,
                 RunIdentity.NewSession(app.DeviceId, CommandLine.Version));
-            GameSetup.Configure(engine, _options);
+            GameSetup.Configure(engine, _options, _playLevel, _editor);
+            if (_playLevel is null && _editor is null && !_options.Sandbox)
+            {
+                engine.Registry.Add<ICreatePage>(new CreatePage(engine, new LevelLibrary(dataDir), new OwnLevelMode(engine, store)));
+            }
+
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
             audio = openAudio(engine.Log);
             engine.Registry.Add(audio);
@@ -343,7 +414,8 @@ public sealed class GameHost
 
             var dt = GameTime.FixedDeltaTime;
             // Scripted and bot runs keep the fixed frame time in the window too, so they replay exactly.
-            if (window is not null && !_options.IsAutomatic && window.FrameTime is > 0f and var real)
+            // So do editor runs, so that the author's winning test-play replays from its path.
+            if (window is not null && !_options.IsAutomatic && !_options.Editor && window.FrameTime is > 0f and var real)
             {
                 // A stalled window (dragged, suspended) must not fast-forward the game.
                 dt = MathF.Min(real, 0.25f);
@@ -432,6 +504,7 @@ public sealed class GameHost
             AllocatedBytesAfterFirstSecond = measures.AllocatedAfterFirstSecond,
             PhysicsLibraryBytesAfterFirstSecond = measures.PhysicsLibraryAfterFirstSecond,
             Stars = probe.Stars,
+            Stalled = probe.Stalled,
         };
     }
 }

@@ -95,6 +95,11 @@ public static class LevelRun
             var store = new MemorySettingsStore();
             Engine.Registry.Add<ISettingsStore>(store);
             Engine.Registry.Add<IAudioDevice>(new SilentAudioDevice());
+
+            // As in a scripted run: straight into play, and the launch card closes itself and never
+            // takes the pointer.
+            Engine.Registry.Add(new Grainfall.Screens.Menu.StartMode(StraightToPlay: true));
+            Engine.Registry.Add(new Grainfall.Platform.Clients.RunMode(true));
             SceneCatalog.Register(Engine);
             SavedState.LastLevel.Write(store, level);
         }
