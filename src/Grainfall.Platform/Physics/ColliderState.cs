@@ -241,6 +241,11 @@ internal sealed class ColliderState
     private void RebuildSimple(Affine2 toBody)
     {
         var body = Body!;
+        if (TryResizeCircle(body, toBody))
+        {
+            return;
+        }
+
         foreach (var f in _fixtures)
         {
             body.Remove(f);
@@ -414,6 +419,37 @@ internal sealed class ColliderState
         }
 
         return new ChainPiece();
+    }
+
+    /// <summary>
+    /// A circle that only changed its size or place on the body (a ball shrinking into a kill zone
+    /// every frame) keeps its fixture: a new one each frame would be garbage.
+    /// </summary>
+    private bool TryResizeCircle(Body body, Affine2 toBody)
+    {
+        if (Collider is not CircleCollider circle || _fixtures.Count != 1 || _fixtures[0].Shape is not CircleShape shape
+            || shape.Density != circle.Density)
+        {
+            return false;
+        }
+
+        var s = circle.SceneObject.LossyScale;
+        var radius = MathF.Max(circle.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), 0.001f);
+
+        // The broad phase sees the new size only once the body moves: a smaller circle stays inside
+        // its old box, a larger one waits for an awake body.
+        if (radius > shape.Radius && !body.Awake)
+        {
+            return false;
+        }
+
+        Remember(toBody);
+        _size0 = circle.Radius;
+        shape.Radius = radius;
+        shape.Position = toBody.Apply(circle.Offset);
+        ApplyMaterial(_fixtures[0]);
+        body.ResetMassData();
+        return true;
     }
 
     private void ApplyMaterial(Fixture f)

@@ -51,6 +51,9 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <summary>Ends the burst at once; the effect stays ready to play again.</summary>
+    public void Stop() => _particles.Stop();
+
     protected internal override void OnStart()
     {
         if (PlayOnStart)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
+using Grainfall.Platform.Render;
 
 namespace Grainfall.Play;
 
@@ -12,15 +13,26 @@ public sealed class Destroyer : Component, ITriggerListener
     private Finish? _finish;
     private readonly List<SceneObject> t = [];
 
+    // Effects made before play and played again: one made as each ball falls in would be garbage.
+    private readonly List<SceneObject> _idle = [];
+    private Action? _destroyPs;
+
     public IReadOnlyList<SceneObject> Items => items;
 
     public int EffectCount => t.Count;
+
+    /// <summary>Effects ready for the next balls swallowed.</summary>
+    public int IdleEffectCount => _idle.Count;
 
     public void DestroyPs()
     {
         foreach (var effect in t)
         {
-            Engine.Destroy(effect);
+            if (!effect.IsDestroyed && !effect.IsMarkedForDestruction)
+            {
+                effect.GetComponent<ParticleEffect>()?.Stop();
+                _idle.Add(effect);
+            }
         }
 
         t.Clear();
@@ -30,7 +42,35 @@ public sealed class Destroyer : Component, ITriggerListener
         }
     }
 
-    protected override void OnCreate() => _finish = Engine.FindObjectOfType<Finish>();
+    protected override void OnCreate()
+    {
+        _finish = Engine.FindObjectOfType<Finish>();
+        _destroyPs = DestroyPs;
+    }
+
+    /// <summary>The level's balls are all in place by now: an effect for each, quiet until a ball falls in.</summary>
+    protected override void OnStart()
+    {
+        var balls = Engine.FindAllWithTag(Ball.BallTag);
+        items.EnsureCapacity(balls.Count);
+        if (psefx is null)
+        {
+            return;
+        }
+
+        _idle.EnsureCapacity(balls.Count);
+        t.EnsureCapacity(balls.Count);
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var effect = Engine.Create(psefx, Position, Quaternion.Identity);
+            if (effect.GetComponent<ParticleEffect>() is { } burst)
+            {
+                burst.PlayOnStart = false;
+            }
+
+            _idle.Add(effect);
+        }
+    }
 
     public void OnTriggerBegin(Collider other)
     {
@@ -43,11 +83,25 @@ public sealed class Destroyer : Component, ITriggerListener
         items.Add(ball);
         if (psefx is not null)
         {
-            t.Add(Engine.Create(psefx, ball.Position, Quaternion.Identity));
+            t.Add(TakeEffect(psefx, ball.Position));
         }
 
-        CallLater(DestroyPs, 1f);
+        CallLater(_destroyPs ??= DestroyPs, 1f);
         ball.GetComponent<Ball>()?.PrepareToDestroy();
+    }
+
+    private SceneObject TakeEffect(ObjectTemplate template, Vector3 at)
+    {
+        if (_idle.Count == 0)
+        {
+            return Engine.Create(template, at, Quaternion.Identity);
+        }
+
+        var effect = _idle[^1];
+        _idle.RemoveAt(_idle.Count - 1);
+        effect.Position = at;
+        effect.GetComponent<ParticleEffect>()?.Play();
+        return effect;
     }
 
     protected override void OnFrame()
