@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Grainfall.App;
 using Grainfall.Content;
 using Xunit;
@@ -46,6 +47,33 @@ public sealed class SolutionReplayTests : IDisposable
         // Not a byte once the level has played its first second: one small object a frame, or a
         // one-off (the launch card, the services' replies, a sand rebuild, the win screen) made at
         // first use, breaks this.
+        Assert.Equal(0, root.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Level_15_with_its_balls_multiplied_plays_its_path_without_garbage_after_its_first_second(int factor)
+    {
+        // Up to the ball limit: more contacts, and balls that miss the cart fall into the kill zone.
+        var level = JsonNode.Parse(File.ReadAllText(Path.Combine(SceneCatalog.DefaultLevelsFolder, "level-15.json")))!;
+        foreach (var group in level["balls"]!.AsArray())
+        {
+            group!["count"] = group["count"]!.GetValue<int>() * factor;
+        }
+
+        var file = Path.Combine(_dir, $"level-15-x{factor}.json");
+        File.WriteAllText(file, level.ToJsonString());
+        var report = Path.Combine(_dir, "r.json");
+        using var error = new StringWriter(new System.Text.StringBuilder(4096), System.Globalization.CultureInfo.InvariantCulture);
+        var status = GameHost.Run(
+            ["--headless", "--play-level", file, "--input", SolutionFile(15), "--frames", "3000", "--report", report, "--data-dir", Path.Combine(_dir, "data")],
+            error);
+
+        Assert.True(status == 0, error.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(0, root.GetProperty("physicsLibraryBytesAfterFirstSecond").GetInt64());
         Assert.Equal(0, root.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
     }
 
