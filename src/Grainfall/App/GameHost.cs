@@ -282,8 +282,9 @@ public sealed class GameHost
             try
             {
                 window.Show();
-                pointer.Attach(new RaylibInputSource(window));
-                run.Engine.Registry.Add<IDeskInput>(new RaylibDeskInput(window));
+                var keys = new RaylibKeyQueue();
+                pointer.Attach(new RaylibInputSource(window, keys));
+                run.Engine.Registry.Add<IDeskInput>(new RaylibDeskInput(window, keys));
                 run.Engine.Renderer = renderer;
                 run.Measures.TimeDrawing();
                 return RunFrames(run, stop, window, renderer.SaveScreenshot);

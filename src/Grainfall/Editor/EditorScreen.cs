@@ -186,27 +186,27 @@ public sealed partial class EditorScreen : Component
         }
 
         _secondary = desk.SecondaryDown;
-        if (desk.Pressed(EditKey.Undo))
+        for (var i = desk.Taps(EditKey.Undo); i > 0; i--)
         {
             Undo();
         }
 
-        if (desk.Pressed(EditKey.Redo))
+        for (var i = desk.Taps(EditKey.Redo); i > 0; i--)
         {
             Redo();
         }
 
-        if (desk.Pressed(EditKey.Delete))
+        if (desk.Taps(EditKey.Delete) > 0)
         {
             DeleteSelected();
         }
 
-        if (desk.Pressed(EditKey.Save))
+        if (desk.Taps(EditKey.Save) > 0)
         {
             _state.Save();
         }
 
-        if (desk.Pressed(EditKey.TestPlay))
+        if (desk.Taps(EditKey.TestPlay) > 0)
         {
             TestPlay();
         }
