@@ -51,7 +51,11 @@ public static class GameSetup
             var text = LevelFileWriter.ToJson("level.json", playLevel);
             for (var i = 1; i <= Loader.RepeatSceneIndex; i++)
             {
-                engine.Scenes.Register(i, "Own level", e => LevelSceneBuilder.Build(e, LevelFileReader.Parse("level.json", text)));
+                engine.Scenes.Register(i, "Own level", e =>
+                {
+                    UnpaidLevel.Mark(e, "Play again");
+                    LevelSceneBuilder.Build(e, LevelFileReader.Parse("level.json", text));
+                });
             }
         }
     }

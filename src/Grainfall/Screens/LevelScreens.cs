@@ -29,9 +29,17 @@ public static class LevelScreens
         var hud = HudScreen.Build(engine, route, tip);
         var menu = StartMenuScreen.Build(engine, manager.HideMenu, manager.DoOpenDR);
         menu.Shop.OnClick = () => ShopManager.Instance?.Open();
+        var unpaid = engine.FindObjectOfType<UnpaidLevel>();
+        Action next = unpaid?.Next is { } own ? own : manager.Next;
         var end = EndPanelScreen.Build(engine, new EndPanelScreen.Actions(
-            manager.Next, manager.NextRewarded, manager.MoneyForVideoAds, manager.SkipRewardBtn, () => GameManager.Instance?.Reload()));
-        StuckCard.Build(engine, manager.SkipRewardBtn);
+            next, manager.NextRewarded, manager.MoneyForVideoAds, manager.SkipRewardBtn, () => GameManager.Instance?.Reload()));
+        StuckCard.Build(engine, unpaid is null ? manager.SkipRewardBtn : null);
+        if (unpaid is not null)
+        {
+            end.PayNothing(unpaid.NextLabel);
+            manager.Unpaid = true;
+        }
+
         var rate = PromptScreen.Build(
             engine, "Rate Panel", RateOrder, "Enjoying the game?", "Tell us with a rating!",
             new PromptScreen.Choice("Rate now", Palette.Green, manager.rateus),

@@ -68,6 +68,9 @@ public sealed class UIManager : Component, IRewardPayout
 
     public int GainedPoints => gainedpts;
 
+    /// <summary>The level pays nothing (see <see cref="UnpaidLevel"/>): a win adds no coins.</summary>
+    public bool Unpaid { get; set; }
+
     /// <summary>The win or lose sequence has run its last step: the level's end is logged and the rating checked.</summary>
     public bool EndSequenceDone { get; private set; }
 
@@ -355,7 +358,11 @@ public sealed class UIManager : Component, IRewardPayout
         SetText(collectedPointsText, WinTexts.PointsText(points));
         gainedpts = points;
         SetText(rewardText, WinTexts.OfferText(points));
-        GameManager.Instance?.GetReward(1);
+        if (!Unpaid)
+        {
+            GameManager.Instance?.GetReward(1);
+        }
+
         yield return _winSecondWait;
 
         gameOverAnim?.SetBool(EndPanelScreen.Win, false);

@@ -51,6 +51,14 @@ public sealed class EndPanelScreen
 
     public UiButton Retry { get; private init; } = null!;
 
+    private UiPanel WinCard { get; init; } = null!;
+
+    private UiPanel LoseCard { get; init; } = null!;
+
+    private UiGroup PointsRow { get; init; } = null!;
+
+    private UiLabel UnpaidNote { get; init; } = null!;
+
     public AnimationPlayer Stars { get; private init; } = null!;
 
     public AnimationClip Star3 { get; private init; } = null!;
@@ -100,6 +108,9 @@ public sealed class EndPanelScreen
         rb.Drawing("Video Icon", new UiBox(UiAnchor.Left, 50f, -8f, 110f, 110f), Icons.View, Icons.Video(Palette.White));
         var rewardText = rb.Label("Reward Text", new UiBox(UiAnchor.Center, 50f, -6f, 480f, 130f), "Get 0", 80f, Palette.White, bold: true);
         Offer(reward, rewardText, capped: false);
+        var unpaidNote = wc.Label("Unpaid Note", new UiBox(UiAnchor.Top, 0f, 40f, 820f, 80f), "Your own levels pay no coins", 48f, Palette.InkSoft, bold: true);
+        unpaidNote.Outline = false;
+        unpaidNote.SceneObject.SetActive(false);
         var next = wc.Button("Next Button", new UiBox(UiAnchor.Top, 0f, 240f, 560f, 150f), "Next", Palette.Green, on.Next, 76f);
         var free = wc.Button("Free Coins Button", new UiBox(UiAnchor.Top, 0f, 420f, 560f, 120f), "", Palette.Orange, on.FreeCoins);
         var fb = ui.Under(free);
@@ -158,12 +169,34 @@ public sealed class EndPanelScreen
             FreeCoins = free,
             Skip = skip,
             Retry = retry,
+            WinCard = winCard,
+            LoseCard = loseCard,
+            PointsRow = pointsRow,
+            UnpaidNote = unpaidNote,
             Stars = stars,
             Star3 = star3,
             Star2 = star2,
             Raw = raw.SceneObject,
             Confetti = confetti,
         };
+    }
+
+    /// <summary>
+    /// For a level that pays nothing: no coins and no video offers, a shorter card with a note and
+    /// the next button under its own label; the lose card keeps its retry alone.
+    /// </summary>
+    public void PayNothing(string nextLabel)
+    {
+        RewardButton.SceneObject.SetActive(false);
+        FreeCoins.SceneObject.SetActive(false);
+        Skip.SceneObject.SetActive(false);
+        PointsRow.SceneObject.SetActive(false);
+        UnpaidNote.SceneObject.SetActive(true);
+        Next.Label = nextLabel;
+        WinCard.Box = WinCard.Box with { Height = 330f };
+        Next.Box = Next.Box with { Y = 140f, Width = 640f };
+        LoseCard.Box = LoseCard.Box with { Height = 330f };
+        Retry.Box = Retry.Box with { Y = 130f };
     }
 
     private static void Offer(UiButton button, UiLabel caption, bool capped)
