@@ -70,6 +70,22 @@ public class UiButtonTests
         Assert.Equal(1080f - 1500f, far.List.ContentPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData("1 move 100 200\n2 wheel -2", -300f)] // two notches down, over a row
+    [InlineData("1 move 100 200\n2 wheel -9", 600f - 1500f)] // not past the end
+    [InlineData("1 move 100 200\n2 wheel -2\n4 wheel 5", 0f)] // nor back past the start
+    [InlineData("1 move 100 875\n2 wheel -2", 0f)] // over another list (a horizontal one): this one stays
+    public void TheWheelScrollsTheVerticalListUnderThePointer(string script, float y)
+    {
+        UiScrollList tall = null!;
+        Play(script, frames: 6, more: ui =>
+        {
+            tall = ui.ScrollList("Tall", new UiBox(UiAnchor.TopLeft, 0, 200, 1080, 600), horizontal: false, new Vector2(1080, 1500));
+            ui.Under(tall.Content!).Button("Row", new UiBox(UiAnchor.TopLeft, 0, 0, 1080, 300), "", Rgba.White, () => { });
+        });
+        Assert.Equal(y, tall.ContentPosition.Y, 3);
+    }
+
     [Fact]
     public void HiddenPanelTakesNoPresses()
     {
