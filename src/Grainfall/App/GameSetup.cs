@@ -53,7 +53,7 @@ public static class GameSetup
             {
                 engine.Scenes.Register(i, "Own level", e =>
                 {
-                    UnpaidLevel.Mark(e, "Play again");
+                    UnpaidLevel.Mark(e, "Play again", onLose: false);
                     LevelSceneBuilder.Build(e, LevelFileReader.Parse("level.json", text));
                 });
             }

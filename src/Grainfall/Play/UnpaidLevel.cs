@@ -14,11 +14,15 @@ public sealed class UnpaidLevel : Component
     /// <summary>What the next button does instead of the next level, if anything.</summary>
     public Action? Next { get; set; }
 
-    public static void Mark(Engine engine, string nextLabel, Action? next = null)
+    /// <summary>The lose card offers the next button too (when it leads somewhere, not to another go).</summary>
+    public bool OnLose { get; set; } = true;
+
+    public static void Mark(Engine engine, string nextLabel, Action? next = null, bool onLose = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var marker = engine.CreateObject("Unpaid Level").AddComponent<UnpaidLevel>();
         marker.NextLabel = nextLabel;
         marker.Next = next;
+        marker.OnLose = onLose;
     }
 }

@@ -36,7 +36,7 @@ public static class LevelScreens
         StuckCard.Build(engine, unpaid is null ? manager.SkipRewardBtn : null);
         if (unpaid is not null)
         {
-            end.PayNothing(unpaid.NextLabel);
+            end.PayNothing(unpaid.NextLabel, unpaid.OnLose);
             manager.Unpaid = true;
         }
 

@@ -59,6 +59,10 @@ public sealed class WinLoseTests : ScreensFixture
         Assert.Equal("Back to editor", next.Label);
         next.Click();
         Assert.Equal(1, left);
+        var leave = Button("Lose Leave Button");
+        Assert.Equal("Back to editor", leave.Label);
+        leave.Click();
+        Assert.Equal(2, left);
         Assert.Equal(0, Ads.RewardedShown);
     }
 

@@ -59,6 +59,8 @@ public sealed class EndPanelScreen
 
     private UiLabel UnpaidNote { get; init; } = null!;
 
+    private UiButton LoseLeave { get; init; } = null!;
+
     public AnimationPlayer Stars { get; private init; } = null!;
 
     public AnimationClip Star3 { get; private init; } = null!;
@@ -141,6 +143,8 @@ public sealed class EndPanelScreen
         sb.Drawing("Video Icon", new UiBox(UiAnchor.Left, 50f, -8f, 110f, 110f), Icons.View, Icons.Video(Palette.White));
         Offer(skip, sb.Label("Skip Text", new UiBox(UiAnchor.Center, 50f, -6f, 480f, 130f), "Skip level", 76f, Palette.White, bold: true), capped: false);
         var retry = lc.Button("Lose Retry Button", new UiBox(UiAnchor.Top, 0f, 330f, 560f, 150f), "Retry", Palette.Orange, on.Retry, 76f);
+        var loseLeave = lc.Button("Lose Leave Button", new UiBox(UiAnchor.Top, 0f, 300f, 640f, 120f), "", Palette.Green, on.Next, 60f);
+        loseLeave.SceneObject.SetActive(false);
 
         var anim = ui.Parent.AddComponent<AnimationStateMachine>();
         anim.State("Hidden")
@@ -173,6 +177,7 @@ public sealed class EndPanelScreen
             LoseCard = loseCard,
             PointsRow = pointsRow,
             UnpaidNote = unpaidNote,
+            LoseLeave = loseLeave,
             Stars = stars,
             Star3 = star3,
             Star2 = star2,
@@ -183,9 +188,10 @@ public sealed class EndPanelScreen
 
     /// <summary>
     /// For a level that pays nothing: no coins and no video offers, a shorter card with a note and
-    /// the next button under its own label; the lose card keeps its retry alone.
+    /// the next button under its own label; the lose card has its retry, and the next button too
+    /// when <paramref name="onLose"/> (a way out that is not another go).
     /// </summary>
-    public void PayNothing(string nextLabel)
+    public void PayNothing(string nextLabel, bool onLose)
     {
         RewardButton.SceneObject.SetActive(false);
         FreeCoins.SceneObject.SetActive(false);
@@ -195,8 +201,10 @@ public sealed class EndPanelScreen
         Next.Label = nextLabel;
         WinCard.Box = WinCard.Box with { Height = 330f };
         Next.Box = Next.Box with { Y = 140f, Width = 640f };
-        LoseCard.Box = LoseCard.Box with { Height = 330f };
+        LoseCard.Box = LoseCard.Box with { Height = onLose ? 460f : 330f };
         Retry.Box = Retry.Box with { Y = 130f };
+        LoseLeave.Label = nextLabel;
+        LoseLeave.SceneObject.SetActive(onLose);
     }
 
     private static void Offer(UiButton button, UiLabel caption, bool capped)
