@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grainfall.App;
 using Grainfall.Content;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
@@ -56,16 +57,13 @@ public sealed class DugLevel
     /// <summary>Opens the level, wakes its balls and runs <paramref name="warmUpFrames"/> dug frames.</summary>
     public static DugLevel Open(int level, int balls, int warmUpFrames)
     {
-        ResetGameStatics();
         var engine = new Engine(new EngineLog(TextWriter.Null), seed: 7);
         var store = new MemorySettingsStore();
-        engine.Services.Add<ISettingsStore>(store);
-        engine.Services.Add<IAudioDevice>(new SilentAudioDevice());
+        // Into play at once, as a scripted run: the start menu would take the finger.
+        GameSetup.Prepare(engine, GameServices.InMemory(store) with { Start = new StartMode(true) });
         var renderer = new HeadlessRenderer();
         engine.Renderer = renderer;
         SavedState.LastLevel.Write(store, level);
-        // Into play at once, as a scripted run: the start menu would take the finger.
-        engine.Services.Add(new StartMode(true));
         SceneCatalog.Register(engine);
         engine.LoadSceneNow(0);
         for (var i = 0; i < 10 && engine.ActiveSceneIndex == 0; i++)
@@ -139,18 +137,6 @@ public sealed class DugLevel
     public void Close()
     {
         Engine.Shutdown();
-        ResetGameStatics();
-    }
-
-    private static void ResetGameStatics()
-    {
-        GameManager.ClearEvents();
-        GameManager._isrestart = false;
-        Loader.Forget();
-        Grainfall.Play.Logo.Forget();
-        BallAssets.Forget();
-        Services.AnalyticsEvents.Forget();
-        Services.Advertisements.ResetStatics();
-        Services.RemoteConfiguration.Forget();
+        GameStatics.Reset();
     }
 }

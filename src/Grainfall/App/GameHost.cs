@@ -237,21 +237,21 @@ public sealed class GameHost
         IAudioDevice? audio = null;
         try
         {
-            engine.Services.Add<ISettingsStore>(store);
-            engine.Services.Add<IClock>(new SystemClock());
-            // Links reach the system's browser only from a player's window.
-            engine.Services.Add<IAppServices>(new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic });
             var serviceSettings = LocalServicesSettings.Load(Path.Combine(dataDir, LocalServicesSettings.FileName), engine.Log);
             if (_options.Ads is { } fill)
             {
                 serviceSettings = serviceSettings with { Ads = fill };
             }
 
-            services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed);
+            audio = openAudio(engine.Log);
+            services = GameSetup.Prepare(engine, new GameServices(store, audio)
+            {
+                Clock = new SystemClock(),
+                // Links reach the system's browser only from a player's window.
+                App = new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic },
+            }, new LocalServiceSuite(dataDir, serviceSettings) { RemoteFile = _options.RemoteFile, Automatic = _options.IsAutomatic, Seed = _options.Seed });
             GameSetup.Configure(engine, _options);
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
-            audio = openAudio(engine.Log);
-            engine.Services.Add(audio);
             engine.Renderer = renderer;
             var input = script ?? bot ?? pointer;
 

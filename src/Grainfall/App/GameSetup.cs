@@ -1,18 +1,50 @@
 using Grainfall.Content;
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Services;
+using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens.Menu;
 
 namespace Grainfall.App;
 
-/// <summary>Hands the command line's level to the store and registers the game's scenes.</summary>
+/// <summary>
+/// Readies an engine for the game, the same way in a run and in every test: the class-wide state
+/// back to a new run, then the services. The run's own part (its level, start mode and scenes)
+/// follows in <see cref="Configure"/>.
+/// </summary>
 public static class GameSetup
 {
+    /// <summary>As <see cref="Prepare(Engine, GameServices)"/>, with the local service suite (ads, analytics, crash reports, remote settings).</summary>
+    /// <returns>The suite, which its owner disposes.</returns>
+    public static LocalServices Prepare(Engine engine, GameServices services, LocalServiceSuite suite)
+    {
+        ArgumentNullException.ThrowIfNull(suite);
+        Prepare(engine, services);
+        return LocalServices.Register(engine, suite.DataDirectory, suite.Settings, suite.RemoteFile, suite.Automatic, suite.Seed);
+    }
+
+    public static void Prepare(Engine engine, GameServices services)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(services);
+        GameStatics.Reset();
+        var registry = engine.Services;
+        registry.Add<ISettingsStore>(services.Store);
+        registry.Add(services.Audio);
+        Add(registry, services.Clock);
+        Add(registry, services.App);
+        Add(registry, services.Analytics);
+        Add(registry, services.Crashes);
+        Add(registry, services.Ads);
+        Add(registry, services.Start);
+    }
+
+    /// <summary>Hands the command line's level to the store and registers the game's scenes.</summary>
     public static void Configure(Engine engine, CommandLineOptions options)
     {
-        // Every run starts with the ad rules' own defaults until the remote settings say otherwise.
-        Services.Advertisements.ResetStatics();
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
         if (options.Level is { } level)
         {
             // Like the loader's test mode: the run opens this level and keeps it as progress.
@@ -28,8 +60,17 @@ public static class GameSetup
             // Whatever level the store holds, the loader opens the sandbox; progress stays as it was.
             for (var i = 1; i <= Loader.RepeatSceneIndex; i++)
             {
-                engine.Scenes.Register(i, "Sandbox", Content.SandboxScene.Build);
+                engine.Scenes.Register(i, "Sandbox", SandboxScene.Build);
             }
+        }
+    }
+
+    private static void Add<T>(ServiceRegistry registry, T? service)
+        where T : class
+    {
+        if (service is not null)
+        {
+            registry.Add(service);
         }
     }
 }

@@ -66,6 +66,9 @@ public sealed class UIManager : Component, IRewardPayout
 
     public static UIManager? _Instance { get; private set; }
 
+    /// <summary>Empties the slot, so that a fresh engine's controller registers.</summary>
+    public static void Forget() => _Instance = null;
+
     public int GainedPoints => gainedpts;
 
     private static Advertisements? Ads => Advertisements.Instance;

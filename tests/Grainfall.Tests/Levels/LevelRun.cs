@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grainfall.App;
 using Grainfall.Content;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
@@ -90,11 +91,9 @@ public static class LevelRun
     {
         public Session(int level, int seed)
         {
-            PlayFixture.ResetStatics();
             Engine = new Engine(new EngineLog(), seed);
             var store = new MemorySettingsStore();
-            Engine.Services.Add<ISettingsStore>(store);
-            Engine.Services.Add<IAudioDevice>(new SilentAudioDevice());
+            GameSetup.Prepare(Engine, GameServices.InMemory(store));
             SceneCatalog.Register(Engine);
             SavedState.LastLevel.Write(store, level);
         }
@@ -104,7 +103,7 @@ public static class LevelRun
         public void Dispose()
         {
             Engine.Shutdown();
-            PlayFixture.ResetStatics();
+            GameStatics.Reset();
         }
     }
 }

@@ -1,3 +1,4 @@
+using Grainfall.App;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
@@ -15,13 +16,8 @@ public class AdsFixture : IDisposable
 
     public AdsFixture(AdFill fill = AdFill.Always, int seed = 0, bool start = true)
     {
-        Advertisements.ResetStatics();
-        AnalyticsEvents.Forget();
         Engine = new Engine(new EngineLog());
         Store = new MemorySettingsStore();
-        Engine.Services.Add<ISettingsStore>(Store);
-        Engine.Services.Add<IAnalyticsService>(Analytics);
-        Engine.Services.Add<ICrashReporter>(Crashes);
         Network = new LocalAdNetwork(Engine, new AdNetworkSettings
         {
             Fill = fill,
@@ -32,7 +28,7 @@ public class AdsFixture : IDisposable
             RetrySeconds = 0.2,
             AutoClose = true,
         });
-        Engine.Services.Add<IAdNetwork>(Network);
+        GameSetup.Prepare(Engine, GameServices.InMemory(Store) with { Analytics = Analytics, Crashes = Crashes, Ads = Network });
         Wrapper = Engine.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
         Level = Engine.CreateObject("Level").AddComponent<LevelProbe>();
         Screen = Level.SceneObject.AddComponent<PayoutProbe>();
@@ -84,8 +80,7 @@ public class AdsFixture : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        Advertisements.ResetStatics();
-        AnalyticsEvents.Forget();
+        GameStatics.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Grainfall.App;
 using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Services;
@@ -23,15 +24,10 @@ public sealed class EventCatalogueTests : IDisposable
 
     public EventCatalogueTests()
     {
-        Advertisements.ResetStatics();
-        AnalyticsEvents.Forget();
-        RemoteConfiguration.Forget();
-        Loader.Forget();
-        GameManager.ClearEvents();
-        _engine.Services.Add<ISettingsStore>(new MemorySettingsStore());
-        _engine.Services.Add<IAppServices>(new AppServices(_engine, _dir.Path));
-        _engine.Services.Add(new StartMode(true));
-        _services = LocalServices.Register(_engine, _dir.Path, new LocalServicesSettings { LatencySeconds = 0.1 }, automatic: true);
+        _services = GameSetup.Prepare(
+            _engine,
+            GameServices.InMemory() with { App = new AppServices(_engine, _dir.Path), Start = new StartMode(true) },
+            new LocalServiceSuite(_dir.Path, new LocalServicesSettings { LatencySeconds = 0.1 }) { Automatic = true });
         SceneCatalog.Register(_engine);
         _engine.LoadSceneNow(0);
     }
@@ -41,11 +37,7 @@ public sealed class EventCatalogueTests : IDisposable
         _engine.Shutdown();
         _services.Dispose();
         _dir.Dispose();
-        Advertisements.ResetStatics();
-        AnalyticsEvents.Forget();
-        RemoteConfiguration.Forget();
-        Loader.Forget();
-        GameManager.ClearEvents();
+        GameStatics.Reset();
     }
 
     private void Run(float seconds)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grainfall.App;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Physics;
@@ -17,7 +18,7 @@ internal static class TerrainScene
     public static Engine Run(Action<Engine> build, int seed = 0, IInputSource? input = null)
     {
         var engine = new Engine(new EngineLog(), seed) { Input = input };
-        engine.Services.Add<ISettingsStore>(new MemorySettingsStore());
+        GameSetup.Prepare(engine, GameServices.InMemory());
         engine.Scenes.Register(1, "terrain test", build);
         engine.LoadSceneNow(1);
         engine.RunFrame(Frame);
