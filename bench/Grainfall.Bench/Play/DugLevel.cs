@@ -1,7 +1,6 @@
 using System.Numerics;
 using Grainfall.App;
 using Grainfall.Content;
-using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;

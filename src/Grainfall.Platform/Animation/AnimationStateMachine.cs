@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Ui;
 
 namespace Grainfall.Platform.Animation;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Ui;
 using Raylib_cs;
 using RlCamera = Raylib_cs.Camera3D;
 using RlColor = Raylib_cs.Color;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Grainfall.Bot;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
@@ -6,8 +5,6 @@ using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
-using Grainfall.Play;
-using Grainfall.Play.State;
 
 namespace Grainfall.App;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Grainfall.Platform.Render;
 
 namespace Grainfall.Content;

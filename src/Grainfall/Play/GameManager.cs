@@ -1,4 +1,3 @@
-using System.Globalization;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Grainfall.App;
 using Grainfall.Content;
-using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Input;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;

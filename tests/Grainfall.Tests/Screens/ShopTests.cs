@@ -1,6 +1,5 @@
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
-using Grainfall.Play;
 using Grainfall.Screens.Shop;
 using Xunit;
 

@@ -1,6 +1,5 @@
 using Grainfall.Content;
 using Grainfall.Platform.Render;
-using Grainfall.Play.State;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -5,7 +5,6 @@ using Grainfall.Screens.Common;
 using Grainfall.Screens.Hud;
 using Grainfall.Screens.Menu;
 using Grainfall.Sound;
-using Grainfall.Tests.Play;
 using Xunit;
 
 namespace Grainfall.Tests.Screens;

@@ -3,12 +3,9 @@ using Grainfall.App;
 using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Services;
-using Grainfall.Platform.Storage;
 using Grainfall.Play;
-using Grainfall.Play.State;
 using Grainfall.Screens;
 using Grainfall.Screens.Menu;
-using Grainfall.Services;
 using Xunit;
 
 namespace Grainfall.Tests.Services;

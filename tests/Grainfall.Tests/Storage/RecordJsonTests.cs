@@ -1,5 +1,4 @@
 using Grainfall.Platform.Storage;
-using Grainfall.Play;
 using Grainfall.Play.State;
 using Xunit;
 

@@ -4,7 +4,6 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
-using Grainfall.Platform.Storage;
 using Grainfall.Terrain;
 
 namespace Grainfall.Tests.Terrain;

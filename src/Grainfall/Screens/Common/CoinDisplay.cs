@@ -3,7 +3,6 @@ using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
-using Grainfall.Play.State;
 
 namespace Grainfall.Screens.Common;
 

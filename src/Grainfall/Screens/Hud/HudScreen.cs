@@ -1,7 +1,6 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
 using Grainfall.Screens.Common;
