@@ -3,6 +3,7 @@ using Grainfall.Platform.Animation;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
+using Grainfall.Play.State;
 using Grainfall.Screens.Common;
 
 namespace Grainfall.Screens.Menu;
@@ -14,7 +15,6 @@ namespace Grainfall.Screens.Menu;
 /// </summary>
 public sealed class StartMenuScreen
 {
-    public const int SortOrder = 5;
     public const string ShowBool = "Show";
 
     private static readonly Vector2 Away = new(0f, 1100f);
@@ -35,7 +35,7 @@ public sealed class StartMenuScreen
 
     public static StartMenuScreen Build(Engine engine, Action play, Action daily)
     {
-        var ui = UiBuilder.Canvas(engine, "Start Menu", SortOrder);
+        var ui = UiBuilder.Canvas(engine, "Start Menu", DrawOrders.StartMenu);
         var panel = ui.Group("Menu Panel", UiBox.Fill);
         var m = ui.Under(panel);
 
