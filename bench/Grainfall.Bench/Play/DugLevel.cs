@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.App;
 using Grainfall.Content;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
@@ -59,7 +60,7 @@ public sealed class DugLevel
         var engine = new Engine(new EngineLog(TextWriter.Null), seed: 7);
         var store = new MemorySettingsStore();
         // Into play at once, as a scripted run: the start menu would take the finger.
-        GameSetup.Prepare(engine, GameServices.InMemory(store) with { Start = new StartMode(true) });
+        GameSetup.Prepare(engine, HostInstances.InMemory(store) with { Start = new StartMode(true) });
         var renderer = new HeadlessRenderer();
         engine.Renderer = renderer;
         SavedState.LastLevel.Write(store, level);

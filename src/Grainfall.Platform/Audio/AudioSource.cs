@@ -69,7 +69,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    private IAudioDevice? Device => Engine.Services.Find<IAudioDevice>();
+    private IAudioDevice? Device => Engine.Registry.Find<IAudioDevice>();
 
     private void KeepLooping()
     {

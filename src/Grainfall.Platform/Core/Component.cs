@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Grainfall.Platform.Physics;
 
 namespace Grainfall.Platform.Core;
 
@@ -14,8 +13,8 @@ namespace Grainfall.Platform.Core;
 /// scene order; an object created during a frame runs its creation step at once.</item>
 /// <item>OnEnabled: after OnCreate, and again each time the component or its object is switched on.</item>
 /// <item>OnStart: once, before the component's first physics step or frame step.</item>
-/// <item>OnPhysicsStep: every fixed 1/60 s step, before the physics world moves; then
-/// OnTriggerBegin / OnCollisionBegin, collected during the step and delivered after it.</item>
+/// <item>OnPhysicsStep: every fixed 1/60 s step, before the physics world moves (whose contact
+/// notifications go to the components that listen for them, after the step).</item>
 /// <item>OnFrame, then (after every component's OnFrame) OnAfterFrame.</item>
 /// <item>OnDisabled: when switched off, and before destruction.</item>
 /// <item>OnDestroyed: at the end of the frame in which the object was destroyed, or when its scene unloads.</item>
@@ -111,16 +110,6 @@ public abstract class Component
 
     /// <summary>The app was sent to the background (true) or brought back (false).</summary>
     protected internal virtual void OnAppPause(bool paused)
-    {
-    }
-
-    /// <summary>A collider entered a trigger area on this object (or this object's collider entered one).</summary>
-    protected internal virtual void OnTriggerBegin(Collider other)
-    {
-    }
-
-    /// <summary>A solid contact with this object began.</summary>
-    protected internal virtual void OnCollisionBegin(Collision2D collision)
     {
     }
 

@@ -91,6 +91,6 @@ public sealed partial class Engine
         _componentSnapshots.Reserve(components);
 
         // A timed destruction for every body (a flood of balls reaching the cart at once).
-        Routines.ReserveDestructions(Physics.BodyCount);
+        Routines.ReserveDestructions(FixedStep?.BodyCount ?? 0);
     }
 }

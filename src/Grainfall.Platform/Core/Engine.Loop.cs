@@ -65,10 +65,9 @@ public sealed partial class Engine
 
     private void PhysicsStep()
     {
-        Physics.SyncFromScene();
+        FixedStep?.BeforeStep();
         ForEachStarted(static c => c.OnPhysicsStep());
-        Physics.Step(GameTime.FixedDeltaTime);
-        Physics.DeliverContacts();
+        FixedStep?.Step(GameTime.FixedDeltaTime);
     }
 
     private void ForEachStarted(Action<Component> step)

@@ -1,18 +1,16 @@
 using System.Numerics;
-using Grainfall.Platform.Input;
-using Grainfall.Platform.Physics;
-using Grainfall.Platform.Render;
+using Grainfall.Platform.Common;
 
 namespace Grainfall.Platform.Core;
 
 /// <summary>
 /// The root object of a run: it owns the scene objects, the clock, the shared random generator,
-/// the log, the routines, the physics world and the pointer, and runs frames in one fixed order:
+/// the log, the routines and the pointer, and runs frames in one fixed order:
 /// <list type="number">
 /// <item>a pending scene load takes effect;</item>
 /// <item>start steps of components that have not started;</item>
-/// <item>physics steps at a fixed 1/60 s, each: OnPhysicsStep, the world step, then trigger and
-/// collision notifications collected during it, in a stable order;</item>
+/// <item>fixed 1/60 s steps, each: OnPhysicsStep, then the <see cref="FixedStep"/> hook (the physics
+/// world steps and delivers the contacts that began during it, in a stable order);</item>
 /// <item>pointer events to the hooks, work posted to the main thread, OnFrame, due routines and
 /// delayed calls, OnAfterFrame;</item>
 /// <item>drawing; then destruction of objects marked during the frame.</item>
@@ -44,7 +42,6 @@ public sealed partial class Engine
         Time = new GameTime();
         Random = new SharedRandom(seed);
         Routines = new RoutineScheduler(Time);
-        Physics = new PhysicsWorld(this);
         Pointer = new PointerInput();
         MainThread = new MainThreadQueue(Time);
     }
@@ -61,8 +58,6 @@ public sealed partial class Engine
 
     public ResourceFolders Resources { get; } = new();
 
-    public PhysicsWorld Physics { get; }
-
     public PointerInput Pointer { get; }
 
     /// <summary>Where services bring their completions back to the game's thread.</summary>
@@ -71,11 +66,14 @@ public sealed partial class Engine
     /// <summary>Where pointer and back-key input comes from each frame; none means no input.</summary>
     public IInputSource? Input { get; set; }
 
+    /// <summary>Driven by every fixed step after the components' physics steps (the physics world); none when nothing moves by itself.</summary>
+    public IFixedStepHook? FixedStep { get; set; }
+
     /// <summary>Draws step 5 of the frame; none when headless without pictures.</summary>
     public IRenderer? Renderer { get; set; }
 
-    /// <summary>Shared services the game reaches through the engine (store, app services, ...), by type.</summary>
-    public ServiceRegistry Services { get; } = new();
+    /// <summary>What the host hands to the game through the engine (settings store, clock, app services, audio device, ...), one per type.</summary>
+    public InstanceRegistry Registry { get; } = new();
 
     /// <summary>Build index of the active scene; -1 before the first load.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;

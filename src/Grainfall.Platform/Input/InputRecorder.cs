@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 
 namespace Grainfall.Platform.Input;

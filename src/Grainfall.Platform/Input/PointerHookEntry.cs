@@ -1,3 +1,5 @@
+using Grainfall.Platform.Core;
+
 namespace Grainfall.Platform.Input;
 
 /// <summary>One entry of a pointer hook's list: which event, and what it calls.</summary>

@@ -12,11 +12,12 @@ using Vector2 = System.Numerics.Vector2;
 namespace Grainfall.Platform.Physics;
 
 /// <summary>
-/// The 2-D physics world of a run (1 unit = 1 metre, y up). The engine steps it at the fixed
-/// 1/60 s of the frame order; bodies are never added or removed inside a step, and contacts that
-/// begin during a step are delivered after it, in a stable order.
+/// The 2-D physics world of a run (1 unit = 1 metre, y up), the engine's fixed-step hook: the
+/// engine steps it at the fixed 1/60 s of the frame order; bodies are never added or removed
+/// inside a step, and contacts that begin during a step are delivered after it, in a stable order,
+/// to the components that listen for them (<see cref="ITriggerListener"/>, <see cref="ICollisionListener"/>).
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IFixedStepHook
 {
     /// <summary>Aether's linear slop: shorter edges are accepted silently and break contacts.</summary>
     private const float WeldDistance = 0.005f;
@@ -43,9 +44,8 @@ public sealed class PhysicsWorld
     private long _ownBytesInStep;
     private bool _structureDirty;
 
-    internal PhysicsWorld(Engine engine)
+    private PhysicsWorld()
     {
-        Engine = engine;
         _world = new World(new AVector2(0f, -9.81f));
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
@@ -59,7 +59,21 @@ public sealed class PhysicsWorld
         _ = EqualityComparer<BodyState>.Default;
     }
 
-    public Engine Engine { get; }
+    /// <summary>The engine's world, made and hooked into its fixed step the first time it is asked for.</summary>
+    internal static PhysicsWorld Of(Engine engine)
+    {
+        switch (engine.FixedStep)
+        {
+            case PhysicsWorld world:
+                return world;
+            case null:
+                var made = new PhysicsWorld();
+                engine.FixedStep = made;
+                return made;
+            default:
+                throw new InvalidOperationException($"The engine's fixed step already drives a {engine.FixedStep.GetType().Name}.");
+        }
+    }
 
     /// <summary>
     /// Bytes the physics library (and the continuous-collision pass over it) has allocated on this
@@ -231,6 +245,14 @@ public sealed class PhysicsWorld
         _apart.Clear();
     }
 
+    void IFixedStepHook.BeforeStep() => SyncFromScene();
+
+    void IFixedStepHook.Step(float dt)
+    {
+        Step(dt);
+        DeliverContacts();
+    }
+
     /// <summary>Delivers the begin notifications collected during the last step.</summary>
     internal void DeliverContacts()
     {
@@ -296,9 +318,9 @@ public sealed class PhysicsWorld
         {
             for (var i = 0; i < count; i++)
             {
-                if (receivers[i].IsActiveAndEnabled)
+                if (receivers[i] is ITriggerListener listener && receivers[i].IsActiveAndEnabled)
                 {
-                    receivers[i].OnTriggerBegin(other);
+                    listener.OnTriggerBegin(other);
                 }
             }
         }
@@ -315,9 +337,9 @@ public sealed class PhysicsWorld
         {
             for (var i = 0; i < count; i++)
             {
-                if (receivers[i].IsActiveAndEnabled)
+                if (receivers[i] is ICollisionListener listener && receivers[i].IsActiveAndEnabled)
                 {
-                    receivers[i].OnCollisionBegin(collision);
+                    listener.OnCollisionBegin(collision);
                 }
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Render;
@@ -9,8 +10,8 @@ namespace Grainfall.Platform.Render;
 /// </summary>
 public sealed class Camera : Component
 {
-    public const float ReferenceWidth = 540f;
-    public const float ReferenceHeight = 960f;
+    public const float ReferenceWidth = ReferenceScreen.Width;
+    public const float ReferenceHeight = ReferenceScreen.Height;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;

@@ -1,3 +1,5 @@
+using Grainfall.Platform.Common;
+
 namespace Grainfall.Platform.Render;
 
 /// <summary>How a mesh looks: a colour and a shading style. Renderers may hold their own instance.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grainfall.Platform.Common;
 
 namespace Grainfall.Platform.Render;
 

@@ -1,3 +1,4 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Render;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Grainfall.Platform.Core;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Storage;
 
 namespace Grainfall.Platform.Render;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Grainfall.Platform.Core;
+using Grainfall.Platform.Common;
 
 namespace Grainfall.Platform.Storage;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 
 namespace Grainfall.Platform.Ui;
 

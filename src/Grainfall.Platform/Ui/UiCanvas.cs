@@ -1,7 +1,6 @@
 using System.Numerics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Input;
-using Grainfall.Platform.Render;
 
 namespace Grainfall.Platform.Ui;
 
@@ -18,7 +17,7 @@ public sealed class UiCanvas : Component, IPointerTarget
     public const float Height = 1920f;
 
     /// <summary>Canvas units per pixel of the reference screen.</summary>
-    public const float UnitsPerScreenPixel = Width / Camera.ReferenceWidth;
+    public const float UnitsPerScreenPixel = Width / ReferenceScreen.Width;
 
     /// <summary>Pointer movement in canvas units after which a press in a scroll list becomes a drag.</summary>
     public const float DragThreshold = 24f;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Grainfall.Platform.Render;
+using Grainfall.Platform.Common;
 
 namespace Grainfall.Platform.Ui;
 

@@ -1,6 +1,6 @@
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
+using Grainfall.Platform.Raylib;
 
 namespace Grainfall.App;
 
@@ -30,7 +30,7 @@ public sealed class BackgroundPause
             if (_interactive)
             {
                 window.InBackground = away;
-                if (engine.Services.Find<IAudioDevice>() is { } audio)
+                if (engine.Registry.Find<IAudioDevice>() is { } audio)
                 {
                     audio.Muted = away;
                 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
-using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 
 namespace Grainfall.App;
 

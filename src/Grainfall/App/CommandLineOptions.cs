@@ -30,7 +30,7 @@ public sealed record CommandLineOptions
     public bool Menu { get; init; }
 
     /// <summary>Fill of the local ad network; none takes the service settings' (always by default).</summary>
-    public Platform.Services.AdFill? Ads { get; init; }
+    public Platform.Clients.AdFill? Ads { get; init; }
 
     /// <summary>The remote settings file, instead of the data directory's.</summary>
     public string? RemoteFile { get; init; }

@@ -1,9 +1,11 @@
 using Grainfall.Bot;
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
+using Grainfall.Platform.Raylib;
 using Grainfall.Platform.Render;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 
 namespace Grainfall.App;
@@ -241,12 +243,12 @@ public sealed class GameHost
             }
 
             audio = openAudio(engine.Log);
-            services = GameSetup.Prepare(engine, new GameServices(store, audio)
+            services = GameSetup.Prepare(engine, new HostInstances(store, audio)
             {
                 Clock = new SystemClock(),
                 // Links reach the system's browser only from a player's window.
                 App = new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic },
-            }, new LocalServiceSuite(dataDir, serviceSettings) { RemoteFile = _options.RemoteFile, Automatic = _options.IsAutomatic, Seed = _options.Seed });
+            }, new LocalServicesSetup(dataDir, serviceSettings) { RemoteFile = _options.RemoteFile, Automatic = _options.IsAutomatic, Seed = _options.Seed });
             GameSetup.Configure(engine, _options);
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
             engine.Renderer = renderer;

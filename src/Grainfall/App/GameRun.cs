@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 
 namespace Grainfall.App;

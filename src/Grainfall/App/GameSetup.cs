@@ -1,6 +1,6 @@
 using Grainfall.Content;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
@@ -10,26 +10,26 @@ namespace Grainfall.App;
 
 /// <summary>
 /// Readies an engine for the game, the same way in a run and in every test: the class-wide state
-/// back to a new run, then the services. The run's own part (its level, start mode and scenes)
+/// back to a new run, then what the host hands its registry. The run's own part (its level, start mode and scenes)
 /// follows in <see cref="Configure"/>.
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>As <see cref="Prepare(Engine, GameServices)"/>, with the local service suite (ads, analytics, crash reports, remote settings).</summary>
+    /// <summary>As <see cref="Prepare(Engine, HostInstances)"/>, with the local service suite (ads, analytics, crash reports, remote settings).</summary>
     /// <returns>The suite, which its owner disposes.</returns>
-    public static LocalServices Prepare(Engine engine, GameServices services, LocalServiceSuite suite)
+    public static LocalServices Prepare(Engine engine, HostInstances services, LocalServicesSetup suite)
     {
         ArgumentNullException.ThrowIfNull(suite);
         Prepare(engine, services);
         return LocalServices.Register(engine, suite.DataDirectory, suite.Settings, suite.RemoteFile, suite.Automatic, suite.Seed);
     }
 
-    public static void Prepare(Engine engine, GameServices services)
+    public static void Prepare(Engine engine, HostInstances services)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(services);
         GameStatics.Reset();
-        var registry = engine.Services;
+        var registry = engine.Registry;
         registry.Add<ISettingsStore>(services.Store);
         registry.Add(services.Audio);
         Add(registry, services.Clock);
@@ -53,7 +53,7 @@ public static class GameSetup
 
         // Scripted and bot runs open straight into play, as after a retry, unless the menu is asked for.
         // The sandbox has no menu and leaves progress alone, so no daily prizes either.
-        engine.Services.Add(new StartMode((options.IsAutomatic && !options.Menu) || options.Sandbox));
+        engine.Registry.Add(new StartMode((options.IsAutomatic && !options.Menu) || options.Sandbox));
         SceneCatalog.Register(engine);
         if (options.Sandbox)
         {
@@ -65,7 +65,7 @@ public static class GameSetup
         }
     }
 
-    private static void Add<T>(ServiceRegistry registry, T? service)
+    private static void Add<T>(InstanceRegistry registry, T? service)
         where T : class
     {
         if (service is not null)

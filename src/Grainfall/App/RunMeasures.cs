@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Physics;
 
 namespace Grainfall.App;
 

@@ -1,6 +1,6 @@
 using Grainfall.Content;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
 using Grainfall.Services;

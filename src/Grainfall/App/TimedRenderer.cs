@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 
 namespace Grainfall.App;
 

@@ -1,4 +1,4 @@
-using Grainfall.Platform.Input;
+using Grainfall.Platform.Core;
 
 namespace Grainfall.App;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Grainfall.Content;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
 

@@ -1,3 +1,4 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;

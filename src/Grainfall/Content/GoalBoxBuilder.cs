@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;

@@ -1,3 +1,4 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
 
 namespace Grainfall.Content;

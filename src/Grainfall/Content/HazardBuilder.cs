@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
 
 namespace Grainfall.Content;

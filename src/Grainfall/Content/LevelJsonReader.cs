@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Grainfall.Content.Json;
-using Grainfall.Platform.Render;
+using Grainfall.Platform.Common;
 
 namespace Grainfall.Content;
 

@@ -1,4 +1,4 @@
-using Grainfall.Platform.Render;
+using Grainfall.Platform.Common;
 using Grainfall.Screens.Daily;
 
 namespace Grainfall.Content;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Physics;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
@@ -47,7 +48,7 @@ public static class SceneCatalog
     /// <summary>The repeat scene takes the colours of the level it plays; the other scenes keep their own.</summary>
     private static LevelFile Dressed(Engine engine, LevelFile level, int buildIndex)
     {
-        if (buildIndex == Loader.RepeatSceneIndex && engine.Services.Find<ISettingsStore>() is { } store)
+        if (buildIndex == Loader.RepeatSceneIndex && engine.Registry.Find<ISettingsStore>() is { } store)
         {
             var stored = SavedState.LastLevel.Read(store, SavedState.LastLevelDefaultForRepeatScene);
             level.Colors = RepeatPalettes.For(LevelNumber.FromStored(stored), level.Colors);
@@ -114,7 +115,7 @@ public static class SceneCatalog
         engine.CreateObject("Advertisements").AddComponent<Advertisements>();
         engine.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
         engine.CreateObject("Remote Configuration").AddComponent<RemoteConfiguration>();
-        var straight = engine.Services.Find<StartMode>()?.StraightToPlay ?? false;
+        var straight = engine.Registry.Find<StartMode>()?.StraightToPlay ?? false;
         var daily = DailyRewardScreen.Create(engine, PrizeCalendar.Days(), autoOpen: !straight);
         var loaderObject = engine.CreateObject("Loader");
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
@@ -7,7 +8,7 @@ using Grainfall.Sound;
 namespace Grainfall.Play;
 
 /// <summary>A ball: live (moved by physics, followed by the camera) or dormant (frozen until a live ball hits it).</summary>
-public sealed class Ball : Component
+public sealed class Ball : Component, ICollisionListener
 {
     public const string BallTag = "Ball";
 
@@ -103,7 +104,7 @@ public sealed class Ball : Component
         SceneObject.LocalScale = new Vector3(size);
     }
 
-    protected override void OnCollisionBegin(Collision2D collision)
+    public void OnCollisionBegin(Collision2D collision)
     {
         var other = collision.OtherObject;
         if (other.Tag == BallTag && other.GetComponent<Ball>() is { isActive: true } && !isActive)

@@ -4,7 +4,7 @@ using Grainfall.Platform.Physics;
 namespace Grainfall.Play;
 
 /// <summary>A part no ball may touch: the first touch ends the level early.</summary>
-public sealed class Blocked : Component
+public sealed class Blocked : Component, ICollisionListener
 {
     public const string HitWarning = "hit";
 
@@ -12,7 +12,7 @@ public sealed class Blocked : Component
 
     protected override void OnStart() => _finish = Engine.FindObjectOfType<Finish>();
 
-    protected override void OnCollisionBegin(Collision2D collision)
+    public void OnCollisionBegin(Collision2D collision)
     {
         if (!collision.OtherObject.Tag.Contains(Ball.BallTag, StringComparison.Ordinal))
         {

@@ -9,7 +9,7 @@ using Grainfall.Terrain;
 namespace Grainfall.Play;
 
 /// <summary>Blows its stamp's crater into its own sand region when a ball first touches it.</summary>
-public sealed class Bomb : Component
+public sealed class Bomb : Component, ITriggerListener
 {
     public SceneObject? Stamp;
     public SceneObject? BombObj;
@@ -44,7 +44,7 @@ public sealed class Bomb : Component
         _killEffects = PrepareRoutine(KillPS());
     }
 
-    protected override void OnTriggerBegin(Collider other)
+    public void OnTriggerBegin(Collider other)
     {
         if (other.Tag != Ball.BallTag || _done)
         {

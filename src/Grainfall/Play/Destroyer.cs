@@ -5,7 +5,7 @@ using Grainfall.Platform.Physics;
 namespace Grainfall.Play;
 
 /// <summary>A kill zone: swallows the balls that enter it and makes the goal box watch the balls left.</summary>
-public sealed class Destroyer : Component
+public sealed class Destroyer : Component, ITriggerListener
 {
     private readonly List<SceneObject> items = [];
     public ObjectTemplate? psefx;
@@ -32,7 +32,7 @@ public sealed class Destroyer : Component
 
     protected override void OnCreate() => _finish = Engine.FindObjectOfType<Finish>();
 
-    protected override void OnTriggerBegin(Collider other)
+    public void OnTriggerBegin(Collider other)
     {
         if (other.Tag != Ball.BallTag)
         {

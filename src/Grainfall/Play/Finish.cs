@@ -14,7 +14,7 @@ namespace Grainfall.Play;
 /// The goal box: counts the balls that enter, fills the chosen cart and decides the end of the
 /// level once no ball has arrived for <see cref="waitTimer"/> seconds.
 /// </summary>
-public sealed class Finish : Component
+public sealed class Finish : Component, ITriggerListener
 {
     public const string BallInTrigger = "Ball In";
     public const string ClosedTrigger = "Closed";
@@ -86,7 +86,7 @@ public sealed class Finish : Component
         _gamelost = false;
     }
 
-    protected override void OnTriggerBegin(Collider other)
+    public void OnTriggerBegin(Collider other)
     {
         if (other.Tag != Ball.BallTag)
         {

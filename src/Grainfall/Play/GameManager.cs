@@ -254,7 +254,7 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
             }
         }
 
-        private ISettingsStore? Store => owner.SceneObject?.Engine.Services.Find<ISettingsStore>();
+        private ISettingsStore? Store => owner.SceneObject?.Engine.Registry.Find<ISettingsStore>();
 
         public bool CanBuy(int price)
         {

@@ -5,7 +5,7 @@ using Grainfall.Platform.Physics;
 namespace Grainfall.Play;
 
 /// <summary>Doors that open once, when the first ball reaches their trigger plate.</summary>
-public sealed class SesamDoors : Component
+public sealed class SesamDoors : Component, ITriggerListener
 {
     public AnimationPlayer? Doors;
     public AnimationPlayer? trigger;
@@ -13,7 +13,7 @@ public sealed class SesamDoors : Component
 
     public bool IsOpen => _done;
 
-    protected override void OnTriggerBegin(Collider other)
+    public void OnTriggerBegin(Collider other)
     {
         if (other.Tag != Ball.BallTag || _done)
         {

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
@@ -175,7 +175,7 @@ public sealed class UIManager : Component, IRewardPayout
         {
             SavedState.RateDone.Write(Store, true);
             RatePanel?.SetActive(false);
-            if (Engine.Services.Find<IAppServices>() is { } app)
+            if (Engine.Registry.Find<IAppServices>() is { } app)
             {
                 app.OpenUrl(StorePage.Address(app.StoreIdentifier));
             }
@@ -186,13 +186,13 @@ public sealed class UIManager : Component, IRewardPayout
 
     public void openrateurl()
     {
-        if (Engine.Services.Find<IAppServices>() is { } app)
+        if (Engine.Registry.Find<IAppServices>() is { } app)
         {
             app.OpenUrl(StorePage.Address(app.StoreIdentifier) + StorePage.LanguageSuffix);
         }
     }
 
-    public void Quityes() => Engine.Services.Find<IAppServices>()?.Quit();
+    public void Quityes() => Engine.Registry.Find<IAppServices>()?.Quit();
 
     public void DoOpenDR() => Loader.instance?.doopenDR();
 
@@ -237,7 +237,7 @@ public sealed class UIManager : Component, IRewardPayout
     public void RateCheck()
     {
         var level = GameManager.Instance?.level ?? 0;
-        var today = (Engine.Services.Find<IClock>()?.UtcNow ?? DateTime.UtcNow).DayOfYear;
+        var today = (Engine.Registry.Find<IClock>()?.UtcNow ?? DateTime.UtcNow).DayOfYear;
         var firstday = SavedState.FirstDay.Read(Store);
         if (RatingRule.IsDue(GameManager.rateusActive, SavedState.RateDone.IsSet(Store), level, GameManager.rateatlevel, GameManager.rateCounter, today - firstday, GameManager.days_counter))
         {
@@ -266,7 +266,7 @@ public sealed class UIManager : Component, IRewardPayout
 
     protected override void OnEnabled()
     {
-        var straight = Engine.Services.Find<StartMode>()?.StraightToPlay == true;
+        var straight = Engine.Registry.Find<StartMode>()?.StraightToPlay == true;
         if (GameManager._isrestart || straight)
         {
             menuAnim?.SceneObject.SetActive(false);

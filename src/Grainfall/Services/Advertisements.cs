@@ -1,5 +1,5 @@
 using System.Globalization;
-using Grainfall.Platform.Services;
+using Grainfall.Platform.Clients;
 using Grainfall.Play.State;
 
 namespace Grainfall.Services;
@@ -207,7 +207,7 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
             return;
         }
 
-        network = Engine.Services.Find<IAdNetwork>();
+        network = Engine.Registry.Find<IAdNetwork>();
         network?.Init(appKey);
         network?.ValidateIntegration();
         network?.SetClientSideCallbacks(true);

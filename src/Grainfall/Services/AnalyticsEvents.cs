@@ -1,6 +1,6 @@
 using System.Collections;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Play.State;
 
 namespace Grainfall.Services;
@@ -146,9 +146,9 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
             return;
         }
 
-        analytics = Engine.Services.Find<IAnalyticsService>() ?? analytics;
-        crashes = Engine.Services.Find<ICrashReporter>() ?? crashes;
-        startupCheck = Engine.Services.Find<IServicesStartupCheck>();
+        analytics = Engine.Registry.Find<IAnalyticsService>() ?? analytics;
+        crashes = Engine.Registry.Find<ICrashReporter>() ?? crashes;
+        startupCheck = Engine.Registry.Find<IServicesStartupCheck>();
 
         // Reports made before the first caught exception carry the install id too.
         crashes.SetUserId(DeviceId());
@@ -228,5 +228,5 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
         }
     }
 
-    private string DeviceId() => Engine.Services.Find<IAppServices>()?.DeviceId ?? "";
+    private string DeviceId() => Engine.Registry.Find<IAppServices>()?.DeviceId ?? "";
 }

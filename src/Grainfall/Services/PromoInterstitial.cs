@@ -1,6 +1,6 @@
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Ui;
 using Grainfall.Play.State;
 
@@ -47,7 +47,7 @@ public sealed class PromoInterstitial : Component, IPromoPictureView
 
     protected override void OnDisabled() => CancelCall(nameof(Close));
 
-    private bool Automatic => Engine.Services.Find<RunMode>()?.Automatic == true;
+    private bool Automatic => Engine.Registry.Find<RunMode>()?.Automatic == true;
 
     private recommendedapps? Apps => SceneObject.Parent?.GetComponent<recommendedapps>();
 

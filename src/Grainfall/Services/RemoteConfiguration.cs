@@ -1,6 +1,6 @@
 using System.Globalization;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
 
@@ -235,7 +235,7 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
         base.OnCreate();
         if (IsRegistered)
         {
-            service = Engine.Services.Find<IRemoteSettings>();
+            service = Engine.Registry.Find<IRemoteSettings>();
             _handleEnded = HandleEnded;
             _applyOnUi = SetRemoteLibonUI;
         }

@@ -1,5 +1,5 @@
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 
 namespace Grainfall.Services;
 
@@ -37,7 +37,7 @@ public sealed class recommendedapps : Component
             return;
         }
 
-        Engine.Services.Find<IAppServices>()?.OpenUrl(url);
+        Engine.Registry.Find<IAppServices>()?.OpenUrl(url);
     }
 
     protected override void OnStart()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Grainfall.Bot;
 using Grainfall.Content;
-using Grainfall.Platform.Input;
+using Grainfall.Platform.Core;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Tests.Play;

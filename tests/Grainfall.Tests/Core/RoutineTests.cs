@@ -1,4 +1,5 @@
 using System.Collections;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Xunit;
 

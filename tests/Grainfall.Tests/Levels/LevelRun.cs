@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.App;
 using Grainfall.Content;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
@@ -91,7 +92,7 @@ public static class LevelRun
         {
             Engine = new Engine(new EngineLog(), seed);
             var store = new MemorySettingsStore();
-            GameSetup.Prepare(Engine, GameServices.InMemory(store));
+            GameSetup.Prepare(Engine, HostInstances.InMemory(store));
             SceneCatalog.Register(Engine);
             SavedState.LastLevel.Write(store, level);
         }

@@ -10,7 +10,7 @@ public sealed class RepeatPalettesTests
     {
         var scene = new ColorsData();
         var first = RepeatPalettes.For(16, scene);
-        Assert.Equal(Grainfall.Platform.Render.Rgba.FromHex("#d9c48f"), first.Sand);
+        Assert.Equal(Grainfall.Platform.Common.Rgba.FromHex("#d9c48f"), first.Sand);
         for (var level = 16; level < 16 + (2 * RepeatPalettes.Count); level++)
         {
             var now = RepeatPalettes.For(level, scene);

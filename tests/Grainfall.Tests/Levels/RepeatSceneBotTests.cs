@@ -86,7 +86,7 @@ public sealed class RepeatSceneBotTests : PlayFixture
         Engine.Resources.Add(RegionGenerator.ObstacleFolder, only);
         SavedState.LastLevel.Write(Store, level);
         Engine.Input = new DiggingBot(Engine);
-        Engine.Services.Add(new StartMode(StraightToPlay: true));
+        Engine.Registry.Add(new StartMode(StraightToPlay: true));
         Engine.LoadSceneNow(0);
 
         // The first declaration is final, so the run can stop there.

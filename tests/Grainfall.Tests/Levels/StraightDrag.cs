@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
 

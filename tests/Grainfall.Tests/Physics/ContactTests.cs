@@ -101,10 +101,10 @@ public sealed class ContactTests
         Assert.Single(log.Collisions);
     }
 
-    private sealed class SwitchOff : Platform.Core.Component
+    private sealed class SwitchOff : Platform.Core.Component, ICollisionListener
     {
         public Platform.Core.SceneObject? Target { get; set; }
 
-        protected internal override void OnCollisionBegin(Collision2D collision) => Target?.SetActive(false);
+        public void OnCollisionBegin(Collision2D collision) => Target?.SetActive(false);
     }
 }

@@ -66,12 +66,12 @@ public sealed class GarbageFreeStepTests
         Assert.Equal(0, allocated);
     }
 
-    private sealed class ContactCounter : Component
+    private sealed class ContactCounter : Component, ITriggerListener, ICollisionListener
     {
         public int Count { get; private set; }
 
-        protected internal override void OnTriggerBegin(Collider other) => Count++;
+        public void OnTriggerBegin(Collider other) => Count++;
 
-        protected internal override void OnCollisionBegin(Collision2D collision) => Count++;
+        public void OnCollisionBegin(Collision2D collision) => Count++;
     }
 }

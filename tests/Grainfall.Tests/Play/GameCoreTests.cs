@@ -154,7 +154,7 @@ public sealed class GameCoreTests : PlayFixture
         var first = SpawnCore();
         var second = SpawnCore();
         Assert.Same(first, GameManager.Instance);
-        Assert.Equal(1, Log.Count(Grainfall.Platform.Core.LogLevel.Error, GameManager.SecondInstanceError));
+        Assert.Equal(1, Log.Count(Grainfall.Platform.Common.LogLevel.Error, GameManager.SecondInstanceError));
         Assert.Equal(4, second.GetGoal);
     }
 }

@@ -1,4 +1,5 @@
 using Grainfall.Content;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Play;
 using Grainfall.Play.State;

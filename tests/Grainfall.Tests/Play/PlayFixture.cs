@@ -1,10 +1,11 @@
 using System.Numerics;
 using Grainfall.App;
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Services;
@@ -21,7 +22,7 @@ public class PlayFixture : IDisposable
     {
         Log = new EngineLog();
         Engine = new Engine(Log);
-        GameSetup.Prepare(Engine, GameServices.InMemory(Store, Audio) with { Analytics = Analytics, Crashes = Crashes });
+        GameSetup.Prepare(Engine, HostInstances.InMemory(Store, Audio) with { Analytics = Analytics, Crashes = Crashes });
     }
 
     /// <summary>The analytics service the wrapper logs to, once <see cref="SpawnAnalytics"/> made one.</summary>
@@ -108,12 +109,12 @@ public class PlayFixture : IDisposable
 
     public void RunSeconds(float seconds) => Run((int)MathF.Ceiling(seconds / Frame));
 
-    public static void Enter(Component area, SceneObject ball) => area.OnTriggerBegin(ball.GetComponent<Collider>()!);
+    public static void Enter(Component area, SceneObject ball) => ((ITriggerListener)area).OnTriggerBegin(ball.GetComponent<Collider>()!);
 
     public static void Touch(Component target, SceneObject other, Vector2 relativeVelocity)
     {
         var mine = target.GetComponent<Collider>() ?? target.SceneObject.AddComponent<BoxCollider>();
-        target.OnCollisionBegin(new Collision2D(mine, other.GetComponent<Collider>()!, relativeVelocity, Vector2.Zero));
+        ((ICollisionListener)target).OnCollisionBegin(new Collision2D(mine, other.GetComponent<Collider>()!, relativeVelocity, Vector2.Zero));
     }
 
     public void Dispose()

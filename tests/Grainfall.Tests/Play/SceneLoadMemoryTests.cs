@@ -28,7 +28,7 @@ public sealed class SceneLoadMemoryTests : PlayFixture
     public void Two_hundred_level_loads_leave_objects_bodies_routines_and_memory_flat()
     {
         // Straight into play, as a scripted run: no daily panel counting down on top of the levels.
-        Engine.Services.Add(new StartMode(StraightToPlay: true));
+        Engine.Registry.Add(new StartMode(StraightToPlay: true));
         SceneCatalog.Register(Engine);
         Engine.LoadSceneNow(0);
 

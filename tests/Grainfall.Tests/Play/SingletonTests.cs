@@ -1,3 +1,4 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Play.State;
 using Xunit;

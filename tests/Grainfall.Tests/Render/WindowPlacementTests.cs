@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Grainfall.Platform.Core;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
 using Xunit;
 

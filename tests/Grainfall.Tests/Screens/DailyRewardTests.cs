@@ -1,7 +1,8 @@
 using System.Globalization;
 using Grainfall.Content;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Screens.Daily;
 using Grainfall.Tests.Play;
 using Xunit;
@@ -14,7 +15,7 @@ public sealed class DailyRewardTests : PlayFixture
 
     private readonly FixedClock _clock = new(Start, TimeSpan.FromHours(1));
 
-    public DailyRewardTests() => Engine.Services.Add<IClock>(_clock);
+    public DailyRewardTests() => Engine.Registry.Add<IClock>(_clock);
 
     private DailyRewards Daily => DailyRewards.instance!;
 

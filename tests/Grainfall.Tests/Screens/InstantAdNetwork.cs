@@ -1,4 +1,4 @@
-using Grainfall.Platform.Services;
+using Grainfall.Platform.Clients;
 
 namespace Grainfall.Tests.Screens;
 

@@ -1,5 +1,5 @@
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 
 namespace Grainfall.Tests.Screens;
 

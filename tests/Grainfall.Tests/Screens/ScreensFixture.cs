@@ -1,6 +1,6 @@
 using Grainfall.Content;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
 using Grainfall.Screens;
@@ -25,12 +25,12 @@ public class ScreensFixture : PlayFixture
     /// <summary>Opens <paramref name="level"/> (stored as the next level) and runs two frames.</summary>
     public void Open(int level = 1, bool straightToPlay = false)
     {
-        Engine.Services.Add<IAdNetwork>(Ads);
-        Engine.Services.Add<IClock>(Clock);
-        Engine.Services.Add<IAppServices>(new RecordingAppServices(Engine, Opened));
+        Engine.Registry.Add<IAdNetwork>(Ads);
+        Engine.Registry.Add<IClock>(Clock);
+        Engine.Registry.Add<IAppServices>(new RecordingAppServices(Engine, Opened));
         if (straightToPlay)
         {
-            Engine.Services.Add(new StartMode(StraightToPlay: true));
+            Engine.Registry.Add(new StartMode(StraightToPlay: true));
         }
 
         Grainfall.Play.State.SavedState.LastLevel.Write(Store, level);

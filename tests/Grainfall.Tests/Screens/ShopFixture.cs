@@ -1,6 +1,6 @@
 using Grainfall.Content;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens.Shop;

@@ -1,3 +1,4 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Screens.Shop;
@@ -154,7 +155,7 @@ public sealed class ShopTests : ShopFixture
     [Fact]
     public void A_later_visit_reads_the_cart_record_back_and_notes_the_day()
     {
-        Engine.Services.Add<Grainfall.Platform.Services.IClock>(new Grainfall.Platform.Services.FixedClock(new DateTime(2026, 12, 24, 13, 0, 0)));
+        Engine.Registry.Add<Grainfall.Platform.Clients.IClock>(new Grainfall.Platform.Clients.FixedClock(new DateTime(2026, 12, 24, 13, 0, 0)));
         var shop = OpenLevel(3000);
         RunSeconds(0.25f);
         shop.SelectCart(3);

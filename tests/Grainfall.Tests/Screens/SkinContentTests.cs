@@ -1,5 +1,5 @@
 using Grainfall.Content;
-using Grainfall.Platform.Render;
+using Grainfall.Platform.Common;
 using Xunit;
 using Xunit.Abstractions;
 

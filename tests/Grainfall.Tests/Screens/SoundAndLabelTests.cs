@@ -1,4 +1,5 @@
 using Grainfall.Platform.Audio;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Screens.Common;
@@ -42,9 +43,9 @@ public sealed class SoundAndLabelTests : ShopFixture
         // The next app start, on the same store.
         Engine.Shutdown();
         var next = new Engine(new EngineLog());
-        next.Services.Add<Grainfall.Platform.Storage.ISettingsStore>(Store);
+        next.Registry.Add<Grainfall.Platform.Storage.ISettingsStore>(Store);
         var audio = new SilentAudioDevice();
-        next.Services.Add<IAudioDevice>(audio);
+        next.Registry.Add<IAudioDevice>(audio);
         var again = next.CreateObject("Sound").AddComponent<SoundManager>();
         var shown = next.Create(new ObjectTemplate("Toggle", o =>
         {

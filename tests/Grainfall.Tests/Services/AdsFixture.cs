@@ -1,6 +1,7 @@
 using Grainfall.App;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Services;
 
@@ -28,7 +29,7 @@ public class AdsFixture : IDisposable
             RetrySeconds = 0.2,
             AutoClose = true,
         });
-        GameSetup.Prepare(Engine, GameServices.InMemory(Store) with { Analytics = Analytics, Crashes = Crashes, Ads = Network });
+        GameSetup.Prepare(Engine, HostInstances.InMemory(Store) with { Analytics = Analytics, Crashes = Crashes, Ads = Network });
         Wrapper = Engine.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
         Level = Engine.CreateObject("Level").AddComponent<LevelProbe>();
         Screen = Level.SceneObject.AddComponent<PayoutProbe>();

@@ -1,4 +1,4 @@
-using Grainfall.Platform.Services;
+using Grainfall.Platform.Clients;
 using Grainfall.Services;
 using Xunit;
 
@@ -82,7 +82,7 @@ public sealed class AdsRuleTests
         Assert.Equal(["launchAd", "exitAd", "atWin", "atFail"], f.InterstitialEvents);
         Assert.Equal(4, f.Store.GetInt("adfrequency"));
         Assert.Equal("4", f.Analytics.UserProperties["AdFrequency"]);
-        Assert.Equal(1, f.Engine.Log.Count(Platform.Core.LogLevel.Warning, "stage2TrueTrue"));
+        Assert.Equal(1, f.Engine.Log.Count(Platform.Common.LogLevel.Warning, "stage2TrueTrue"));
         Assert.Empty(f.Crashes.Recorded);
     }
 
@@ -97,7 +97,7 @@ public sealed class AdsRuleTests
 
         Assert.False(f.Promotion.ActiveSelf);
         Assert.Equal(1, f.Ads.launchadcounter);
-        Assert.Equal(1, f.Engine.Log.Count(Platform.Core.LogLevel.Warning, "stage2TrueTrue"));
+        Assert.Equal(1, f.Engine.Log.Count(Platform.Common.LogLevel.Warning, "stage2TrueTrue"));
     }
 
     [Fact]

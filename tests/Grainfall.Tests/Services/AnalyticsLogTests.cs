@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Grainfall.Platform.Services;
+using Grainfall.Platform.Clients;
 using Serilog;
 using Serilog.Events;
 using Serilog.Formatting.Compact;

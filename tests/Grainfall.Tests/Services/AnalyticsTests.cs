@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Services;
 using Grainfall.Tests.Play;
 using Xunit;
@@ -17,7 +18,7 @@ public sealed class AnalyticsTests : PlayFixture
     [InlineData(1, ServiceStatus.UnavailableMissing, false, false)]
     public void Gated_operations_follow_the_start_up_value_and_the_check(int initial, ServiceStatus status, bool before, bool after)
     {
-        Engine.Services.Add<IServicesStartupCheck>(new LocalStartupCheck(Engine.MainThread, status, 0.2));
+        Engine.Registry.Add<IServicesStartupCheck>(new LocalStartupCheck(Engine.MainThread, status, 0.2));
         var wrapper = SpawnAnalytics(initial);
 
         LogEverything(wrapper, 1);
@@ -37,7 +38,7 @@ public sealed class AnalyticsTests : PlayFixture
         Assert.Contains(Analytics.Events, e => e.Name == "Interstitial");
         Assert.Equal("2", Crashes.Keys["LevelWon"]);
         Assert.Equal(2, Crashes.Recorded.Count);
-        Assert.Equal(Engine.Services.Find<IAppServices>()?.DeviceId ?? "", Crashes.UserId);
+        Assert.Equal(Engine.Registry.Find<IAppServices>()?.DeviceId ?? "", Crashes.UserId);
         Assert.Equal(status == ServiceStatus.Available ? 0 : 1, Log.Count(LogLevel.Error, AnalyticsEvents.StartupFailedError + status));
     }
 

@@ -1,5 +1,6 @@
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Xunit;
 
 namespace Grainfall.Tests.Services;

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Grainfall.App;
 using Grainfall.Content;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Play;
 using Grainfall.Screens;
 using Grainfall.Screens.Menu;
@@ -23,8 +24,8 @@ public sealed class EventCatalogueTests : IDisposable
     {
         _services = GameSetup.Prepare(
             _engine,
-            GameServices.InMemory() with { App = new AppServices(_engine, _dir.Path), Start = new StartMode(true) },
-            new LocalServiceSuite(_dir.Path, new LocalServicesSettings { LatencySeconds = 0.1 }) { Automatic = true });
+            HostInstances.InMemory() with { App = new AppServices(_engine, _dir.Path), Start = new StartMode(true) },
+            new LocalServicesSetup(_dir.Path, new LocalServicesSettings { LatencySeconds = 0.1 }) { Automatic = true });
         SceneCatalog.Register(_engine);
         _engine.LoadSceneNow(0);
     }

@@ -1,6 +1,7 @@
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
-using Grainfall.Platform.Services;
 using Xunit;
 
 namespace Grainfall.Tests.Services;

@@ -1,5 +1,6 @@
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Services;
 using Grainfall.Tests.Play;
 using Xunit;
@@ -10,8 +11,8 @@ public sealed class PromotionTests : PlayFixture
 {
     private recommendedapps Apps(PromoPicture[] pictures, string[] links, bool automatic = false)
     {
-        Engine.Services.Add<IAppServices>(new AppServices(Engine, null));
-        Engine.Services.Add(new RunMode(automatic));
+        Engine.Registry.Add<IAppServices>(new AppServices(Engine, null));
+        Engine.Registry.Add(new RunMode(automatic));
         SceneObject interstitial = null!;
         var loader = Spawn("Loader", o =>
         {

@@ -1,5 +1,5 @@
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Play;
 using Grainfall.Services;
 using Grainfall.Tests.Play;
@@ -19,7 +19,7 @@ public sealed class RemoteConfigurationTests : PlayFixture
 
     private readonly RemoteSettingsFake _remote = new();
 
-    public RemoteConfigurationTests() => Engine.Services.Add<IRemoteSettings>(_remote);
+    public RemoteConfigurationTests() => Engine.Registry.Add<IRemoteSettings>(_remote);
 
     /// <summary>Ads statics (win, fail, start, the five switches), then the rating statics (days, first level, every, active).</summary>
     private static string Statics() =>

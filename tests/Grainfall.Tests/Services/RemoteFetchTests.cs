@@ -1,5 +1,6 @@
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 using Grainfall.Services;
 using Grainfall.Tests.Play;
 using Xunit;
@@ -16,8 +17,8 @@ public sealed class RemoteFetchTests : PlayFixture, IDisposable
     {
         var file = _dir.File(LocalRemoteSettings.FileName);
         File.WriteAllText(file, fileText);
-        Engine.Services.Add<IServicesStartupCheck>(new LocalStartupCheck(Engine.MainThread, ServiceStatus.Available, 0.1));
-        Engine.Services.Add<IRemoteSettings>(new LocalRemoteSettings(Engine.MainThread, Engine.Log, file, outcome: outcome, latencySeconds: 0.2));
+        Engine.Registry.Add<IServicesStartupCheck>(new LocalStartupCheck(Engine.MainThread, ServiceStatus.Available, 0.1));
+        Engine.Registry.Add<IRemoteSettings>(new LocalRemoteSettings(Engine.MainThread, Engine.Log, file, outcome: outcome, latencySeconds: 0.2));
         SpawnCore();
         SpawnAnalytics();
         return Spawn("Remote", o => o.AddComponent<RemoteConfiguration>()).GetComponent<RemoteConfiguration>()!;
@@ -80,7 +81,7 @@ public sealed class RemoteFetchTests : PlayFixture, IDisposable
         var file = _dir.File(LocalRemoteSettings.FileName);
         File.WriteAllText(file, $$"""{"AdsControl": {{AdsDocument}}}""");
         var time = new DateTime(2026, 12, 24, 13, 40, 19, DateTimeKind.Utc);
-        Engine.Services.Add<IRemoteSettings>(new LocalRemoteSettings(Engine.MainThread, Engine.Log, file, latencySeconds: 0.2, utcNow: () => time));
+        Engine.Registry.Add<IRemoteSettings>(new LocalRemoteSettings(Engine.MainThread, Engine.Log, file, latencySeconds: 0.2, utcNow: () => time));
         SpawnCore();
         var remote = Spawn("Remote", o => o.AddComponent<RemoteConfiguration>()).GetComponent<RemoteConfiguration>()!;
 

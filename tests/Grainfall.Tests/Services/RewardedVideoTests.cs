@@ -1,5 +1,5 @@
-using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
+using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Services;
 using Xunit;
 

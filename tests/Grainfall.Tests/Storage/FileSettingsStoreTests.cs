@@ -1,4 +1,4 @@
-using Grainfall.Platform.Core;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Storage;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Grainfall.Platform.Core;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Storage;
 using Xunit;
 

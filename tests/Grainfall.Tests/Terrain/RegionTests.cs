@@ -1,8 +1,8 @@
 using System.Numerics;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
-using Grainfall.Platform.Services;
 using Grainfall.Services;
 using Grainfall.Terrain;
 using Xunit;
@@ -183,7 +183,7 @@ public sealed class RegionTests
         RegionGenerator region = null!;
         TerrainScene.Run(e =>
         {
-            e.Services.Add<ICrashReporter>(crashes);
+            e.Registry.Add<ICrashReporter>(crashes);
             e.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
             region = TerrainScene.Region(e, Vector3.Zero, 21, 21, 0.5f, randomObstacle: true);
             TerrainScene.Stamp(e, region.SceneObject, Vector3.Zero, CutterType.Circle);

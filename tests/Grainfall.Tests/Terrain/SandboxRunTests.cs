@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.App;
 using Grainfall.Content;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Play;
@@ -45,7 +46,7 @@ public sealed class SandboxRunTests : IDisposable
     {
         var engine = new Engine(new EngineLog(TextWriter.Null), seed: 5) { Input = input };
         _engines.Add(engine);
-        GameSetup.Prepare(engine, GameServices.InMemory());
+        GameSetup.Prepare(engine, HostInstances.InMemory());
         GameSetup.Configure(engine, new CommandLineOptions { Headless = true, Sandbox = true });
         engine.LoadSceneNow(1);
         return engine;

@@ -46,7 +46,7 @@ public sealed class SandboxDigWindowTests : IDisposable
         return (png.Pixels[i], png.Pixels[i + 1], png.Pixels[i + 2]);
     }
 
-    private static bool Near((byte R, byte G, byte B) p, Grainfall.Platform.Render.Rgba c, int tolerance) =>
+    private static bool Near((byte R, byte G, byte B) p, Grainfall.Platform.Common.Rgba c, int tolerance) =>
         Math.Abs(p.R - (c.R * 255f)) <= tolerance && Math.Abs(p.G - (c.G * 255f)) <= tolerance && Math.Abs(p.B - (c.B * 255f)) <= tolerance;
 
     private static bool IsBall((byte R, byte G, byte B) p) => SandboxScene.BallColors.Any(c => Near(p, c, 12));

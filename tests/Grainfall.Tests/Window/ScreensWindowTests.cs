@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Grainfall.Content;
-using Grainfall.Platform.Render;
+using Grainfall.Platform.Common;
 using Grainfall.Screens.Common;
 using Xunit;
 

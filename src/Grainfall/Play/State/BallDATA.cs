@@ -1,3 +1,4 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
 using Grainfall.Platform.Ui;

@@ -35,5 +35,5 @@ public static class SavedState
     public static FlagKey SkinUnlocked(string skinName) => new(skinName + "IsUnlocked");
 
     /// <summary>The store the host gave the engine.</summary>
-    public static ISettingsStore Store(Engine engine) => engine.Services.Get<ISettingsStore>();
+    public static ISettingsStore Store(Engine engine) => engine.Registry.Get<ISettingsStore>();
 }

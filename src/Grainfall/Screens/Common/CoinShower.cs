@@ -1,5 +1,5 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Play.State;
 

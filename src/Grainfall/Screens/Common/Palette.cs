@@ -1,4 +1,4 @@
-using Grainfall.Platform.Render;
+using Grainfall.Platform.Common;
 
 namespace Grainfall.Screens.Common;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Play.State;
 using Grainfall.Screens.Common;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 
 namespace Grainfall.Screens.Daily;

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Services;
 
 namespace Grainfall.Screens.Daily;
 
@@ -88,7 +88,7 @@ public abstract class DailyRewardsCore<T> : Component
 
     private DateTimeOffset LocalNow()
     {
-        var clock = Engine.Services.Find<IClock>() ?? new SystemClock();
+        var clock = Engine.Registry.Find<IClock>() ?? new SystemClock();
         var utc = DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc);
 
         // The offset is whole minutes, as time zones are; a clock read twice may differ by ticks.

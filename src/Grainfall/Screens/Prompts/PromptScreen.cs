@@ -1,6 +1,6 @@
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Screens.Common;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
-using Grainfall.Platform.Services;
 using Grainfall.Platform.Storage;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
@@ -368,5 +368,5 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks, IClosabl
         return record.carts[record.lastselected].unlocked ? null : $"the chosen cart {record.lastselected} is not owned";
     }
 
-    private int UtcToday() => (Engine.Services.Find<IClock>()?.UtcNow ?? DateTime.UtcNow).DayOfYear;
+    private int UtcToday() => (Engine.Registry.Find<IClock>()?.UtcNow ?? DateTime.UtcNow).DayOfYear;
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Play.State;
 using Grainfall.Screens.Common;

@@ -1,0 +1,20 @@
+namespace Grainfall.Platform.Clients;
+
+/// <summary>A clock that stands still until told otherwise (tests, replays).</summary>
+public sealed class FixedClock : IClock
+{
+    public FixedClock(DateTime utcNow, TimeSpan? localOffset = null)
+    {
+        UtcNow = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
+        LocalOffset = localOffset ?? TimeSpan.Zero;
+    }
+
+    public DateTime UtcNow { get; set; }
+
+    /// <summary>Local time minus UTC.</summary>
+    public TimeSpan LocalOffset { get; set; }
+
+    public DateTime LocalNow => DateTime.SpecifyKind(UtcNow + LocalOffset, DateTimeKind.Local);
+
+    public void Advance(TimeSpan by) => UtcNow += by;
+}

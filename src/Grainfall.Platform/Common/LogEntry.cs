@@ -1,0 +1,4 @@
+namespace Grainfall.Platform.Common;
+
+/// <summary>One line written to the engine log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Text);

@@ -1,4 +1,0 @@
-namespace Grainfall.Platform.Core;
-
-/// <summary>One line written to the engine log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Text);

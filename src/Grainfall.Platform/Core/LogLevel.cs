@@ -1,9 +1,0 @@
-namespace Grainfall.Platform.Core;
-
-/// <summary>Severity of an engine log line.</summary>
-public enum LogLevel
-{
-    Information,
-    Warning,
-    Error,
-}

@@ -1,0 +1,436 @@
+using System.Numerics;
+using Grainfall.Platform.Common;
+using Grainfall.Platform.Core;
+using Grainfall.Platform.Render;
+using Raylib_cs;
+using RlCamera = Raylib_cs.Camera3D;
+using RlColor = Raylib_cs.Color;
+
+namespace Grainfall.Platform.Raylib;
+
+// Inside this namespace the bare name would mean the namespace itself.
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// Draws a frame into a 540×960 picture (world meshes with the main camera, world text, particles,
+/// then the screen elements) and shows it letterboxed in the window.
+/// <para>
+/// The world is x right, y up, +z away from the camera; raylib is right-handed, so z is negated
+/// in <see cref="ToRaylib(Vector3)"/> and nowhere else.
+/// </para>
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private static readonly RlColor Bars = new(8, 8, 12, 255);
+
+    /// <summary>Meshes up to this many vertices are drawn through raylib's vertex batch rather than from buffers of their own.</summary>
+    private const int BatchedVertices = 256;
+    private const int SpareSlots = 64;
+
+    /// <summary>Slots made before the first frame (they hold no buffers until first used).</summary>
+    private const int PreparedSlots = 16;
+
+    private readonly RaylibWindow _window;
+    private readonly RaylibUiPainter _painter;
+    private RenderTexture2D _screen;
+    private readonly DrawList _list = new();
+    // Room and spare slots from the start: a level's first effects and dug regions then find
+    // them ready instead of growing the tables mid-level.
+    private readonly Dictionary<MeshRenderer, RaylibMeshSlot> _slots = new(SpareSlots);
+    private readonly Stack<RaylibMeshSlot> _spareSlots = new(SpareSlots);
+    private readonly List<MeshRenderer> _stale = new(SpareSlots);
+    private Raylib_cs.Material _defaultMaterial;
+    private long _frame;
+    private RenderTexture2D _target;
+    // Big enough for any batched mesh; only a mesh too large for buffers grows them.
+    private RlColor[] _vertexColors = new RlColor[2 * BatchedVertices];
+    private Vector3[] _worldVertices = new Vector3[2 * BatchedVertices];
+    private bool _disposed;
+    private bool _batchPending;
+
+    public RaylibRenderer(RaylibWindow window)
+    {
+        _window = window;
+        _target = Raylib.LoadRenderTexture((int)Camera.ReferenceWidth, (int)Camera.ReferenceHeight);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _defaultMaterial = Raylib.LoadMaterialDefault();
+        _painter = new RaylibUiPainter(window.Fonts);
+        for (var i = 0; i < PreparedSlots; i++)
+        {
+            _spareSlots.Push(new RaylibMeshSlot());
+        }
+
+        _spareSlots.Peek().Prepare();
+        RaylibUiPainter.PrepareShapes();
+    }
+
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int Triangles { get; private set; }
+
+    public void Draw(Engine engine)
+    {
+        _list.Gather(engine);
+        var cam = _list.Camera;
+        ForeseeText(cam);
+
+        // A window of exactly the reference size gets the world drawn straight into it: one
+        // full-window pass less, which the software renderer feels most.
+        if (IsReferenceSized(_window.Letterbox))
+        {
+            Raylib.BeginDrawing();
+            DrawWorld(cam);
+            Overlay(cam);
+            Raylib.EndDrawing();
+            return;
+        }
+
+        Raylib.BeginTextureMode(_target);
+        DrawWorld(cam);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Compose(cam);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn frame (the picture without the bars, at 540×960) as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        // The last frame again, into a target that can be read back.
+        EnsureScreenTarget();
+        Raylib.BeginTextureMode(_screen);
+        if (IsReferenceSized(_window.Letterbox))
+        {
+            DrawWorld(_list.Camera);
+            Overlay(_list.Camera);
+        }
+        else
+        {
+            Compose(_list.Camera);
+        }
+
+        Raylib.EndTextureMode();
+        SaveScreenTarget(path);
+    }
+
+    private static bool IsReferenceSized(Letterbox box) =>
+        box.WindowWidth == Camera.ReferenceWidth && box.WindowHeight == Camera.ReferenceHeight;
+
+    /// <summary>The world meshes with the main camera, then the particles, into the current target at reference size.</summary>
+    private void DrawWorld(Camera? cam)
+    {
+        Raylib.ClearBackground(ToRaylib(cam?.Background ?? Rgba.FromHex("#1b2436")));
+        Triangles = 0;
+        if (cam is not null)
+        {
+            Raylib.BeginMode3D(ToRaylib(cam));
+            Rlgl.DisableBackfaceCulling();
+            _frame++;
+            foreach (var m in _list.Meshes)
+            {
+                // Small meshes (balls, parts) join the vertex batch: one draw call for all of them
+                // instead of one each, which is what the software renderer pays for.
+                if (m.Mesh.VertexCount is <= RaylibMeshSlot.MaxVertices and > BatchedVertices)
+                {
+                    if (_batchPending)
+                    {
+                        // Keep the draw order: what was batched so far goes first.
+                        Rlgl.DrawRenderBatchActive();
+                        _batchPending = false;
+                    }
+
+                    DrawMeshBuffered(m);
+                }
+                else
+                {
+                    DrawMeshImmediate(m);
+                    _batchPending = true;
+                }
+            }
+
+            ReleaseUnusedSlots();
+
+            Rlgl.DrawRenderBatchActive();
+            _batchPending = false;
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+
+            foreach (var p in _list.Particles)
+            {
+                DrawParticles(cam, p);
+            }
+        }
+    }
+
+    private void SaveScreenTarget(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(_screen.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            var box = _window.Letterbox;
+            var crop = new Rectangle(MathF.Round(box.OffsetX), MathF.Round(box.OffsetY), MathF.Round(Camera.ReferenceWidth * box.Scale), MathF.Round(Camera.ReferenceHeight * box.Scale));
+            crop.Width = MathF.Min(crop.Width, image.Width - crop.X);
+            crop.Height = MathF.Min(crop.Height, image.Height - crop.Y);
+            Raylib.ImageCrop(ref image, crop);
+            if (image.Width != (int)Camera.ReferenceWidth || image.Height != (int)Camera.ReferenceHeight)
+            {
+                Raylib.ImageResize(ref image, (int)Camera.ReferenceWidth, (int)Camera.ReferenceHeight);
+            }
+
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (!Raylib.ExportImage(image, path))
+            {
+                throw new IOException($"could not write the screenshot {path}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var slot in _slots.Values)
+        {
+            slot.Dispose();
+        }
+
+        _slots.Clear();
+        while (_spareSlots.TryPop(out var spare))
+        {
+            spare.Dispose();
+        }
+
+        Raylib.UnloadMaterial(_defaultMaterial);
+        Raylib.UnloadRenderTexture(_target);
+        if (_screen.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_screen);
+        }
+    }
+
+    /// <summary>
+    /// The picture letterboxed into the current target, then world text and screens drawn over it at
+    /// the target's resolution so they stay sharp.
+    /// </summary>
+    private void Compose(Camera? cam)
+    {
+        Raylib.ClearBackground(Bars);
+        var box = _window.Letterbox;
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, Camera.ReferenceWidth * box.Scale, Camera.ReferenceHeight * box.Scale);
+
+        // Render textures are stored upside down; the picture is opaque, so no blending on the way out.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Camera.ReferenceWidth, -Camera.ReferenceHeight), dest, Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Overlay(cam);
+    }
+
+    /// <summary>Text sizes not drawn before start their atlases now, made while the world is drawn.</summary>
+    private void ForeseeText(Camera? cam)
+    {
+        var box = _window.Letterbox;
+        if (cam is not null)
+        {
+            foreach (var t in _list.Labels)
+            {
+                _ = cam.WorldToScreen(t.Position, out var depth);
+                if (depth > 0.01f)
+                {
+                    _painter.ForeseeWorldText(box, t.Size * PixelsPerUnit(cam, depth));
+                }
+            }
+        }
+
+        foreach (var u in _list.Ui)
+        {
+            _painter.Foresee(box, u);
+        }
+    }
+
+    /// <summary>World text and screens over the picture in the current target.</summary>
+    private void Overlay(Camera? cam)
+    {
+        var box = _window.Letterbox;
+        _painter.Begin(box);
+        if (cam is not null)
+        {
+            foreach (var t in _list.Labels)
+            {
+                var at = cam.WorldToScreen(t.Position, out var depth);
+                if (depth > 0.01f)
+                {
+                    _painter.WorldText(t.Text, at, t.Size * PixelsPerUnit(cam, depth), t.Color);
+                }
+            }
+        }
+
+        foreach (var u in _list.Ui)
+        {
+            _painter.Draw(u);
+        }
+
+        _painter.End();
+    }
+
+    private void EnsureScreenTarget()
+    {
+        var w = Math.Max(1, _window.Width);
+        var h = Math.Max(1, _window.Height);
+        if (_screen.Id != 0 && _screen.Texture.Width == w && _screen.Texture.Height == h)
+        {
+            return;
+        }
+
+        if (_screen.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_screen);
+        }
+
+        _screen = Raylib.LoadRenderTexture(w, h);
+    }
+
+    private static Vector3 ToRaylib(Vector3 world) => new(world.X, world.Y, -world.Z);
+
+    private static RlColor ToRaylib(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static RlCamera ToRaylib(Camera cam)
+    {
+        var o = cam.SceneObject;
+        var forward = Vector3.Transform(Vector3.UnitZ, o.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, o.Rotation);
+        var position = ToRaylib(o.Position);
+        return new RlCamera(position, position + ToRaylib(forward), ToRaylib(up), cam.FieldOfView, CameraProjection.Perspective);
+    }
+
+    private void DrawMeshBuffered(in MeshDraw draw)
+    {
+        if (!_slots.TryGetValue(draw.Renderer, out var slot))
+        {
+            slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new RaylibMeshSlot();
+            _slots[draw.Renderer] = slot;
+        }
+
+        slot.LastUsedFrame = _frame;
+        slot.Update(draw.Mesh, draw.Material, draw.LocalToWorld);
+
+        // Vertices stay local: the object matrix, then the z flip; raylib takes it transposed.
+        var flip = Matrix4x4.CreateScale(1f, 1f, -1f);
+        Raylib.DrawMesh(slot.Mesh, _defaultMaterial, Matrix4x4.Transpose(draw.LocalToWorld * flip));
+        Triangles += slot.TriangleCount;
+    }
+
+    private void ReleaseUnusedSlots()
+    {
+        _stale.Clear();
+        foreach (var (renderer, slot) in _slots)
+        {
+            if (slot.LastUsedFrame != _frame)
+            {
+                _stale.Add(renderer);
+            }
+        }
+
+        foreach (var r in _stale)
+        {
+            _slots.Remove(r, out var slot);
+            if (slot is null)
+            {
+                continue;
+            }
+
+            // Effects come and go every frame: their buffers are kept for the next one.
+            if (_spareSlots.Count < SpareSlots)
+            {
+                _spareSlots.Push(slot);
+            }
+            else
+            {
+                slot.Dispose();
+            }
+        }
+    }
+
+    private void DrawMeshImmediate(in MeshDraw draw)
+    {
+        var mesh = draw.Mesh;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var triangles = mesh.Triangles;
+        var colors = mesh.Colors.Length >= vertices.Length ? mesh.Colors : null;
+        var material = draw.Material;
+        var matrix = draw.LocalToWorld;
+
+        if (_vertexColors.Length < vertices.Length)
+        {
+            _vertexColors = new RlColor[vertices.Length * 2];
+            _worldVertices = new Vector3[vertices.Length * 2];
+        }
+
+        // Light and transform each vertex once; the triangle list then only looks them up.
+        var normalMatrix = SurfaceShading.NormalMatrix(matrix);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var world = Vector3.Transform(vertices[i], matrix);
+            _vertexColors[i] = ToRaylib(SurfaceShading.LightVertex(material, normals, colors, i, world, normalMatrix));
+            _worldVertices[i] = ToRaylib(world);
+        }
+
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var v = triangles[i + k];
+                if ((uint)v >= (uint)vertices.Length)
+                {
+                    v = 0;
+                }
+
+                var col = _vertexColors[v];
+                var p = _worldVertices[v];
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+        }
+
+        Rlgl.End();
+        Triangles += triangles.Length / 3;
+    }
+
+    /// <summary>Reference pixels per world unit at a depth in front of the camera.</summary>
+    private static float PixelsPerUnit(Camera cam, float depth) =>
+        Camera.ReferenceHeight / (2f * depth * MathF.Tan(cam.FieldOfView * (MathF.PI / 360f)));
+
+    private static void DrawParticles(Camera cam, ParticleEffect effect)
+    {
+        var origin = effect.Position;
+        var fade = 1f - effect.Progress;
+        // By index: the list is behind an interface, whose enumerator would be garbage every frame.
+        var particles = effect.Particles;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            var screen = cam.WorldToScreen(origin + p.Offset, out var depth);
+            if (depth <= 0.01f)
+            {
+                continue;
+            }
+
+            var size = MathF.Max(1f, effect.ParticleSize * PixelsPerUnit(cam, depth));
+            var color = p.Color with { A = p.Color.A * fade };
+            Raylib.DrawRectangleRec(new Rectangle(screen.X - (size / 2f), screen.Y - (size / 2f), size, size), ToRaylib(color));
+        }
+    }
+}

@@ -1,9 +1,0 @@
-using Grainfall.Platform.Core;
-
-namespace Grainfall.Platform.Render;
-
-/// <summary>Draws the engine's scene at step 5 of a frame.</summary>
-public interface IRenderer
-{
-    void Draw(Engine engine);
-}

@@ -1,9 +1,0 @@
-namespace Grainfall.Platform.Services;
-
-/// <summary>What the ad network has on screen over the game.</summary>
-public enum AdCardKind
-{
-    None,
-    Interstitial,
-    RewardedVideo,
-}

@@ -1,8 +1,0 @@
-namespace Grainfall.Platform.Services;
-
-/// <summary>Checks (and fixes where it can) what the analytics service and the crash reporter need.</summary>
-public interface IServicesStartupCheck
-{
-    /// <summary>Completes later with the status; the completion may arrive on any thread.</summary>
-    Task<ServiceStatus> CheckAndFixDependenciesAsync();
-}

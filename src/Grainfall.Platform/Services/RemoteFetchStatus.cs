@@ -1,9 +1,0 @@
-namespace Grainfall.Platform.Services;
-
-/// <summary>The outcome of the last remote settings fetch.</summary>
-public enum RemoteFetchStatus
-{
-    Success = 0,
-    Failure = 1,
-    Pending = 2,
-}

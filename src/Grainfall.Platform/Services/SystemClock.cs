@@ -1,9 +1,0 @@
-namespace Grainfall.Platform.Services;
-
-/// <summary>The machine's clock.</summary>
-public sealed class SystemClock : IClock
-{
-    public DateTime UtcNow => DateTime.UtcNow;
-
-    public DateTime LocalNow => DateTime.Now;
-}
