@@ -17,40 +17,21 @@ namespace Grainfall.Content;
 /// </summary>
 internal static class HazardBuilder
 {
-    /// <summary>A level file's hazards, in the order the file's lists come.</summary>
+    /// <summary>A level file's hazards, kind by kind in the table's order, each kind's in the file's order.</summary>
     public static void Build(Engine engine, HazardsData h, IReadOnlyList<SceneObject> regions)
     {
-        foreach (var b in h.Bombs)
+        foreach (var kind in HazardKinds.All)
         {
-            var region = regions[b.Region];
-            var holder = region.FindChild("Hazards") ?? engine.CreateObject("Hazards", region);
-            Bomb(engine, holder, new Vector3(b.Position, 0f) - region.Position with { Z = 0f }, b.Stamp);
+            kind.Build(engine, h, regions);
         }
+    }
 
-        foreach (var z in h.KillZones)
-        {
-            KillZone(engine, null, z.Position, z.Size, z.Angle);
-        }
-
-        foreach (var z in h.Blockers)
-        {
-            Blocker(engine, null, z.Position, z.Size, z.Angle);
-        }
-
-        foreach (var d in h.Doors)
-        {
-            Doors(engine, d);
-        }
-
-        foreach (var r in h.Rotating)
-        {
-            Rotor(engine, null, r.Position, r.Size, r.Speed);
-        }
-
-        foreach (var s in h.Swinging)
-        {
-            Swing(engine, null, s.Position, s.Size, SceneParts.Metal, s.Axis, s.Speed, s.Angle, s.Continuous);
-        }
+    /// <summary>A level file's bomb, in the region it names.</summary>
+    public static void Bomb(Engine engine, BombData b, IReadOnlyList<SceneObject> regions)
+    {
+        var region = regions[b.Region];
+        var holder = region.FindChild("Hazards") ?? engine.CreateObject("Hazards", region);
+        Bomb(engine, holder, new Vector3(b.Position, 0f) - region.Position with { Z = 0f }, b.Stamp);
     }
 
     /// <summary>A trigger area that swallows every ball that enters it.</summary>

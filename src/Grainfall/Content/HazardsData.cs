@@ -1,7 +1,7 @@
 namespace Grainfall.Content;
 
 /// <summary>The active parts of a level.</summary>
-public sealed class HazardsData
+public sealed class HazardsData : ICheckedRecord
 {
     public List<ZoneData> KillZones { get; set; } = [];
     public List<BombData> Bombs { get; set; } = [];
@@ -9,4 +9,12 @@ public sealed class HazardsData
     public List<DoorData> Doors { get; set; } = [];
     public List<RotatingData> Rotating { get; set; } = [];
     public List<SwingingData> Swinging { get; set; } = [];
+
+    public void Check(LevelCheck at)
+    {
+        foreach (var kind in HazardKinds.All)
+        {
+            kind.Check(at, this);
+        }
+    }
 }

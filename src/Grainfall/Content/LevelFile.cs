@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Grainfall.Content;
 
 /// <summary>One level scene as data: its sand regions, balls, hazards, goal box, camera and colours.</summary>
-public sealed class LevelFile
+public sealed class LevelFile : ICheckedRecord
 {
     public required int Level { get; set; }
     public bool AutoBalls { get; set; } = true;
@@ -17,4 +17,28 @@ public sealed class LevelFile
 
     /// <summary>World points the digging bot drags through, in order; none lets it find its own way.</summary>
     public List<Vector2> BotPath { get; set; } = [];
+
+    public void Check(LevelCheck at)
+    {
+        at.AtLeastOne("level", Level);
+        at.AtLeastOne("levelGoal", LevelGoal);
+        Camera.Check(at.In("camera"));
+        at.Points("botPath", BotPath, LevelLimits.MaxBotPoints);
+        at.Each("regions", Regions, 1, LevelLimits.MaxRegions);
+        at.Each("balls", Balls, 1, LevelLimits.MaxBallGroups);
+        var balls = 0;
+        foreach (var group in Balls)
+        {
+            balls += group.Count;
+        }
+
+        if (balls > LevelLimits.MaxBalls)
+        {
+            at.Fail("balls", $"holds {balls} balls, at most {LevelLimits.MaxBalls} are allowed");
+        }
+
+        Hazards.Check(at.In("hazards"));
+        Goal.Check(at.In("goal"));
+        Colors.Check(at.In("colors"));
+    }
 }

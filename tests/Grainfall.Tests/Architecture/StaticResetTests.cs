@@ -49,7 +49,17 @@ public class StaticResetTests
         }
     }
 
-    private static List<FieldInfo> MutableStatics()
+    [Fact]
+    public void Every_static_kept_for_the_process_is_still_there()
+    {
+        var all = AllMutableStatics().Select(NameOf).ToHashSet();
+        Assert.All(ProcessWide, name => Assert.Contains(name, all));
+    }
+
+    private static List<FieldInfo> MutableStatics() =>
+        AllMutableStatics().Where(f => !ProcessWide.Contains(NameOf(f))).ToList();
+
+    private static List<FieldInfo> AllMutableStatics()
     {
         var types = typeof(GameManager).Assembly.GetTypes().Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute))).ToList();
 
@@ -62,7 +72,6 @@ public class StaticResetTests
             .Concat(closed)
             .SelectMany(t => t.GetFields(Statics))
             .Where(f => !f.IsLiteral && !f.IsInitOnly)
-            .Where(f => !ProcessWide.Contains(NameOf(f)))
             .ToList();
     }
 

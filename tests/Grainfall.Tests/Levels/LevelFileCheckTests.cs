@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Text.Json.Nodes;
 using Grainfall.Content;
 using Xunit;
 
@@ -16,7 +15,7 @@ public sealed class LevelFileCheckTests
          "goal":{"position":[0,-4]}}
         """;
 
-    private static string Many(string item, int n) => "[" + string.Join(",", Enumerable.Repeat(item, n)) + "]";
+    private static string Many(string item, int n) => LevelJson.Many(item, n);
 
     private const string Region = """{"position":[0,0],"width":31,"height":21}""";
     private const string Zone = """{"position":[0,0],"size":[1,1]}""";
@@ -125,6 +124,7 @@ public sealed class LevelFileCheckTests
     {
         var h = LevelFileReader.WarmUp().Hazards;
         Assert.All(new[] { h.KillZones.Count, h.Blockers.Count, h.Bombs.Count, h.Doors.Count, h.Rotating.Count, h.Swinging.Count }, n => Assert.Equal(1, n));
+        Assert.All(HazardKinds.All, k => Assert.Equal(1, k.CountIn(h)));
     }
 
     [Fact]
@@ -141,35 +141,5 @@ public sealed class LevelFileCheckTests
         Assert.Empty(initOnly);
     }
 
-    private static string With(string at, string value)
-    {
-        var root = JsonNode.Parse(Plain)!;
-        var parts = at.Split('.');
-        JsonNode node = root;
-        foreach (var part in parts[..^1])
-        {
-            node = Step(node, part)!;
-        }
-
-        var last = parts[^1];
-        var open = last.IndexOf('[', StringComparison.Ordinal);
-        if (open < 0)
-        {
-            node[last] = JsonNode.Parse(value);
-        }
-        else
-        {
-            node[last[..open]]![Index(last, open)] = JsonNode.Parse(value);
-        }
-
-        return root.ToJsonString();
-    }
-
-    private static JsonNode? Step(JsonNode node, string part)
-    {
-        var open = part.IndexOf('[', StringComparison.Ordinal);
-        return open < 0 ? node[part] : node[part[..open]]![Index(part, open)];
-    }
-
-    private static int Index(string part, int open) => int.Parse(part[(open + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
+    private static string With(string at, string value) => LevelJson.With(Plain, at, value);
 }

@@ -22,6 +22,17 @@ public sealed class FiniteSingleConverter : JsonConverter<float>
     public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
     {
         ArgumentNullException.ThrowIfNull(writer);
+        WriteFinite(writer, value);
+    }
+
+    /// <summary>Writes the number; one that is not finite would make a file no reader takes.</summary>
+    internal static void WriteFinite(Utf8JsonWriter writer, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new JsonException("must be a finite number");
+        }
+
         writer.WriteNumberValue(value);
     }
 

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Grainfall.Content.Json;
 
-/// <summary>Reads a JSON list of exactly as many finite numbers as the span holds.</summary>
+/// <summary>A JSON list of exactly as many finite numbers as the span holds.</summary>
 internal static class NumberList
 {
     public static void Read(ref Utf8JsonReader reader, scoped Span<float> into)
@@ -29,5 +29,16 @@ internal static class NumberList
         {
             throw new JsonException(wanted);
         }
+    }
+
+    public static void Write(Utf8JsonWriter writer, scoped ReadOnlySpan<float> values)
+    {
+        writer.WriteStartArray();
+        foreach (var v in values)
+        {
+            FiniteSingleConverter.WriteFinite(writer, v);
+        }
+
+        writer.WriteEndArray();
     }
 }
