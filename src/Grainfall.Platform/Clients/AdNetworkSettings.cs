@@ -20,6 +20,9 @@ public sealed record AdNetworkSettings
     /// <summary>Wait before a failed rewarded-video or banner load is tried again.</summary>
     public double RetrySeconds { get; init; } = 5.0;
 
+    /// <summary>Where the test banner's "Learn more" leads.</summary>
+    public string BannerLink { get; init; } = "https://example.com/grainfall-test-banner";
+
     /// <summary>
     /// Scripted and bot runs: the cards close themselves as soon as they may and let the pointer
     /// through, so a recorded path plays the same with or without ads.

@@ -160,17 +160,31 @@ public sealed class AdOverlay : Component
 
     private UiPanel BuildBanner(UiBuilder ui)
     {
-        // A press on the strip is the banner's, not the sand's under it.
-        var strip = ui.Panel("Banner", new UiBox(UiAnchor.Bottom, 0f, 0f, UiCanvas.Width, BannerHeight), Ink, blocksPointer: !Network.Settings.AutoClose);
+        // The strip lets presses through to the sand under it, which shows through; only its
+        // "Learn more" is the ad's, and opens the ad's link as a banner would.
+        var strip = ui.Panel("Banner", new UiBox(UiAnchor.Bottom, 0f, 0f, UiCanvas.Width, BannerHeight), Ink with { A = 0.82f });
         var b = ui.Under(strip);
         b.Image("Accent", new UiBox(UiAnchor.TopLeft, 0f, 0f, UiCanvas.Width, 6f), Gold);
         b.Image("Badge", new UiBox(UiAnchor.Left, 24f, 0f, 80f, 52f), Gold, radius: 12f);
         b.Label("Badge Text", new UiBox(UiAnchor.Left, 24f, 0f, 80f, 52f), "Ad", 34f, Ink, bold: true);
         b.Label("Text", new UiBox(UiAnchor.Left, 128f, 0f, 620f, 80f), "Local test banner", 42f, Pale, align: UiAlign.Left);
-        b.Image("Pill", new UiBox(UiAnchor.Right, -24f, 0f, 232f, 64f), Rgba.FromHex("#3b82f6"), radius: 32f);
-        b.Label("Pill Text", new UiBox(UiAnchor.Right, -24f, 0f, 232f, 64f), "Learn more", 34f, Rgba.White);
+        var pill = new UiBox(UiAnchor.Right, -24f, 0f, 232f, 64f);
+        var blue = Rgba.FromHex("#3b82f6");
+        if (Network.Settings.AutoClose)
+        {
+            b.Image("Pill", pill, blue, radius: 32f);
+            b.Label("Pill Text", pill, "Learn more", 34f, Rgba.White);
+        }
+        else
+        {
+            var more = b.Button("Learn More", pill, "Learn more", blue, OpenBannerLink, 34f);
+            more.Depth = 6f;
+        }
+
         return strip;
     }
+
+    private void OpenBannerLink() => Engine.Registry.Find<IAppServices>()?.OpenUrl(Network.Settings.BannerLink);
 
     private CardParts BuildCard(UiBuilder ui, bool video)
     {

@@ -32,6 +32,14 @@ public interface IAdNetwork
 
     void ShowInterstitial(string? placement = null);
 
+    /// <summary>A full-picture card (an interstitial or a rewarded video) is on screen.</summary>
+    bool IsCardShowing => false;
+
+    /// <summary>The device's back key while a card is up: its close control if that is showing, else nothing.</summary>
+    void BackOnCard()
+    {
+    }
+
     /// <summary>Names a placement the app will show under, so that showing it later makes no garbage; optional.</summary>
     void PreparePlacement(string placement)
     {

@@ -212,6 +212,11 @@ public sealed partial class LocalAdNetwork : IAdNetwork
 
     public void OnApplicationPause(bool paused) => _paused = paused;
 
+    public bool IsCardShowing => Showing != AdCardKind.None;
+
+    // Close does nothing until the close control is up, as a press on the card would.
+    public void BackOnCard() => Close();
+
     /// <summary>The card's close control: an interstitial once it may close; a rewarded video at any time, early for no reward.</summary>
     public void Close()
     {

@@ -381,6 +381,14 @@ internal sealed class RaylibUiPainter
 
         var font = _fonts.Get(bold, atlasPx);
         var m = Raylib.MeasureTextEx(font, text, px, Spacing(px));
+
+        // Text wider than its box is drawn smaller, from the same atlas, rather than past its edges.
+        if (m.X > r.Width && r.Width > 0f)
+        {
+            px *= r.Width / m.X;
+            m = Raylib.MeasureTextEx(font, text, px, Spacing(px));
+        }
+
         var x = align switch
         {
             UiAlign.Left => r.X,
@@ -410,7 +418,7 @@ internal sealed class RaylibUiPainter
         Raylib.DrawTextEx(font, text, at, size, spacing, ToRaylib(color));
     }
 
-    private static float Spacing(float size) => size / 40f;
+    private static float Spacing(float size) => size * UiText.SpacingPerSize;
 
     private static void Rounded(Rectangle r, float radius, Rgba color)
     {

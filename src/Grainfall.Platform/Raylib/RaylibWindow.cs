@@ -171,8 +171,8 @@ public sealed class RaylibWindow : IDisposable
         }
 
         // The font lookups start other programs; they run while the window opens.
-        var regular = Task.Run(static () => FindFont("sans"));
-        var bold = Task.Run(static () => FindFont("sans:bold"));
+        var regular = Task.Run(static () => SystemFont.Find(bold: false));
+        var bold = Task.Run(static () => SystemFont.Find(bold: true));
         Raylib.SetConfigFlags(flags);
         ComposeTable.WithoutTable(() => Raylib.InitWindow(540, 960, title));
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -234,32 +234,6 @@ public sealed class RaylibWindow : IDisposable
         _closed = true;
         Fonts.Dispose();
         Raylib.CloseWindow();
-    }
-
-    private static string? FindFont(string pattern)
-    {
-        try
-        {
-            var info = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var p = Process.Start(info);
-            if (p is null)
-            {
-                return null;
-            }
-
-            var file = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(2000);
-            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
     }
 
     private static bool XServerReachable(string display)

@@ -214,6 +214,19 @@ public sealed class UIManager : Component, IRewardPayout
     /// </summary>
     public void Back()
     {
+        // A card over everything keeps the back key: it may close the card, never what is under it.
+        if (Ads?.Network is { IsCardShowing: true } network)
+        {
+            network.BackOnCard();
+            return;
+        }
+
+        if (Engine.FindObjectOfType<PromoInterstitial>() is { IsActiveAndEnabled: true } promo)
+        {
+            promo.Close();
+            return;
+        }
+
         IClosablePanel? top = null;
         foreach (var p in Engine.FindObjectsOfType<IClosablePanel>())
         {

@@ -70,7 +70,10 @@ public sealed class InstantAdNetwork : IAdNetwork
     public void ShowInterstitial(string? placement = null) =>
         throw new InvalidOperationException("no interstitial is ever ready");
 
-    public bool IsRewardedVideoAvailable() => true;
+    /// <summary>Whether a video is ready; tests switch it off to see the offers wait.</summary>
+    public bool VideoReady { get; set; } = true;
+
+    public bool IsRewardedVideoAvailable() => VideoReady;
 
     public void ShowRewardedVideo(string? placement = null)
     {

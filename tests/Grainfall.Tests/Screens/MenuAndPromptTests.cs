@@ -1,3 +1,4 @@
+using Grainfall.Platform.Clients;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens;
@@ -153,6 +154,60 @@ public sealed class MenuAndPromptTests : ScreensFixture
         Back();
         Assert.False(ShopManager.Instance.IsOpen);
         Assert.False(Ui.Exitpanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_on_an_ad_card_closes_only_the_card_and_only_once_it_may_close()
+    {
+        var network = new LocalAdNetwork(Engine, new AdNetworkSettings { LoadSeconds = 0.1, InterstitialCloseAfterSeconds = 1.0, RewardedVideoSeconds = 2.0 });
+        Open(ads: network);
+        var keys = new BackKeyInput();
+        Engine.Input = keys;
+        void Back()
+        {
+            keys.Press();
+            Run(1);
+        }
+
+        // The launch interstitial over the daily prizes: the key waits for its close control.
+        var daily = DailyRewards.instance!.GetComponent<DailyRewardsInterface>()!;
+        Run(170);
+        Assert.Equal(AdCardKind.Interstitial, network.Showing);
+        Back();
+        Assert.True(network.IsCardShowing);
+        Assert.True(daily.IsOpen);
+        Run(70);
+        Back();
+        Assert.False(network.IsCardShowing);
+        Assert.True(daily.IsOpen);
+        Back();
+        Assert.False(daily.IsOpen);
+        Run(90);
+
+        // The exit prompt asks for its interstitial: the card covers the prompt and keeps the key.
+        Back();
+        Assert.True(Ui.Exitpanel!.ActiveSelf);
+        Assert.Equal(AdCardKind.Interstitial, network.Showing);
+        Back();
+        Assert.Equal(AdCardKind.Interstitial, network.Showing);
+        Assert.True(Ui.Exitpanel.ActiveSelf);
+
+        Run(70);
+        Back();
+        Assert.False(network.IsCardShowing);
+        Assert.True(Ui.Exitpanel.ActiveSelf);
+        Back();
+        Assert.False(Ui.Exitpanel.ActiveSelf);
+
+        // A rewarded video's close control is up at once: the key skips it, for nothing.
+        Run(30);
+        var before = Money;
+        network.ShowRewardedVideo();
+        Run(1);
+        Back();
+        Assert.False(network.IsCardShowing);
+        Assert.False(Ui.Exitpanel.ActiveSelf);
+        Assert.Equal(before, Money);
     }
 
     [Fact]

@@ -23,9 +23,9 @@ public class ScreensFixture : PlayFixture
     public GameManager Core => GameManager.Instance!;
 
     /// <summary>Opens <paramref name="level"/> (stored as the next level) and runs two frames.</summary>
-    public void Open(int level = 1, bool straightToPlay = false)
+    public void Open(int level = 1, bool straightToPlay = false, IAdNetwork? ads = null)
     {
-        Engine.Registry.Add<IAdNetwork>(Ads);
+        Engine.Registry.Add(ads ?? Ads);
         Engine.Registry.Add<IClock>(Clock);
         Engine.Registry.Add<IAppServices>(new RecordingAppServices(Engine, Opened));
         if (straightToPlay)

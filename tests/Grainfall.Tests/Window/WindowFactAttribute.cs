@@ -12,4 +12,17 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "no display and no xvfb-run: install xvfb (apt-get install xvfb xauth) to run the window test";
         }
     }
+
+    /// <summary>A program the test drives the window with; the test is skipped, saying so, without it.</summary>
+    public string? Tool
+    {
+        get => null;
+        init
+        {
+            if (value is not null && Skip is null && GameProcess.FindOnPath(value) is null)
+            {
+                Skip = $"{value} is not installed (apt-get install {value}): the test sends the window real events with it";
+            }
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
@@ -24,7 +25,8 @@ public sealed class EndPanelScreen
 
     private static readonly Vector2 RibbonAt = new(0f, 150f);
     private static readonly Vector2 RibbonAway = new(0f, -520f);
-    private static readonly Vector2 CardAt = new(0f, -70f);
+    // The cards stand clear of the ad banner along the bottom of the picture.
+    private static readonly Vector2 CardAt = new(0f, -(AdOverlay.BannerHeight + 40f));
     private static readonly Vector2 CardAway = new(0f, 950f);
 
     private EndPanelScreen()
@@ -90,18 +92,19 @@ public sealed class EndPanelScreen
         pr.Drawing("Coin", new UiBox(UiAnchor.Left, 40f, 0f, 110f, 110f), Icons.View, Icons.Coin());
         var points = pr.Label("Points Label", new UiBox(UiAnchor.Left, 170f, 0f, 330f, 130f), "0", 110f, Palette.Gold, bold: true, align: UiAlign.Left);
 
-        var winCard = w.Panel("Win Card", new UiBox(UiAnchor.Bottom, CardAt.X, CardAt.Y, 900f, 680f), Palette.Card, 56f, shadow: 24f);
+        var winCard = w.Panel("Win Card", new UiBox(UiAnchor.Bottom, CardAt.X, CardAt.Y, 900f, 580f), Palette.Card, 56f, shadow: 24f);
         winCard.Border = Palette.CardEdge;
         var wc = ui.Under(winCard);
-        var reward = wc.Button("Reward Button", new UiBox(UiAnchor.Top, 0f, 60f, 740f, 190f), "", Palette.Purple, on.Reward);
+        var reward = wc.Button("Reward Button", new UiBox(UiAnchor.Top, 0f, 40f, 740f, 170f), "", Palette.Purple, on.Reward);
         var rb = ui.Under(reward);
         rb.Drawing("Video Icon", new UiBox(UiAnchor.Left, 50f, -8f, 110f, 110f), Icons.View, Icons.Video(Palette.White));
-        var rewardText = rb.Label("Reward Text", new UiBox(UiAnchor.Center, 50f, -8f, 480f, 150f), "Get 0", 84f, Palette.White, bold: true);
-        var next = wc.Button("Next Button", new UiBox(UiAnchor.Top, 0f, 290f, 560f, 170f), "Next", Palette.Green, on.Next, 80f);
-        var free = wc.Button("Free Coins Button", new UiBox(UiAnchor.Top, 0f, 500f, 560f, 130f), "", Palette.Orange, on.FreeCoins);
+        var rewardText = rb.Label("Reward Text", new UiBox(UiAnchor.Center, 50f, -6f, 480f, 130f), "Get 0", 80f, Palette.White, bold: true);
+        Offer(reward, rewardText, capped: false);
+        var next = wc.Button("Next Button", new UiBox(UiAnchor.Top, 0f, 240f, 560f, 150f), "Next", Palette.Green, on.Next, 76f);
+        var free = wc.Button("Free Coins Button", new UiBox(UiAnchor.Top, 0f, 420f, 560f, 120f), "", Palette.Orange, on.FreeCoins);
         var fb = ui.Under(free);
         fb.Drawing("Video Icon", new UiBox(UiAnchor.Left, 40f, -6f, 84f, 84f), Icons.View, Icons.Video(Palette.White));
-        fb.Label("Free Coins Text", new UiBox(UiAnchor.Center, 30f, -6f, 260f, 110f), "+250", 66f, Palette.White, bold: true);
+        Offer(free, fb.Label("Free Coins Text", new UiBox(UiAnchor.Center, 20f, -6f, 240f, 110f), "+250", 66f, Palette.White, bold: true), capped: true);
         fb.Drawing("Coin", new UiBox(UiAnchor.Right, -50f, -6f, 76f, 76f), Icons.View, Icons.Coin());
 
         var confetti = w.Burst("Confetti", new UiBox(UiAnchor.Top, 0f, 420f, 10f, 10f), UiParticleKind.Confetti, Palette.Confetti);
@@ -115,15 +118,18 @@ public sealed class EndPanelScreen
         var (loseRibbon, _) = Ribbon(l, Palette.Red, "Level Failed");
         var emptyStars = l.Group("Empty Stars", new UiBox(UiAnchor.Top, 0f, 370f, 760f, 230f));
         StarRow(ui.Under(emptyStars));
-        var note = l.Label("Lose Note", new UiBox(UiAnchor.Top, 0f, 620f, 1000f, 100f), "Give it another go!", 58f, Palette.White, bold: true);
-        var loseCard = l.Panel("Lose Card", new UiBox(UiAnchor.Bottom, CardAt.X, CardAt.Y, 900f, 520f), Palette.Card, 56f, shadow: 24f);
+        var loseCard = l.Panel("Lose Card", new UiBox(UiAnchor.Bottom, CardAt.X, CardAt.Y, 900f, 560f), Palette.Card, 56f, shadow: 24f);
         loseCard.Border = Palette.CardEdge;
         var lc = ui.Under(loseCard);
-        var skip = lc.Button("Skip Button", new UiBox(UiAnchor.Top, 0f, 60f, 740f, 190f), "", Palette.Purple, on.Skip);
+
+        // On the card, not over the level: the goal box's count of missing balls shows above it.
+        var note = lc.Label("Lose Note", new UiBox(UiAnchor.Top, 0f, 24f, 820f, 80f), "Give it another go!", 54f, Palette.Ink, bold: true);
+        note.Outline = false;
+        var skip = lc.Button("Skip Button", new UiBox(UiAnchor.Top, 0f, 120f, 740f, 170f), "", Palette.Purple, on.Skip);
         var sb = ui.Under(skip);
         sb.Drawing("Video Icon", new UiBox(UiAnchor.Left, 50f, -8f, 110f, 110f), Icons.View, Icons.Video(Palette.White));
-        sb.Label("Skip Text", new UiBox(UiAnchor.Center, 50f, -8f, 480f, 150f), "Skip level", 80f, Palette.White, bold: true);
-        var retry = lc.Button("Lose Retry Button", new UiBox(UiAnchor.Top, 0f, 300f, 560f, 170f), "Retry", Palette.Orange, on.Retry, 80f);
+        Offer(skip, sb.Label("Skip Text", new UiBox(UiAnchor.Center, 50f, -6f, 480f, 130f), "Skip level", 76f, Palette.White, bold: true), capped: false);
+        var retry = lc.Button("Lose Retry Button", new UiBox(UiAnchor.Top, 0f, 330f, 560f, 150f), "Retry", Palette.Orange, on.Retry, 76f);
 
         var anim = ui.Parent.AddComponent<AnimationStateMachine>();
         anim.State("Hidden")
@@ -158,6 +164,14 @@ public sealed class EndPanelScreen
             Raw = raw.SceneObject,
             Confetti = confetti,
         };
+    }
+
+    private static void Offer(UiButton button, UiLabel caption, bool capped)
+    {
+        var offer = button.SceneObject.AddComponent<RewardOffer>();
+        offer.button = button;
+        offer.caption = caption;
+        offer.capped = capped;
     }
 
     private static (UiPanel Ribbon, UiLabel Title) Ribbon(UiBuilder b, Rgba color, string text)

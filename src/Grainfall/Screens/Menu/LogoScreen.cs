@@ -18,9 +18,9 @@ public static class LogoScreen
         var group = ui.Group("Art", new UiBox(UiAnchor.Top, 0f, 200f, 900f, 380f));
         var a = ui.Under(group);
         a.Drawing("Gems", new UiBox(UiAnchor.Top, 0f, 0f, 420f, 150f), new Vector2(140f, 50f), Gems());
-        var title = a.Label("Name", new UiBox(UiAnchor.Top, 0f, 130f, 900f, 180f), "Grainfall", 170f, Palette.Gold, bold: true);
+        var title = a.Label("Name", new UiBox(UiAnchor.Top, 0f, 150f, 900f, 180f), "Grainfall", 170f, Palette.Gold, bold: true);
         title.Outline = true;
-        a.Label("Motto", new UiBox(UiAnchor.Top, 0f, 300f, 900f, 70f), "dig - drop - fill", 52f, new Rgba(1f, 1f, 1f, 0.9f), bold: true);
+        a.Label("Motto", new UiBox(UiAnchor.Top, 0f, 322f, 900f, 70f), "dig - drop - fill", 52f, new Rgba(1f, 1f, 1f, 0.9f), bold: true);
         ui.Parent.AddComponent<LogoView>().group = group;
         return ui.Parent;
     }

@@ -41,7 +41,7 @@ public sealed class StartMenuScreen
 
         // The whole menu takes presses: a tap outside its buttons starts the level, and never digs.
         m.Button("Tap Area", UiBox.Fill, "", Rgba.Clear, play);
-        m.Panel("Shade", new UiBox(UiAnchor.Bottom, 0f, 0f, 1080f, 860f), new Rgba(0.02f, 0.03f, 0.08f, 0.45f));
+        m.Panel("Shade", new UiBox(UiAnchor.Bottom, 0f, 0f, 1080f, 920f), new Rgba(0.02f, 0.03f, 0.08f, 0.45f));
         var playButton = m.Button("Play Button", new UiBox(UiAnchor.Center, 0f, 250f, 600f, 200f), "Play", Palette.Green, play, 96f);
         ui.Under(playButton).Drawing("Play Icon", new UiBox(UiAnchor.Left, 60f, -8f, 80f, 80f), Icons.View, Icons.Play(Palette.White));
 

@@ -22,15 +22,18 @@ public static class PromptScreen
         var ui = UiBuilder.Canvas(engine, name, sortOrder);
         var dim = ui.Image("Dim", UiBox.Fill, Palette.Dim);
         dim.BlocksPointer = true;
-        var card = ui.Panel("Card", UiBox.Centered(900f, 820f), Palette.Card, 60f, shadow: 28f);
+        // Title band, then the decoration (the rating's stars) or nothing, the line, and the two
+        // buttons stacked under it: nothing shares a row, so no text sits behind a button.
+        var lineTop = decorate is null ? 250f : 390f;
+        var card = ui.Panel("Card", UiBox.Centered(900f, lineTop + 510f), Palette.Card, 60f, shadow: 28f);
         card.Border = Palette.CardEdge;
         var c = ui.Under(card);
         c.Panel("Band", new UiBox(UiAnchor.Top, 0f, 0f, 900f, 190f), Palette.Blue, 60f).Gloss = true;
         c.Label("Title", new UiBox(UiAnchor.Top, 0f, 10f, 860f, 170f), title, 80f, Palette.White, bold: true);
-        c.Label("Line", new UiBox(UiAnchor.Top, 0f, 420f, 820f, 90f), line, 52f, Palette.Ink);
         decorate?.Invoke(c);
-        c.Button(accept.Text, new UiBox(UiAnchor.Bottom, 0f, -200f, 600f, 150f), accept.Text, accept.Color, accept.Click, 68f);
-        var no = c.Button(decline.Text, new UiBox(UiAnchor.Bottom, 0f, -50f, 400f, 120f), decline.Text, decline.Color, decline.Click, 54f);
+        c.Label("Line", new UiBox(UiAnchor.Top, 0f, lineTop, 820f, 90f), line, 52f, Palette.Ink);
+        c.Button(accept.Text, new UiBox(UiAnchor.Bottom, 0f, -190f, 600f, 150f), accept.Text, accept.Color, accept.Click, 68f);
+        var no = c.Button(decline.Text, new UiBox(UiAnchor.Bottom, 0f, -40f, 400f, 120f), decline.Text, decline.Color, decline.Click, 54f);
         no.Depth = 8f;
 
         var anim = ui.Parent.AddComponent<AnimationStateMachine>();
@@ -52,7 +55,7 @@ public static class PromptScreen
         ArgumentNullException.ThrowIfNull(card);
         for (var i = 0; i < 5; i++)
         {
-            var s = card.Image("Star " + (i + 1), new UiBox(UiAnchor.Top, (i - 2) * 150f, 240f, 130f, 130f), Palette.Gold, UiShape.Star);
+            var s = card.Image("Star " + (i + 1), new UiBox(UiAnchor.Top, (i - 2) * 150f, 225f, 130f, 130f), Palette.Gold, UiShape.Star);
             s.Border = Palette.GoldDeep;
             s.BorderWidth = 8f;
         }

@@ -21,7 +21,9 @@ public static class ShopScreen
     private const float ListWidth = 900f;
     private const float CardTop = 260f;
 
-    private static readonly Vector2 CoinPill = new(200f, 350f);
+    private const float ToastY = 772f;
+
+    private static readonly Vector2 CoinPill = new(210f, 328f);
 
     /// <summary>The whole shop is built before its creation steps run, so the manager finds its parts.</summary>
     public static ShopManager Create(Engine engine, BallDATA[] skins, IReadOnlyList<int> prices, IReadOnlyList<CartLook> carts) =>
@@ -33,7 +35,7 @@ public static class ShopScreen
         var shop = root.AddComponent<ShopManager>();
         var ui = UiBuilder.Canvas(engine, "Shop", DrawOrders.Shop, root);
         ui.Panel("Dim", UiBox.Fill, Palette.Dim, blocksPointer: true);
-        var card = ui.Panel("Card", UiBox.Centered(980f, 1500f, y: 40f), Palette.Card, 56f, 24f, blocksPointer: true);
+        var card = ui.Panel("Card", UiBox.Centered(980f, 1440f, y: -10f), Palette.Card, 56f, 24f, blocksPointer: true);
         var c = ui.Under(card);
         c.Label("Title", new UiBox(UiAnchor.Top, 0f, 36f, 520f, 120f), "Shop", 100f, Palette.Ink, bold: true).Outline = false;
 
@@ -54,7 +56,7 @@ public static class ShopScreen
         var list = c.ScrollList("Skins", new UiBox(UiAnchor.Top, 0f, 270f, ListWidth, 400f), horizontal: true, new Vector2((skins.Length * SlotStep) + 16f, 400f));
 
         Heading(c, "Carts Heading", 700f, "Carts");
-        var carousel = c.Group("Carousel", new UiBox(UiAnchor.Top, 0f, 780f, 900f, 640f));
+        var carousel = c.Group("Carousel", new UiBox(UiAnchor.Top, 0f, 780f, 900f, 600f));
         var k = ui.Under(carousel);
         Arrow(k, "Previous", UiAnchor.Left, -1, shop);
         Arrow(k, "Next", UiAnchor.Right, 1, shop);
@@ -73,8 +75,9 @@ public static class ShopScreen
             dotView.dots.Add(ui.Under(dots).Image("Dot " + i, new UiBox(UiAnchor.Left, (i * 60f) + 15f, 0f, 24f, 24f), Palette.CardEdge, UiShape.Ellipse));
         }
 
-        var toast = ui.Panel("Too Dear", UiBox.Centered(640f, 120f, y: 715f), Palette.Red, 60f, 12f);
-        ui.Under(toast).Label("Text", UiBox.Fill, "Not enough coins", 60f, Palette.White, bold: true);
+        // Between the card and the ad banner, clear of the carousel's dots.
+        var toast = ui.Panel("Too Dear", UiBox.Centered(640f, 100f, y: ToastY), Palette.Red, 50f, 12f);
+        ui.Under(toast).Label("Text", UiBox.Fill, "Not enough coins", 54f, Palette.White, bold: true);
         toast.SceneObject.SetActive(false);
 
         var burst = ui.Burst("Purchase Coins", UiBox.Centered(10f, 10f), UiParticleKind.Coins, Palette.Gold, Rgba.FromHex("#ffe07a"));
@@ -136,7 +139,7 @@ public static class ShopScreen
     /// <summary>A cart card. Its children in order: the selection mark, the picture, the lock, the price; then the use button.</summary>
     private static SceneObject CartCard(UiBuilder k, ShopManager shop, int id, CartLook look)
     {
-        var face = k.Panel("Cart Card " + id, UiBox.Centered(620f, 560f, y: -30f), Palette.White, 44f, 10f);
+        var face = k.Panel("Cart Card " + id, UiBox.Centered(620f, 540f, y: -30f), Palette.White, 44f, 10f);
         var f = k.Under(face);
 
         var selected = f.Group("Selected", UiBox.Fill);
@@ -148,8 +151,8 @@ public static class ShopScreen
 
         var picture = f.Group("Picture", UiBox.Fill);
         var p = f.Under(picture);
-        p.Label("Name", new UiBox(UiAnchor.Top, 0f, 96f, 560f, 76f), look.Title, 62f, Palette.Ink, bold: true).Outline = false;
-        p.Drawing("Cart", UiBox.Centered(360f, 222f, y: -18f), new Vector2(140f, 86f), CartPicture(look));
+        p.Label("Name", new UiBox(UiAnchor.Top, 0f, 110f, 440f, 76f), look.Title, 62f, Palette.Ink, bold: true).Outline = false;
+        p.Drawing("Cart", UiBox.Centered(330f, 200f, y: 15f), new Vector2(140f, 86f), CartPicture(look));
         p.Button("Tap", UiBox.Fill, "", Rgba.Clear, () => shop.buyCart(id)).Depth = 0f;
 
         var lockBadge = f.Group("Lock", new UiBox(UiAnchor.TopRight, -24f, 24f, 92f, 92f));
@@ -221,7 +224,7 @@ public static class ShopScreen
             o.SetActive(t < 1f);
             var e = o.GetComponent<UiPanel>()!;
             var shake = t < 0.3f ? MathF.Sin(t * 90f) * 18f * (1f - (t / 0.3f)) : 0f;
-            e.AnchoredPosition = new Vector2(shake, 715f);
+            e.AnchoredPosition = new Vector2(shake, ToastY);
             e.Alpha = t < 0.75f ? 1f : (1f - t) / 0.25f;
         });
         return player;
