@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.Sockets;
 using Grainfall.Platform.Render;
 using Raylib_cs;
