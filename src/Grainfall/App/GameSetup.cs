@@ -10,34 +10,34 @@ namespace Grainfall.App;
 
 /// <summary>
 /// Readies an engine for the game, the same way in a run and in every test: the class-wide state
-/// back to a new run, then what the host hands its registry. The run's own part (its level, start mode and scenes)
-/// follows in <see cref="Configure"/>.
+/// back to a new run, then what the host hands its registry. The run's own part (its level, start
+/// mode and scenes) follows in <see cref="Configure"/>.
 /// </summary>
 public static class GameSetup
 {
     /// <summary>As <see cref="Prepare(Engine, HostInstances)"/>, with the local service suite (ads, analytics, crash reports, remote settings).</summary>
     /// <returns>The suite, which its owner disposes.</returns>
-    public static LocalServices Prepare(Engine engine, HostInstances services, LocalServicesSetup suite)
+    public static LocalServices Prepare(Engine engine, HostInstances instances, LocalServicesSetup suite)
     {
         ArgumentNullException.ThrowIfNull(suite);
-        Prepare(engine, services);
+        Prepare(engine, instances);
         return LocalServices.Register(engine, suite.DataDirectory, suite.Settings, suite.RemoteFile, suite.Automatic, suite.Seed);
     }
 
-    public static void Prepare(Engine engine, HostInstances services)
+    public static void Prepare(Engine engine, HostInstances instances)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(instances);
         GameStatics.Reset();
         var registry = engine.Registry;
-        registry.Add<ISettingsStore>(services.Store);
-        registry.Add(services.Audio);
-        Add(registry, services.Clock);
-        Add(registry, services.App);
-        Add(registry, services.Analytics);
-        Add(registry, services.Crashes);
-        Add(registry, services.Ads);
-        Add(registry, services.Start);
+        registry.Add<ISettingsStore>(instances.Store);
+        registry.Add(instances.Audio);
+        Add(registry, instances.Clock);
+        Add(registry, instances.App);
+        Add(registry, instances.Analytics);
+        Add(registry, instances.Crashes);
+        Add(registry, instances.Ads);
+        Add(registry, instances.Start);
     }
 
     /// <summary>Hands the command line's level to the store and registers the game's scenes.</summary>
@@ -65,12 +65,12 @@ public static class GameSetup
         }
     }
 
-    private static void Add<T>(InstanceRegistry registry, T? service)
+    private static void Add<T>(InstanceRegistry registry, T? instance)
         where T : class
     {
-        if (service is not null)
+        if (instance is not null)
         {
-            registry.Add(service);
+            registry.Add(instance);
         }
     }
 }
