@@ -4,7 +4,7 @@ using Serilog.Parsing;
 namespace Grainfall.Platform.Clients;
 
 /// <summary>
-/// Writes the analytics lines off the game's thread. The caller's thread only copies the event,
+/// Writes the analytics lines (and the crash reporter's key lines) off the game's thread. The caller's thread only copies the event,
 /// with the time of the call, into a ring of slots made ahead; a writer thread formats and writes
 /// them in the order they were logged. <see cref="Flush"/> writes what is waiting before it
 /// returns; so do <see cref="Dispose"/>, the process's exit and an unhandled exception. A full
@@ -17,11 +17,12 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
 
     private static readonly MessageTemplate EventTemplate = new MessageTemplateParser().Parse("event {Event}");
     private static readonly MessageTemplate PropertyTemplate = new MessageTemplateParser().Parse("user property {Property} = {Value}");
+    private static readonly MessageTemplate KeyTemplate = new MessageTemplateParser().Parse("key {Key} = {Value}");
 
     private readonly JsonLineLog _log;
 
-    // The ring: slot i is an event (name, parameters) or a user property (name, value).
-    private readonly bool[] _isProperty = new bool[Slots];
+    // The ring: slot i is an event (name, parameters), a user property or a crash key (name, value).
+    private readonly LineKind[] _kinds = new LineKind[Slots];
     private readonly DateTimeOffset[] _times = new DateTimeOffset[Slots];
     private readonly string[] _names = new string[Slots];
     private readonly string[] _values = new string[Slots];
@@ -47,9 +48,18 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    public void Event(string name, ReadOnlySpan<AnalyticsParameter> parameters) => Enqueue(false, name, "", parameters);
+    private enum LineKind : byte
+    {
+        Event,
+        Property,
+        Key,
+    }
 
-    public void Property(string name, string value) => Enqueue(true, name, value, []);
+    public void Event(string name, ReadOnlySpan<AnalyticsParameter> parameters) => Enqueue(LineKind.Event, name, "", parameters);
+
+    public void Property(string name, string value) => Enqueue(LineKind.Property, name, value, []);
+
+    public void Key(string name, string value) => Enqueue(LineKind.Key, name, value, []);
 
     /// <summary>Writes every line logged so far; returns when they are in the file.</summary>
     public void Flush()
@@ -118,7 +128,7 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
         }
     }
 
-    private void Enqueue(bool property, string name, string value, ReadOnlySpan<AnalyticsParameter> parameters)
+    private void Enqueue(LineKind kind, string name, string value, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         var now = DateTimeOffset.UtcNow;
         while (true)
@@ -133,7 +143,7 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
                 if (_count < Slots)
                 {
                     var slot = (_first + _count) % Slots;
-                    _isProperty[slot] = property;
+                    _kinds[slot] = kind;
                     _times[slot] = now;
                     _names[slot] = name;
                     _values[slot] = value;
@@ -193,10 +203,16 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
     /// <summary>The line as the logger's own event would make it: the same properties, in the same order.</summary>
     private LogEvent ToLogEvent(int slot)
     {
-        if (_isProperty[slot])
+        if (_kinds[slot] == LineKind.Property)
         {
             return new LogEvent(_times[slot], LogEventLevel.Information, null, PropertyTemplate,
                 [new LogEventProperty("Property", new ScalarValue(_names[slot])), new LogEventProperty("Value", new ScalarValue(_values[slot]))]);
+        }
+
+        if (_kinds[slot] == LineKind.Key)
+        {
+            return new LogEvent(_times[slot], LogEventLevel.Information, null, KeyTemplate,
+                [new LogEventProperty("Key", new ScalarValue(_names[slot])), new LogEventProperty("Value", new ScalarValue(_values[slot]))]);
         }
 
         // A name given twice keeps its first place and its last value, as a dictionary would.

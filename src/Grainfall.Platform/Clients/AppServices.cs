@@ -1,3 +1,4 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Clients;
@@ -34,7 +35,7 @@ public sealed class AppServices : IAppServices
     {
         if (SystemUrlOpener.Checked(url) is not { } link)
         {
-            _engine.Log.Warning("not opening a link that is not an http or https address: " + Printable(url));
+            _engine.Log.Developer(LogLevel.Warning, "not opening a link that is not an http or https address: " + Printable(url));
             return;
         }
 

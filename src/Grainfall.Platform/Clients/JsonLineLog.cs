@@ -18,7 +18,8 @@ public sealed class JsonLineLog : IDisposable
     private readonly Task<Logger>? _logger;
 
     /// <param name="path">The file; none writes nothing (tests, runs without a data directory).</param>
-    public JsonLineLog(string? path, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles)
+    /// <param name="enricher">Adds properties to every line (the run's identity).</param>
+    public JsonLineLog(string? path, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles, ILogEventEnricher? enricher = null)
     {
         if (path is null)
         {
@@ -27,8 +28,13 @@ public sealed class JsonLineLog : IDisposable
 
         _logger = Task.Run(() =>
         {
-            var logger = new LoggerConfiguration()
-                .MinimumLevel.Verbose()
+            var configuration = new LoggerConfiguration().MinimumLevel.Verbose();
+            if (enricher is not null)
+            {
+                configuration = configuration.Enrich.With(enricher);
+            }
+
+            var logger = configuration
                 .WriteTo.File(
                     new CompactJsonFormatter(),
                     path,

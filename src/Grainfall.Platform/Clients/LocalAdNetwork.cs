@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 
 namespace Grainfall.Platform.Clients;
@@ -113,7 +114,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
 
         if (!IsValidAppKey(appKey))
         {
-            _engine.Log.Error("ad network: the application key must be 8 hexadecimal characters; no ads this run");
+            _engine.Log.Developer(LogLevel.Error, "ad network: the application key must be 8 hexadecimal characters; no ads this run");
             return;
         }
 
@@ -133,7 +134,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
         IntegrationChecked = true;
         if (!IsInitialized)
         {
-            _engine.Log.Warning("ad network: integration check: not initialised with a valid application key");
+            _engine.Log.Developer(LogLevel.Warning, "ad network: integration check: not initialised with a valid application key");
         }
     }
 

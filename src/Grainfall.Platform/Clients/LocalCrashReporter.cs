@@ -13,10 +13,20 @@ public sealed class LocalCrashReporter : ICrashReporter, IDisposable
     public const int Kept = 512;
 
     private readonly JsonLineLog _log;
+    private readonly AnalyticsLineWriter? _keyLines;
     private readonly List<Exception> _recorded = [];
-    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
 
-    public LocalCrashReporter(JsonLineLog? log = null) => _log = log ?? new JsonLineLog(null);
+    // Room made ahead: a level's end sets a key mid-level, and that should make no garbage.
+    private readonly Dictionary<string, string> _keys = new(8, StringComparer.Ordinal);
+
+    public LocalCrashReporter(JsonLineLog? log = null)
+    {
+        _log = log ?? new JsonLineLog(null);
+        if (_log.HasFile)
+        {
+            _keyLines = new AnalyticsLineWriter(_log);
+        }
+    }
 
     public bool CollectionEnabled { get; private set; } = true;
 
@@ -43,6 +53,9 @@ public sealed class LocalCrashReporter : ICrashReporter, IDisposable
         }
 
         _recorded.Add(exception);
+
+        // Keys set before the exception are in the file before it.
+        _keyLines?.Flush();
         var context = new Dictionary<string, object?>
         {
             ["UserId"] = UserId,
@@ -57,10 +70,23 @@ public sealed class LocalCrashReporter : ICrashReporter, IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         _keys[key] = value ?? "";
-        _log.Write(LogEventLevel.Information, null, "key {Key} = {Value}", null, key, value ?? "");
+        _keyLines?.Key(key, value ?? "");
     }
 
     public void Clear() => _recorded.Clear();
 
-    public void Dispose() => _log.Dispose();
+    /// <summary>Returns once every line so far is in the file.</summary>
+    public void Flush() => _keyLines?.Flush();
+
+    public void Dispose()
+    {
+        if (_keyLines is not null)
+        {
+            _keyLines.Dispose();
+        }
+        else
+        {
+            _log.Dispose();
+        }
+    }
 }

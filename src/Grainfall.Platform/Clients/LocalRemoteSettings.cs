@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
@@ -8,11 +9,16 @@ namespace Grainfall.Platform.Clients;
 /// The local remote settings service. Its "server" is a JSON file: one object whose members are
 /// the settings, each a JSON text in a string or written out as a JSON value. The file is read at
 /// each fetch, so editing it during a run and fetching again takes the new values. A fetch
-/// completes after a short latency with the configured outcome.
+/// completes after a short latency with the configured outcome. As real clients do, the values
+/// last activated are kept on the device and are the active ones from the start of the next run,
+/// so a launch reads what the previous run fetched.
 /// </summary>
-public sealed class LocalRemoteSettings : IRemoteSettings
+public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
 {
     public const string FileName = "remote-settings.json";
+
+    /// <summary>The values last activated, kept in the data directory for the next run.</summary>
+    public const string ActiveFileName = "remote-settings-active.json";
 
     /// <summary>A larger file is refused whole.</summary>
     public const long MaxFileBytes = 256 * 1024;
@@ -26,8 +32,10 @@ public sealed class LocalRemoteSettings : IRemoteSettings
     private readonly Func<DateTime> _utcNow;
     private readonly PendingAnswers<TaskCompletionSource> _pending = new();
     private readonly Action _answerOldest;
+    private readonly string? _activeFile;
     private Dictionary<string, string> _active = NoValues;
     private Dictionary<string, string>? _fetched;
+    private Task _kept = Task.CompletedTask;
 
     /// <summary>What a server without a file holds; shared, never written to.</summary>
     private static readonly Dictionary<string, string> NoValues = new(StringComparer.Ordinal);
@@ -35,8 +43,10 @@ public sealed class LocalRemoteSettings : IRemoteSettings
     /// <param name="file">The server's file; none holds no settings.</param>
     /// <param name="fileRequired">A missing file is worth a warning (it was named on the command line).</param>
     /// <param name="outcome">What every fetch ends with.</param>
+    /// <param name="activeFile">Where the activated values are kept between runs; none keeps them for this run only.</param>
     public LocalRemoteSettings(MainThreadQueue queue, EngineLog log, string? file, bool fileRequired = false,
-        RemoteFetchStatus outcome = RemoteFetchStatus.Success, double latencySeconds = 0.5, Func<DateTime>? utcNow = null)
+        RemoteFetchStatus outcome = RemoteFetchStatus.Success, double latencySeconds = 0.5, Func<DateTime>? utcNow = null,
+        string? activeFile = null)
     {
         _queue = queue;
         _log = log;
@@ -46,6 +56,11 @@ public sealed class LocalRemoteSettings : IRemoteSettings
         _latency = latencySeconds;
         _utcNow = utcNow ?? (static () => DateTime.UtcNow);
         _answerOldest = AnswerOldest;
+        _activeFile = activeFile;
+        if (activeFile is not null && File.Exists(activeFile))
+        {
+            _active = Read(activeFile, "the values kept from the last fetch", "starting from none") ?? NoValues;
+        }
     }
 
     public RemoteFetchStatus LastFetchStatus { get; private set; } = RemoteFetchStatus.Success;
@@ -71,10 +86,19 @@ public sealed class LocalRemoteSettings : IRemoteSettings
             return false;
         }
 
+        var before = _active;
         _active = _fetched;
         _fetched = null;
+        if (_activeFile is not null && !Same(before, _active))
+        {
+            Keep(_activeFile, _active);
+        }
+
         return true;
     }
+
+    /// <summary>Returns once the activated values are kept on the device.</summary>
+    public void Dispose() => _kept.Wait();
 
     public string GetValue(string key) => _active.TryGetValue(key, out var v) ? v : "";
 
@@ -117,41 +141,124 @@ public sealed class LocalRemoteSettings : IRemoteSettings
             return NoValues;
         }
 
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        return Read(_file, "", "ignored") ?? NoValues;
+    }
+
+    /// <summary>The settings a file holds: each member's string, or its JSON text. None when it cannot be used (with a warning).</summary>
+    private Dictionary<string, string>? Read(string path, string what, string outcome)
+    {
+        var name = what.Length == 0 ? $"'{path}'" : $"{what} in '{path}'";
         try
         {
-            var info = new FileInfo(_file);
+            var info = new FileInfo(path);
             if (!info.Exists)
             {
-                return values;
+                return null;
             }
 
             if (info.Length > MaxFileBytes)
             {
-                _log.Warning($"remote settings: '{_file}' is larger than {MaxFileBytes} bytes; ignored");
-                return values;
+                _log.Warning($"remote settings: {name} is larger than {MaxFileBytes} bytes; {outcome}");
+                return null;
             }
 
-            using var doc = JsonDocument.Parse(File.ReadAllText(_file));
+            using var doc = JsonDocument.Parse(ReadBounded(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                _log.Warning($"remote settings: '{_file}' is not a JSON object; ignored");
-                return values;
+                _log.Warning($"remote settings: {name} is not a JSON object; {outcome}");
+                return null;
             }
 
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var member in doc.RootElement.EnumerateObject())
             {
                 values[member.Name] = member.Value.ValueKind == JsonValueKind.String
                     ? member.Value.GetString() ?? ""
                     : member.Value.GetRawText();
             }
+
+            return values;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or DecoderFallbackException)
         {
-            _log.Warning($"remote settings: cannot read '{_file}' ({e.Message}); the service holds no settings");
-            values.Clear();
+            _log.Warning($"remote settings: cannot read {name} ({e.Message}); {outcome}");
+            return null;
+        }
+    }
+
+    /// <summary>The file's text, read into room for the size it had when opened and no more.</summary>
+    private static string ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var bytes = new byte[Math.Min(stream.Length, MaxFileBytes) + 1];
+        var length = 0;
+        int n;
+        while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0)
+        {
+            length += n;
         }
 
-        return values;
+        if (length == bytes.Length)
+        {
+            // It grew after its size was read.
+            throw new IOException("the file changed while it was read");
+        }
+
+        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, length);
+    }
+
+    private static bool Same(Dictionary<string, string> a, Dictionary<string, string> b)
+    {
+        if (ReferenceEquals(a, b))
+        {
+            return true;
+        }
+
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        foreach (var (key, value) in a)
+        {
+            if (!b.TryGetValue(key, out var other) || other != value)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Writes the values off the game's thread, after any write still under way; a kill leaves the old file or the new one.</summary>
+    private void Keep(string path, Dictionary<string, string> values)
+    {
+        _kept = _kept.ContinueWith(_ =>
+        {
+            var temp = path + ".tmp";
+            try
+            {
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    json.WriteStartObject();
+                    foreach (var (key, value) in values)
+                    {
+                        json.WriteString(key, value);
+                    }
+
+                    json.WriteEndObject();
+                    json.Flush();
+                    stream.Flush(flushToDisk: true);
+                }
+
+                File.Move(temp, path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                var line = $"remote settings: could not keep the fetched values in '{path}' ({e.Message}); the next run starts from the ones kept before";
+                _queue.Post(() => _log.Warning(line));
+            }
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 }

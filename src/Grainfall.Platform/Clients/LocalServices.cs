@@ -4,12 +4,16 @@ namespace Grainfall.Platform.Clients;
 
 /// <summary>
 /// Registers the local ad network, analytics, crash reporter, start-up check and remote settings
-/// with the engine. The logs live in the data directory; disposing closes them.
+/// with the engine, and keeps the engine's log in <c>engine.log</c>. The logs live in the data
+/// directory; disposing closes them.
 /// </summary>
 public sealed class LocalServices : IDisposable
 {
-    private LocalServices(LocalAnalytics analytics, LocalCrashReporter crashes, LocalAdNetwork ads, LocalRemoteSettings remote)
+    private readonly EngineLogFile? _engineLog;
+
+    private LocalServices(LocalAnalytics analytics, LocalCrashReporter crashes, LocalAdNetwork ads, LocalRemoteSettings remote, EngineLogFile? engineLog)
     {
+        _engineLog = engineLog;
         Analytics = analytics;
         Crashes = crashes;
         Ads = ads;
@@ -27,27 +31,34 @@ public sealed class LocalServices : IDisposable
     /// <param name="dataDirectory">Where the logs and the default remote settings file live; none keeps everything in memory.</param>
     /// <param name="remoteFile">A remote settings file named on the command line, instead of the data directory's.</param>
     /// <param name="automatic">Scripted or bot play: the ad cards close themselves and let the pointer through.</param>
-    public static LocalServices Register(Engine engine, string? dataDirectory, LocalServicesSettings settings, string? remoteFile = null, bool automatic = false, int runSeed = 0)
+    /// <param name="identity">Put on every analytics and crash line; none puts nothing.</param>
+    public static LocalServices Register(Engine engine, string? dataDirectory, LocalServicesSettings settings, string? remoteFile = null, bool automatic = false, int runSeed = 0,
+        RunIdentity? identity = null)
     {
+        var enricher = identity is null ? null : new RunIdentityEnricher(identity);
         string? InData(string name) => dataDirectory is null ? null : Path.Combine(dataDirectory, name);
 
-        var analytics = new LocalAnalytics(new JsonLineLog(InData(LocalAnalytics.FileName), settings.LogMaxBytes, settings.LogFiles));
-        var crashes = new LocalCrashReporter(new JsonLineLog(InData(LocalCrashReporter.FileName), settings.LogMaxBytes, settings.LogFiles));
+        var engineLog = InData(EngineLogFile.FileName) is { } logPath ? new EngineLogFile(engine.Log, logPath, settings.LogMaxBytes, settings.LogFiles) : null;
+
+        var analytics = new LocalAnalytics(new JsonLineLog(InData(LocalAnalytics.FileName), settings.LogMaxBytes, settings.LogFiles, enricher));
+        var crashes = new LocalCrashReporter(new JsonLineLog(InData(LocalCrashReporter.FileName), settings.LogMaxBytes, settings.LogFiles, enricher));
         var ads = new LocalAdNetwork(engine, new AdNetworkSettings { Fill = settings.Ads, Seed = settings.AdsSeed ?? runSeed, AutoClose = automatic });
         var remote = new LocalRemoteSettings(engine.MainThread, engine.Log, remoteFile ?? InData(LocalRemoteSettings.FileName),
-            fileRequired: remoteFile is not null, settings.RemoteFetch, settings.LatencySeconds);
+            fileRequired: remoteFile is not null, settings.RemoteFetch, settings.LatencySeconds, activeFile: InData(LocalRemoteSettings.ActiveFileName));
         engine.Registry.Add<IAnalyticsService>(analytics);
         engine.Registry.Add<ICrashReporter>(crashes);
         engine.Registry.Add<IServicesStartupCheck>(new LocalStartupCheck(engine.MainThread, settings.StartupStatus, settings.LatencySeconds));
         engine.Registry.Add<IRemoteSettings>(remote);
         engine.Registry.Add<IAdNetwork>(ads);
         engine.Registry.Add(new RunMode(automatic));
-        return new LocalServices(analytics, crashes, ads, remote);
+        return new LocalServices(analytics, crashes, ads, remote, engineLog);
     }
 
     public void Dispose()
     {
         Analytics.Dispose();
         Crashes.Dispose();
+        Remote.Dispose();
+        _engineLog?.Dispose();
     }
 }

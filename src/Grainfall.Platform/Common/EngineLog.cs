@@ -1,8 +1,11 @@
 namespace Grainfall.Platform.Common;
 
 /// <summary>
-/// The engine log: information, warning and error lines. Lines go to the console (errors and
-/// warnings to standard error) and are kept in memory so tests can read exact texts.
+/// The engine log: information, warning and error lines, kept in memory so tests can read exact
+/// texts, and handed to <see cref="Written"/> (the engine's log file). The echo (standard error)
+/// gets the warnings and errors a person must act on (a bad file, an output not written); lines
+/// meant for the game's developers (<see cref="Developer"/>) and information reach it only when
+/// <see cref="Verbose"/>.
 /// </summary>
 public sealed class EngineLog
 {
@@ -21,6 +24,9 @@ public sealed class EngineLog
 
     public TextWriter? Echo { get; set; }
 
+    /// <summary>Echo every line, the developers' and the information ones included.</summary>
+    public bool Verbose { get; set; }
+
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries => _entries;
 
@@ -33,7 +39,12 @@ public sealed class EngineLog
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    /// <summary>A line meant for the game's developers rather than the person playing: echoed only when <see cref="Verbose"/>.</summary>
+    public void Developer(LogLevel level, string text) => Write(level, text, forDeveloper: true);
+
+    public void Write(LogLevel level, string text) => Write(level, text, forDeveloper: false);
+
+    private void Write(LogLevel level, string text, bool forDeveloper)
     {
         var entry = new LogEntry(level, text);
         if (_entries.Count >= _keep)
@@ -42,7 +53,7 @@ public sealed class EngineLog
         }
 
         _entries.Add(entry);
-        if (Echo is { } echo)
+        if (Echo is { } echo && (Verbose || (!forDeveloper && level != LogLevel.Information)))
         {
             // Put together in a kept buffer: a line logged mid-level makes no garbage.
             var prefix = level switch

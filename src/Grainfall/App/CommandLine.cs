@@ -11,7 +11,7 @@ public static class CommandLine
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
         "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE] " +
-        "[--menu] [--max-fps N] [--help] [--version]";
+        "[--menu] [--max-fps N] [--verbose] [--help] [--version]";
 
     /// <summary>What <c>--help</c> prints: the usage and one line per option.</summary>
     public const string Help = Usage + """
@@ -34,6 +34,7 @@ public static class CommandLine
           --remote FILE      the remote settings file to use instead of the data directory's
           --menu             keep the start menu and daily prizes in a scripted or bot run
           --max-fps N        cap the window's frame rate (default 60; 0 = uncapped)
+          --verbose          also print the engine's log lines for developers (always in engine.log)
           --help             print this help and exit
           --version          print the version and exit
 
@@ -80,6 +81,7 @@ public static class CommandLine
                 "--remote" => o with { RemoteFile = Text(args, ref i, a) },
                 "--menu" => o with { Menu = true },
                 "--max-fps" => o with { MaxFps = Number(args, ref i, a, min: 0) },
+                "--verbose" => o with { Verbose = true },
                 _ => throw new CommandLineException($"unknown option {Excerpt.Quote(a)}"),
             };
         }

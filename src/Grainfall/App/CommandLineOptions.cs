@@ -38,6 +38,9 @@ public sealed record CommandLineOptions
     /// <summary>The window's frame cap; 0 lifts it.</summary>
     public int MaxFps { get; init; } = 60;
 
+    /// <summary>Standard error also gets the engine's lines for developers, not only what a person must act on.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Scripted or bot play: such a run ends one second after the level is decided.</summary>
     public bool IsAutomatic => InputFile is not null || Bot;
 }

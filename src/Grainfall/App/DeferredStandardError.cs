@@ -1,5 +1,4 @@
 using System.Text;
-using Microsoft.Win32.SafeHandles;
 
 namespace Grainfall.App;
 
@@ -46,10 +45,12 @@ public sealed class DeferredStandardError : TextWriter
     {
         try
         {
-            var stream = new ClosedReaderSafeStream(new FileStream(new SafeFileHandle(2, ownsHandle: false), FileAccess.Write, bufferSize: 0));
+            // Plain writes on descriptor 2: they share its offset with whoever else writes there.
+            Stream descriptor = OperatingSystem.IsWindows() ? Console.OpenStandardError() : new SharedOffsetStream(2).Bound();
+            var stream = new ClosedReaderSafeStream(descriptor);
             return TextWriter.Synchronized(new StreamWriter(stream, new UTF8Encoding(false), 1024) { AutoFlush = true });
         }
-        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
             // No usable descriptor 2 (closed at launch): the console knows how to write nowhere.
             return Console.Error;

@@ -118,7 +118,7 @@ public sealed class GameHost
             }
         }
 
-        var log = new EngineLog(_error);
+        var log = new EngineLog(_error) { Verbose = _options.Verbose };
         return _options.Headless ? RunHeadless(dataDir, log, script) : RunWindowed(dataDir, log, script);
     }
 
@@ -242,13 +242,16 @@ public sealed class GameHost
                 serviceSettings = serviceSettings with { Ads = fill };
             }
 
+            // Links reach the system's browser only from a player's window.
+            var app = new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic };
             audio = openAudio(engine.Log);
-            services = GameSetup.Prepare(engine, new HostInstances(store, audio)
+            services = GameSetup.Prepare(engine, new HostInstances(store, audio) { Clock = new SystemClock(), App = app }, new LocalServicesSetup(dataDir, serviceSettings)
             {
-                Clock = new SystemClock(),
-                // Links reach the system's browser only from a player's window.
-                App = new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic },
-            }, new LocalServicesSetup(dataDir, serviceSettings) { RemoteFile = _options.RemoteFile, Automatic = _options.IsAutomatic, Seed = _options.Seed });
+                RemoteFile = _options.RemoteFile,
+                Automatic = _options.IsAutomatic,
+                Seed = _options.Seed,
+                Identity = RunIdentity.NewSession(app.DeviceId, CommandLine.Version),
+            });
             GameSetup.Configure(engine, _options);
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
             engine.Renderer = renderer;
@@ -385,16 +388,7 @@ public sealed class GameHost
             return true;
         }
 
-        if (_options.IsAutomatic && run.Probe.Outcome != RunOutcome.None)
-        {
-            run.DecidedAt ??= engine.Time.UnscaledTime;
-            if (engine.Time.UnscaledTime - run.DecidedAt.Value >= 1.0 - 1e-9)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return _options.IsAutomatic && run.End.Update(run.Probe.Outcome, run.Probe.EndSequenceDone, engine.Time.UnscaledTime);
     }
 
     private static RunReport MakeReport(Engine engine, GameRunProbe probe, long frames, RunMeasures measures)

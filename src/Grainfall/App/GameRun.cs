@@ -43,8 +43,8 @@ public sealed class GameRun : IDisposable
 
     public long Frames { get; set; }
 
-    /// <summary>When (unscaled game time) a scripted or bot run's level was won or lost.</summary>
-    public double? DecidedAt { get; set; }
+    /// <summary>When a scripted or bot run ends.</summary>
+    public ScriptedRunEnd End { get; } = new();
 
     /// <summary>The first frame has been updated ahead, and waits for its drawing.</summary>
     public bool FirstFrameWaitsForDrawing { get; set; }

@@ -1,6 +1,7 @@
 using Grainfall.Platform.Core;
 using Grainfall.Play;
 using Grainfall.Play.State;
+using Grainfall.Screens;
 using Grainfall.Terrain;
 
 namespace Grainfall.App;
@@ -20,6 +21,9 @@ public sealed class GameRunProbe
         { Lost: true } => RunOutcome.Lost,
         _ => RunOutcome.None,
     };
+
+    /// <summary>The level's win or lose sequence has finished (at once where no screen shows one).</summary>
+    public bool EndSequenceDone => UIManager._Instance is not { } screen || screen.EndSequenceDone;
 
     /// <summary>Stars of a won level; 0 unless won.</summary>
     public int Stars => GameManager.Instance is { Won: true } core ? core.starsWon : 0;

@@ -21,7 +21,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(suite);
         Prepare(engine, instances);
-        return LocalServices.Register(engine, suite.DataDirectory, suite.Settings, suite.RemoteFile, suite.Automatic, suite.Seed);
+        return LocalServices.Register(engine, suite.DataDirectory, suite.Settings, suite.RemoteFile, suite.Automatic, suite.Seed, suite.Identity);
     }
 
     public static void Prepare(Engine engine, HostInstances instances)

@@ -11,4 +11,7 @@ public sealed record LocalServicesSetup(string? DataDirectory, LocalServicesSett
     public bool Automatic { get; init; }
 
     public int Seed { get; init; }
+
+    /// <summary>The install and session every analytics and crash line carries; none in the tests.</summary>
+    public RunIdentity? Identity { get; init; }
 }

@@ -1,3 +1,4 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 
@@ -19,7 +20,7 @@ public sealed class Blocked : Component, ICollisionListener
             return;
         }
 
-        Engine.Log.Warning(HitWarning);
+        Engine.Log.Developer(LogLevel.Warning, HitWarning);
         _finish?.GameLost();
     }
 }

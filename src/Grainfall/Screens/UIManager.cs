@@ -69,6 +69,9 @@ public sealed class UIManager : Component, IRewardPayout
 
     public int GainedPoints => gainedpts;
 
+    /// <summary>The win or lose sequence has run its last step: the level's end is logged and the rating checked.</summary>
+    public bool EndSequenceDone { get; private set; }
+
     private static Advertisements? Ads => Advertisements.Instance;
 
     private static AnalyticsEvents? Analytics => AnalyticsEvents.instance;
@@ -353,6 +356,7 @@ public sealed class UIManager : Component, IRewardPayout
 
         RateCheck();
         Analytics?.SetCrashKey("LevelWon", _levelText.For(level));
+        EndSequenceDone = true;
     }
 
     private IEnumerator showlost()
@@ -369,6 +373,7 @@ public sealed class UIManager : Component, IRewardPayout
         gameOverAnim?.SetBool(EndPanelScreen.Lost, false);
         Analytics?.LogLevelFailed(GameManager.Instance?.level ?? 0);
         ApplyRemote();
+        EndSequenceDone = true;
     }
 
     private IEnumerator Getreward()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Play.State;
 
 namespace Grainfall.Services;
@@ -18,6 +19,12 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
     public const string InterstitialShownEvent = "InterstitialShown";
     public const string RewardVideoSuccessEvent = "RewardVideoSuccess";
     public const string AdSuccessParameter = "AdSuccess";
+
+    /// <summary>The wait before asking again after the first failed interstitial load; it doubles with each miss in a row.</summary>
+    public const float FirstRetrySeconds = 2f;
+
+    /// <summary>The longest wait between two interstitial loads after misses.</summary>
+    public const float LongestRetrySeconds = 60f;
 
     public static string appKey = BuildSettings.AdsAppKey;
     public static int Ad_LevelWin_Counter = 2;
@@ -40,6 +47,14 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
 
     // Set when a rewarded video is shown, spent by its reward: one payout per video.
     private bool rewardOwed;
+
+    // A failed load is asked again after a wait that grows with each miss in a row: without it,
+    // the request stays "requested" and no later occasion ever asks again.
+    private float retryWait = FirstRetrySeconds;
+    private bool retryDue;
+    private Action<string>? _onLoadFailed;
+    private Action? _onReady;
+    private Action? _retryLoad;
 
     /// <summary>The network this controller talks to; none when the host gave the engine none.</summary>
     public IAdNetwork? Network => network;
@@ -79,7 +94,7 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
             return;
         }
 
-        Engine.Log.Warning(Stage2Text(Ads_Live, Ads_At_launch));
+        Engine.Log.Developer(LogLevel.Warning, Stage2Text(Ads_Live, Ads_At_launch));
         if (IsInterstitialReady() && Ads_Live && Ads_At_launch)
         {
             ShowSteps(LaunchPlacement, LaunchPlacement);
@@ -169,7 +184,7 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
         if (!rewardOwed)
         {
             // A second event for the same video, or one nobody asked for: nothing more is owed.
-            Engine.Log.Warning("rewarded video event without a video owed; not paid");
+            Engine.Log.Developer(LogLevel.Warning, "rewarded video event without a video owed; not paid");
             return;
         }
 
@@ -180,7 +195,7 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
         }
         else
         {
-            Engine.Log.Warning("rewarded video finished with no screen to pay it");
+            Engine.Log.Developer(LogLevel.Warning, "rewarded video finished with no screen to pay it");
         }
 
         AnalyticsEvents.instance?.LogAnalyticsEvent(RewardVideoSuccessEvent, AdSuccessParameter, 0);
@@ -196,6 +211,29 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
     public Action? ready() => null;
 
     public Action? GetOnInterstitialClosed() => null;
+
+    private void InterstitialLoadFailed(string reason)
+    {
+        if (retryDue)
+        {
+            return;
+        }
+
+        retryDue = true;
+        CallLater(_retryLoad ??= RetryLoad, retryWait);
+        retryWait = MathF.Min(retryWait * 2f, LongestRetrySeconds);
+    }
+
+    private void InterstitialLoaded() => retryWait = FirstRetrySeconds;
+
+    private void RetryLoad()
+    {
+        retryDue = false;
+        if (!IsInterstitialReady())
+        {
+            LoadInterstitialButtonClicked();
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -229,6 +267,8 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
         network.InterstitialReady += ready();
         network.InterstitialClosed += GetOnInterstitialClosed();
         network.RewardedVideoRewarded += OnReward;
+        network.InterstitialLoadFailed += _onLoadFailed = InterstitialLoadFailed;
+        network.InterstitialReady += _onReady = InterstitialLoaded;
         subscribed = true;
         Instance?.ShowBanner();
     }
@@ -243,6 +283,8 @@ public sealed class Advertisements : PersistentSingleton<Advertisements>
             {
                 network.InterstitialShowSucceeded -= InterstitialAdShowSucceededEvent;
                 network.RewardedVideoRewarded -= OnReward;
+                network.InterstitialLoadFailed -= _onLoadFailed;
+                network.InterstitialReady -= _onReady;
             }
 
             network.DestroyBanner();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Play.State;
 
@@ -16,6 +17,7 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
     /// <summary>The one parameter of a click event, always 0.</summary>
     public const string ClickParameter = "clickevent";
     public const string LevelFailedEvent = "level_failed";
+    public const string SessionStartEvent = "session_start";
     public const string StartupFailedError = "Could not resolve all the services' dependencies: ";
 
     /// <summary>0 allows the gated operations; the start-up sets it to 0 when the services are available.</summary>
@@ -152,6 +154,9 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
 
         // Reports made before the first caught exception carry the install id too.
         crashes.SetUserId(DeviceId());
+
+        // Made with the start-up scene, so it comes before the first level's events.
+        LogSessionStart();
     }
 
     protected override void OnStart()
@@ -207,7 +212,25 @@ public sealed class AnalyticsEvents : PersistentSingleton<AnalyticsEvents>
         }
         else
         {
-            Engine.Log.Error(StartupFailedError + status);
+            Engine.Log.Developer(LogLevel.Error, StartupFailedError + status);
+        }
+    }
+
+    /// <summary>"session_start", once a run when the wrapper is made; gated, caught and reported.</summary>
+    private void LogSessionStart()
+    {
+        if (isAnalyticsInit != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            analytics.LogEvent(SessionStartEvent, []);
+        }
+        catch (Exception e)
+        {
+            SendCustomException(e);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
@@ -110,15 +111,15 @@ public sealed class RemoteConfiguration : PersistentSingleton<RemoteConfiguratio
 
         if (fetchTask.IsCanceled)
         {
-            Engine.Log.Warning("Fetch canceled.");
+            Engine.Log.Developer(LogLevel.Warning, "Fetch canceled.");
         }
         else if (fetchTask.IsFaulted)
         {
-            Engine.Log.Warning("Fetch encountered an error.");
+            Engine.Log.Developer(LogLevel.Warning, "Fetch encountered an error.");
         }
         else if (fetchTask.IsCompleted)
         {
-            Engine.Log.Warning("Fetch completed successfully!");
+            Engine.Log.Developer(LogLevel.Warning, "Fetch completed successfully!");
         }
 
         switch (service.LastFetchStatus)

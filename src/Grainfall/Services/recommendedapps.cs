@@ -47,13 +47,27 @@ public sealed class recommendedapps : Component
             return;
         }
 
-        // Drawn from a copy of the shared generator, so the levels' own draws (and their recorded
-        // winning paths) stay what they were.
-        Chosen = new SharedRandom(Engine.Random.CurrentSeed).Range(0, Cbanner.Length);
+        Chosen = PickGenerator().Range(0, Cbanner.Length);
 
         // A picture without a link shows, but opens nothing.
         appurlnow = Chosen < appurls.Length ? appurls[Chosen] : "";
         CbannerImg?.Show(Cbanner[Chosen]);
+    }
+
+    /// <summary>
+    /// A generator of the pick's own, never the shared one, so the levels' draws (and their
+    /// recorded winning paths) stay what they were. A player's run seeds it by the clock, so runs
+    /// feature different apps; scripted and bot runs seed it by the run's seed and replay exactly.
+    /// </summary>
+    private SharedRandom PickGenerator()
+    {
+        if (Engine.Registry.Find<RunMode>() is { Automatic: false })
+        {
+            var now = Engine.Registry.Find<IClock>()?.UtcNow ?? DateTime.UtcNow;
+            return new SharedRandom(unchecked((int)now.Ticks ^ (int)(now.Ticks >> 32)));
+        }
+
+        return new SharedRandom(Engine.Random.CurrentSeed);
     }
 }
 #pragma warning restore CS8981

@@ -25,6 +25,28 @@ public sealed class StandardErrorTests : IDisposable
     }
 
     [Fact]
+    public async Task Warnings_share_the_descriptors_offset_with_what_is_written_after_the_game()
+    {
+        var data = _dir.File("shared");
+        Directory.CreateDirectory(data);
+        await File.WriteAllTextAsync(Path.Combine(data, "services.json"), "{ \"ads\": \"sometimes\" }");
+        var output = _dir.File("out.txt");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new System.Diagnostics.ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+        foreach (var a in (string[])["-c", "(\"$0\" \"$1\" --headless --frames 5 --data-dir \"$2\"; echo AFTER) > \"$3\" 2>&1",
+            dotnet, Path.Combine(AppContext.BaseDirectory, "grainfall.dll"), data, output])
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var shell = System.Diagnostics.Process.Start(info)!;
+        await shell.WaitForExitAsync();
+
+        var said = await File.ReadAllTextAsync(output);
+        Assert.Matches("^warning: service settings '.*services.json': \"ads\" must be always, never or flaky; using the defaults\nAFTER\n$", said);
+    }
+
+    [Fact]
     public async Task A_closed_reader_of_the_warnings_does_not_stop_the_game() =>
         await PlayLevelFifteen(closeReader: true);
 
@@ -32,7 +54,7 @@ public sealed class StandardErrorTests : IDisposable
     {
         var report = _dir.File("r.json");
         using var game = GameProcess.StartHeadless(
-            ["--level", "15", "--input", SolutionReplayTests.SolutionFile(15), "--report", report, "--data-dir", _dir.File("data")]);
+            ["--level", "15", "--input", SolutionReplayTests.SolutionFile(15), "--report", report, "--data-dir", _dir.File("data"), "--verbose"]);
         var output = game.StandardOutput.ReadToEndAsync();
         var error = Task.FromResult("");
         if (closeReader)

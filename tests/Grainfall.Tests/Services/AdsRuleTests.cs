@@ -111,16 +111,48 @@ public sealed class AdsRuleTests
         Assert.Equal(RequestState.requested, f.Ads.Int_requestState);
         Assert.Equal(loads + 1, f.Network.LoadRequests);
 
-        // A failed load after start changes nothing: no new request until a show or a shown event.
+        // A failed load leaves the request standing for the rules: they do not ask again ...
         f.RunSeconds(0.5f);
         f.Ads.ShowInterstitial2();
         f.Ads.ShowInterstitialExit();
-        Assert.Equal(RequestState.requested, f.Ads.Int_requestState);
-        Assert.Equal(loads + 1, f.Network.LoadRequests);
-
         f.Ads.InterstitialAdShowSucceededEvent();
         Assert.Equal(RequestState.requested, f.Ads.Int_requestState);
         Assert.Equal(loads + 1, f.Network.LoadRequests);
+
+        // ... the controller does, after 2, 4, 8 ... s and never more than 60 s apart.
+        var asked = new List<float>();
+        var seen = f.Network.LoadRequests;
+        for (var frame = 0; frame < 60 * 200; frame++)
+        {
+            f.Run(1);
+            if (f.Network.LoadRequests != seen)
+            {
+                seen = f.Network.LoadRequests;
+                asked.Add(frame / 60f);
+            }
+        }
+
+        var waits = asked.Zip(asked.Skip(1), (a, b) => MathF.Round(b - a - 0.1f)).ToList();
+        Assert.Equal([4f, 8f, 16f, 32f, 60f, 60f], waits.Take(6));
+        Assert.Equal(RequestState.requested, f.Ads.Int_requestState);
+    }
+
+    [Fact]
+    public void A_missed_load_is_asked_again_until_an_interstitial_shows()
+    {
+        // With one ask per occasion, a seed whose load misses never showed a win interstitial again.
+        for (var seed = 0; seed < 10; seed++)
+        {
+            using var f = new AdsFixture(AdFill.Flaky, seed);
+            f.Level.level = 5;
+            for (var win = 0; win < 8 && f.Network.InterstitialsShown == 0; win++)
+            {
+                f.RunSeconds(10f);
+                f.Ads.ShowInterstitial();
+            }
+
+            Assert.True(f.Network.InterstitialsShown > 0, $"seed {seed}: no interstitial after eight wins ten seconds apart");
+        }
     }
 
     [Fact]

@@ -50,8 +50,8 @@ public sealed class AnalyticsTests : PlayFixture
         wrapper.LogLevelEnd(7);
         wrapper.LogLevelFailed(7);
 
-        Assert.Equal(["level_start(level=level_7)", "level_end(level=level_7)", "level_failed(level_name=level_ 7, level=7)"], Analytics.Events.Select(e => e.ToString()));
-        Assert.IsType<long>(Analytics.Events[2]["level"]);
+        Assert.Equal(["session_start()", "level_start(level=level_7)", "level_end(level=level_7)", "level_failed(level_name=level_ 7, level=7)"], Analytics.Events.Select(e => e.ToString()));
+        Assert.IsType<long>(Analytics.Events[3]["level"]);
     }
 
     [Fact]

@@ -9,10 +9,15 @@ namespace Grainfall.Tests.Services;
 
 public sealed class PromotionTests : PlayFixture
 {
-    private recommendedapps Apps(PromoPicture[] pictures, string[] links, bool automatic = false)
+    private recommendedapps Apps(PromoPicture[] pictures, string[] links, bool automatic = false, DateTime? now = null)
     {
         Engine.Registry.Add<IAppServices>(new AppServices(Engine, null));
         Engine.Registry.Add(new RunMode(automatic));
+        if (now is { } clock)
+        {
+            Engine.Registry.Add<IClock>(new FixedClock(clock));
+        }
+
         SceneObject interstitial = null!;
         var loader = Spawn("Loader", o =>
         {
@@ -54,6 +59,21 @@ public sealed class PromotionTests : PlayFixture
         Assert.Equal("", apps.appurlnow);
         apps.custombannerplaybtn();
         Assert.DoesNotContain(Log.Entries, e => e.Text.StartsWith("open url", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_players_runs_feature_every_app_in_turn_while_scripted_runs_always_pick_alike(bool automatic)
+    {
+        var picks = new HashSet<int>();
+        for (var minute = 0; minute < 60; minute++)
+        {
+            using var run = new PromotionTests();
+            picks.Add(run.Apps(PromoPicture.Catalogue, PromoPicture.Links, automatic, new DateTime(2027, 1, 4, 9, minute, 13, DateTimeKind.Utc)).Chosen);
+        }
+
+        Assert.Equal(automatic ? 1 : PromoPicture.Catalogue.Length, picks.Count);
     }
 
     [Fact]

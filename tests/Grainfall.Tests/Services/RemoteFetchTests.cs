@@ -76,6 +76,46 @@ public sealed class RemoteFetchTests : PlayFixture, IDisposable
     }
 
     [Fact]
+    public void Activated_values_are_kept_for_the_next_run_and_active_from_its_start()
+    {
+        var server = _dir.File(LocalRemoteSettings.FileName);
+        var kept = _dir.File(LocalRemoteSettings.ActiveFileName);
+        File.WriteAllText(server, $$"""{"AdsControl": {{AdsDocument}}}""");
+        using (var first = new LocalRemoteSettings(Engine.MainThread, Engine.Log, server, latencySeconds: 0, activeFile: kept))
+        {
+            Assert.Equal("", first.GetValue("AdsControl"));
+            var fetch = first.FetchAsync(TimeSpan.Zero);
+            Run(2);
+            Assert.True(fetch.IsCompletedSuccessfully && first.Activate());
+        }
+
+        File.Delete(server);
+        using var next = new LocalRemoteSettings(Engine.MainThread, Engine.Log, server, latencySeconds: 0, activeFile: kept);
+        Assert.Equal(AdsDocument, next.GetValue("AdsControl"));
+
+        // Activating what the server holds now (nothing) leaves nothing for the run after.
+        _ = next.FetchAsync(TimeSpan.Zero);
+        Run(2);
+        Assert.True(next.Activate());
+        next.Dispose();
+        Assert.Equal("", new LocalRemoteSettings(Engine.MainThread, Engine.Log, server, activeFile: kept).GetValue("AdsControl"));
+    }
+
+    [Theory]
+    [InlineData("{\"AdsControl\": ", "cannot read")]
+    [InlineData("[]", "is not a JSON object")]
+    [InlineData("\u00ff\u00fe{}", "cannot read")]
+    public void A_damaged_kept_copy_is_a_warning_and_starts_from_no_values(string text, string warning)
+    {
+        var kept = _dir.File(LocalRemoteSettings.ActiveFileName);
+        File.WriteAllBytes(kept, text.Select(static c => (byte)c).ToArray());
+        using var remote = new LocalRemoteSettings(Engine.MainThread, Engine.Log, null, activeFile: kept);
+
+        Assert.Equal("", remote.GetValue("AdsControl"));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("values kept from the last fetch", StringComparison.Ordinal) && e.Text.Contains(warning, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Fetches_asked_back_to_back_each_end_and_name_their_time()
     {
         var file = _dir.File(LocalRemoteSettings.FileName);

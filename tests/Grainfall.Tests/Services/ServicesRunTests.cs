@@ -82,12 +82,20 @@ public sealed class ServicesRunTests : IDisposable
                               "FloatProperties": [], "BoolProperties": [ { "_KeyString": "Ads_Live", "_boolValue": "false" } ] } }
             """);
         using var error = new StringWriter();
-        Assert.Equal(0, GameHost.Run(["--headless", "--frames", "420", "--remote", remote, "--data-dir", Data], error));
+        Assert.Equal(0, GameHost.Run(["--headless", "--frames", "420", "--remote", remote, "--data-dir", Data, "--verbose"], error));
         Assert.Equal((7, false), (Advertisements.Ad_StartLevel, Advertisements.Ads_Live));
 
-        // The launch attempt comes before the fetched values apply, so it still follows the defaults.
+        // The launch attempt comes before the fetched values apply, so it still follows the defaults ...
         Assert.Contains("stage2TrueTrue", error.ToString(), StringComparison.Ordinal);
+        Assert.Single(Events(), e => e == ("Interstitial", """{"level":"launchAd"}"""));
 
+        // ... and the next launch follows the values activated last time, as a real client keeps them.
+        using var next = new StringWriter();
+        Assert.Equal(0, GameHost.Run(["--headless", "--frames", "240", "--data-dir", Data, "--verbose"], next));
+        Assert.Contains("stage2FalseTrue", next.ToString(), StringComparison.Ordinal);
+        Assert.Single(Events(), e => e == ("Interstitial", """{"level":"launchAd"}"""));
+
+        // That run's own fetch found no settings on the server, and a run after it has none left.
         using var none = new StringWriter();
         Assert.Equal(0, GameHost.Run(["--headless", "--frames", "60", "--data-dir", Data], none));
         Assert.Equal((2, true), (Advertisements.Ad_StartLevel, Advertisements.Ads_Live));
@@ -98,14 +106,44 @@ public sealed class ServicesRunTests : IDisposable
     }
 
     [Fact]
+    public void Lines_for_developers_go_to_the_engine_log_and_to_standard_error_only_when_verbose()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "services.json"), """{ "ads": "sometimes" }""");
+        string Said(params string[] more)
+        {
+            using var error = new StringWriter();
+            Assert.Equal(0, GameHost.Run(["--headless", "--frames", "240", "--data-dir", Data, .. more], error));
+            return error.ToString();
+        }
+
+        var person = "warning: service settings '" + Path.Combine(Data, "services.json") + "': \"ads\" must be always, never or flaky; using the defaults";
+        var quiet = Said();
+        Assert.Equal(person + "\n", quiet);
+        var verbose = Said("--verbose");
+        Assert.Contains(person, verbose, StringComparison.Ordinal);
+        Assert.Contains("warning: stage2TrueTrue\n", verbose, StringComparison.Ordinal);
+        Assert.Contains("warning: Fetch completed successfully!\n", verbose, StringComparison.Ordinal);
+        Assert.Contains("Remote data loaded and ready", verbose, StringComparison.Ordinal);
+
+        var lines = File.ReadAllLines(Path.Combine(Data, "engine.log"));
+        Assert.Equal(2, lines.Count(l => l.EndsWith(" WRN stage2TrueTrue", StringComparison.Ordinal)));
+        Assert.Equal(2, lines.Count(l => l.EndsWith(" WRN Fetch completed successfully!", StringComparison.Ordinal)));
+        Assert.Equal(2, lines.Count(l => l.EndsWith(" WRN " + person["warning: ".Length..], StringComparison.Ordinal)));
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d (INF|WRN|ERR) ", l));
+    }
+
+    [Fact]
     public void The_service_settings_file_sets_the_fill_and_the_start_up_status()
     {
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(Data, "services.json"), """{ "ads": "never", "startupStatus": 3 }""");
         using var error = new StringWriter();
         Assert.Equal(0, GameHost.Run(["--headless", "--frames", "240", "--data-dir", Data], error));
-        Assert.Contains(AnalyticsEvents.StartupFailedError + "UnavailableMissing", error.ToString(), StringComparison.Ordinal);
-        Assert.DoesNotContain("Fetch", error.ToString(), StringComparison.Ordinal);
+        var engineLog = File.ReadAllText(Path.Combine(Data, "engine.log"));
+        Assert.Contains("ERR " + AnalyticsEvents.StartupFailedError + "UnavailableMissing", engineLog, StringComparison.Ordinal);
+        Assert.DoesNotContain("Fetch", engineLog, StringComparison.Ordinal);
+        Assert.Equal("", error.ToString());
 
         File.WriteAllText(Path.Combine(Data, "services.json"), """{ "ads": "sometimes" }""");
         using var second = new StringWriter();

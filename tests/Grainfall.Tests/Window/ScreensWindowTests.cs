@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Text.Json;
 using Grainfall.Content;
 using Grainfall.Platform.Common;
 using Grainfall.Screens.Common;
+using Grainfall.Tests.Levels;
 using Xunit;
 
 namespace Grainfall.Tests.Window;
@@ -41,7 +41,7 @@ public sealed class ScreensWindowTests : IDisposable
         Assert.True(Near(win, 60, 800, Palette.Card), "the card under the offer");
         Assert.True(report.GetProperty("coins").GetInt32() > 1000);
 
-        var (lose, lost) = Shot("lose", ["--level", "7", "--input", Script("lose", DigOntoTheBar())]);
+        var (lose, lost) = Shot("lose", ["--level", "7", "--input", Script("lose", LosingPath.LevelSeven())]);
         Assert.Equal("lost", lost.GetProperty("outcome").GetString());
         Assert.True(Near(lose, 60, 150, Palette.Red), "the lose ribbon");
         Assert.True(Near(lose, 270, 250, Palette.StarEmpty), "the empty middle star");
@@ -62,21 +62,6 @@ public sealed class ScreensWindowTests : IDisposable
         var file = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(file, text);
         return file;
-    }
-
-    // Straight down from the balls' pocket onto the red bar below it: a ball that touches it loses.
-    private static string DigOntoTheBar()
-    {
-        var w = new StringWriter(CultureInfo.InvariantCulture);
-        // After the launch interstitial (2.5 s in, up for 3 s) has gone.
-        w.WriteLine("360 down 300 400");
-        for (var i = 1; i <= 80; i++)
-        {
-            w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{360 + i} move 300 {400 + (3 * i)}"));
-        }
-
-        w.WriteLine("441 up 300 640");
-        return w.ToString();
     }
 
     private static (byte R, byte G, byte B) Pixel(PngImage png, int x, int y)

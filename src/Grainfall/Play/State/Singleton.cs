@@ -1,3 +1,4 @@
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 
 namespace Grainfall.Play.State;
@@ -26,7 +27,7 @@ public abstract class Singleton<T> : Component
     {
         if (IsInitialized)
         {
-            Engine.Log.Error(SecondInstanceError);
+            Engine.Log.Developer(LogLevel.Error, SecondInstanceError);
             return;
         }
 

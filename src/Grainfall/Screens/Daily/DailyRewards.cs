@@ -1,4 +1,6 @@
 using System.Globalization;
+using Grainfall.Platform.Common;
+using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
 
@@ -100,7 +102,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         }
         else
         {
-            Engine.Log.Error(ClaimTwiceError);
+            Engine.Log.Developer(LogLevel.Error, ClaimTwiceError);
         }
 
         CheckRewards();

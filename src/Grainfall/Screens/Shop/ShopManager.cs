@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grainfall.Platform.Animation;
 using Grainfall.Platform.Clients;
+using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
@@ -133,7 +134,7 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks, IClosabl
             else if (Wallet is not { } wallet || wallet.Money < CartPrice)
             {
                 carttextobj?.Play();
-                Engine.Log.Warning(ReselectWarning);
+                Engine.Log.Developer(LogLevel.Warning, ReselectWarning);
             }
             else
             {
