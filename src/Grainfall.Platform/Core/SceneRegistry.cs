@@ -9,8 +9,6 @@ public sealed class SceneRegistry
 
     public bool Contains(int buildIndex) => _scenes.ContainsKey(buildIndex);
 
-    public string NameOf(int buildIndex) => _scenes.TryGetValue(buildIndex, out var s) ? s.Name : $"scene {buildIndex}";
-
     public IEnumerable<int> BuildIndices => _scenes.Keys;
 
     internal Action<Engine> BuilderOf(int buildIndex) =>

@@ -3,7 +3,8 @@ namespace Grainfall.Platform.Core;
 /// <summary>
 /// Arrays for copies of lists that may change while they are walked. One is out per level of
 /// nesting; they are kept for reuse by their owner alone, so a walk makes no garbage once the
-/// deepest nesting has been seen.
+/// deepest nesting has been seen. The engine's one pool of arrays: a shared pool would hand out
+/// an array of a new size class mid-level as garbage.
 /// </summary>
 public sealed class SnapshotPool<T>
     where T : class
@@ -39,7 +40,8 @@ public sealed class SnapshotPool<T>
         _spare.Add(NewArray(count));
     }
 
-    private T[] Take(int count)
+    /// <summary>An array of at least <paramref name="count"/> items, cleared; give it back with <see cref="Return"/>.</summary>
+    public T[] Take(int count)
     {
         // The smallest that fits, so a short list nested in a long one leaves the long arrays be.
         var best = -1;

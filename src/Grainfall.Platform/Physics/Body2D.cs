@@ -48,13 +48,6 @@ public sealed class Body2D : Component
         SceneObject.Position = p;
     }
 
-    /// <summary>Moves the body to the point during the next step, pushing what it touches.</summary>
-    public void MovePosition(Vector2 position)
-    {
-        PendingMove = true;
-        SceneObject.Position = new Vector3(position, SceneObject.Position.Z);
-    }
-
     protected internal override void OnEnabled() => Engine.Physics.AddBody(this);
 
     protected internal override void OnDisabled() => Engine.Physics.RemoveBody(this);

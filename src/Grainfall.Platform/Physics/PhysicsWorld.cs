@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Grainfall.Platform.Core;
@@ -40,6 +39,8 @@ public sealed class PhysicsWorld : IFixedStepHook
     private List<ContactRecord> _delivering = [];
     // As many pairs as that can part in one step.
     private readonly List<(ColliderState, ColliderState)> _apart = new(1024);
+    // One out at a time: a notification cannot start another delivery.
+    private readonly SnapshotPool<Component> _receivers = new();
     private long _nextColliderId;
     private long _ownBytesInStep;
     private bool _structureDirty;
@@ -53,6 +54,7 @@ public sealed class PhysicsWorld : IFixedStepHook
         _continuous = new ContinuousCollision(_world);
         _reserve = new ContactReserve(_world);
         _treeReserve = new BroadPhaseReserve(_world);
+        _receivers.Reserve(16);
 
         // Made at their first use, which is the first ball taken out mid-level: made now instead.
         _ = EqualityComparer<Body>.Default;
@@ -297,21 +299,21 @@ public sealed class PhysicsWorld : IFixedStepHook
     /// The components that hear of a collider's contacts: its own object's, then its body's object's,
     /// as they were when the delivery began. Rented; give it back with <see cref="ReturnReceivers"/>.
     /// </summary>
-    private static Component[] Receivers(Collider collider, out int count)
+    private Component[] Receivers(Collider collider, out int count)
     {
         var own = collider.SceneObject.ComponentList;
         var bodyObject = collider.AttachedBody?.SceneObject;
         var body = bodyObject is not null && bodyObject != collider.SceneObject ? bodyObject.ComponentList : null;
         count = own.Count + (body?.Count ?? 0);
-        var all = ArrayPool<Component>.Shared.Rent(count);
+        var all = _receivers.Take(count);
         own.CopyTo(all);
         body?.CopyTo(all, own.Count);
         return all;
     }
 
-    private static void ReturnReceivers(Component[] receivers) => ArrayPool<Component>.Shared.Return(receivers, clearArray: true);
+    private void ReturnReceivers(Component[] receivers) => _receivers.Return(receivers);
 
-    private static void DeliverTrigger(Collider self, Collider other)
+    private void DeliverTrigger(Collider self, Collider other)
     {
         var receivers = Receivers(self, out var count);
         try
@@ -330,7 +332,7 @@ public sealed class PhysicsWorld : IFixedStepHook
         }
     }
 
-    private static void DeliverCollision(Collision2D collision)
+    private void DeliverCollision(Collision2D collision)
     {
         var receivers = Receivers(collision.Collider, out var count);
         try

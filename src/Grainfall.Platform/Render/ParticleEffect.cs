@@ -12,24 +12,21 @@ public sealed class ParticleEffect : Component
 {
     private const int DefaultCount = 24;
 
-    // Room for every piece from the start: effects play mid-level (a win, a bomb).
-    private readonly List<Particle> _particles = new(DefaultCount);
-    private float _age;
-    private int _count = DefaultCount;
+    private readonly BurstPieces<Particle> _particles = new(DefaultCount, 0.8f);
 
     public int Count
     {
-        get => _count;
-        set
-        {
-            _count = value;
-            _particles.EnsureCapacity(value);
-        }
+        get => _particles.Count;
+        set => _particles.Count = value;
     }
 
     public float Speed { get; set; } = 3f;
 
-    public float Lifetime { get; set; } = 0.8f;
+    public float Lifetime
+    {
+        get => _particles.Lifetime;
+        set => _particles.Lifetime = value;
+    }
 
     public float ParticleSize { get; set; } = 0.08f;
 
@@ -37,21 +34,18 @@ public sealed class ParticleEffect : Component
 
     public bool PlayOnStart { get; set; } = true;
 
-    public bool IsPlaying => _particles.Count > 0;
+    public bool IsPlaying => _particles.IsPlaying;
 
-    public IReadOnlyList<Particle> Particles => _particles;
+    public IReadOnlyList<Particle> Particles => _particles.Pieces;
 
     public void Play()
     {
-        _particles.Clear();
-        _age = 0f;
+        _particles.Restart();
         var seed = (uint)(SceneObject.Name.Length * 7919 + 17);
         for (var i = 0; i < Count; i++)
         {
-            seed = (seed * 1664525u) + 1013904223u;
-            var angle = (seed >> 8) / 16777216f * MathF.Tau;
-            seed = (seed * 1664525u) + 1013904223u;
-            var speed = Speed * (0.4f + (0.6f * ((seed >> 8) / 16777216f)));
+            var angle = BurstPieces<Particle>.NextUnit(ref seed) * MathF.Tau;
+            var speed = Speed * (0.4f + (0.6f * BurstPieces<Particle>.NextUnit(ref seed)));
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             _particles.Add(new Particle(Vector3.Zero, new Vector3(dir * speed, 0f), Colors[i % Colors.Length]));
         }
@@ -67,20 +61,13 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnFrame()
     {
-        if (_particles.Count == 0)
-        {
-            return;
-        }
-
         var dt = Engine.Time.DeltaTime;
-        _age += dt;
-        if (_age >= Lifetime)
+        if (!_particles.Age(dt))
         {
-            _particles.Clear();
             return;
         }
 
-        for (var i = 0; i < _particles.Count; i++)
+        for (var i = 0; i < _particles.Pieces.Count; i++)
         {
             var p = _particles[i];
             var v = p.Velocity + (new Vector3(0f, -6f, 0f) * dt);
@@ -89,7 +76,7 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>Fraction of its life the burst has used, 0..1.</summary>
-    public float Progress => Lifetime <= 0f ? 1f : Math.Clamp(_age / Lifetime, 0f, 1f);
+    public float Progress => _particles.Progress;
 
     public readonly record struct Particle(Vector3 Offset, Vector3 Velocity, Rgba Color);
 }

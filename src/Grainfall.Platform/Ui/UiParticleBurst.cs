@@ -12,21 +12,14 @@ public sealed class UiParticleBurst : UiElement
 {
     private const int DefaultCount = 80;
 
-    // Room for every piece from the start: a burst plays on a panel that appears mid-level.
-    private readonly List<UiParticle> _pieces = new(DefaultCount);
-    private float _age;
-    private int _count = DefaultCount;
+    private readonly BurstPieces<UiParticle> _pieces = new(DefaultCount, 2f);
 
     public UiParticleKind Kind { get; set; }
 
     public int Count
     {
-        get => _count;
-        set
-        {
-            _count = value;
-            _pieces.EnsureCapacity(value);
-        }
+        get => _pieces.Count;
+        set => _pieces.Count = value;
     }
 
     /// <summary>Launch speed in canvas units a second.</summary>
@@ -34,7 +27,11 @@ public sealed class UiParticleBurst : UiElement
 
     public float Gravity { get; set; } = 2200f;
 
-    public float Lifetime { get; set; } = 2f;
+    public float Lifetime
+    {
+        get => _pieces.Lifetime;
+        set => _pieces.Lifetime = value;
+    }
 
     public float PieceSize { get; set; } = 26f;
 
@@ -48,23 +45,18 @@ public sealed class UiParticleBurst : UiElement
     /// <summary>Plays each time its object is switched on.</summary>
     public bool PlayOnEnable { get; set; }
 
-    public bool IsPlaying => _pieces.Count > 0;
+    public bool IsPlaying => _pieces.IsPlaying;
 
-    public IReadOnlyList<UiParticle> Pieces => _pieces;
+    public IReadOnlyList<UiParticle> Pieces => _pieces.Pieces;
 
     /// <summary>Fraction of its life the burst has used, 0..1.</summary>
-    public float Progress => Lifetime <= 0f ? 1f : Math.Clamp(_age / Lifetime, 0f, 1f);
+    public float Progress => _pieces.Progress;
 
     public void Play()
     {
-        _pieces.Clear();
-        _age = 0f;
+        _pieces.Restart();
         var seed = Seed * 2654435761u;
-        float Next()
-        {
-            seed = (seed * 1664525u) + 1013904223u;
-            return (seed >> 8) / 16777216f;
-        }
+        float Next() => BurstPieces<UiParticle>.NextUnit(ref seed);
 
         for (var i = 0; i < Count; i++)
         {
@@ -77,7 +69,7 @@ public sealed class UiParticleBurst : UiElement
         }
     }
 
-    public void Stop() => _pieces.Clear();
+    public void Stop() => _pieces.Stop();
 
     protected internal override void OnEnabled()
     {
@@ -89,22 +81,15 @@ public sealed class UiParticleBurst : UiElement
 
     protected internal override void OnFrame()
     {
-        if (_pieces.Count == 0)
-        {
-            return;
-        }
-
         var dt = Engine.Time.DeltaTime;
-        _age += dt;
-        if (_age >= Lifetime)
+        if (!_pieces.Age(dt))
         {
-            _pieces.Clear();
             return;
         }
 
         var homing = Kind == UiParticleKind.Coins && Target is not null && Progress > 0.4f;
         var centre = Placement.Rect.Center;
-        for (var i = 0; i < _pieces.Count; i++)
+        for (var i = 0; i < _pieces.Pieces.Count; i++)
         {
             var p = _pieces[i];
             Vector2 v;
