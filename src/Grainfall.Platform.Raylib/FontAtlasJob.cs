@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Grainfall.Platform.Render;
 using Raylib_cs;
 
@@ -20,6 +21,11 @@ internal sealed unsafe class FontAtlasJob : IThreadPoolWorkItem
 
     /// <summary>raylib's padding around TTF glyphs in an atlas.</summary>
     private const int GlyphPadding = 4;
+
+    private const int MaxSpins = 40_000;
+
+    /// <summary>The longest the drawing thread waits for an atlas (a number: a static TimeSpan is boxed on first use).</summary>
+    private const double MaxWaitSeconds = 2;
 
     private Lazy<FontFile?>? _ttf;
     private int _size;
@@ -48,9 +54,14 @@ internal sealed unsafe class FontAtlasJob : IThreadPoolWorkItem
     /// </summary>
     public bool TryFinish(out Font font)
     {
-        Wait();
-        _taken = true;
         font = default;
+        if (!Wait())
+        {
+            // Still out: the job is not used again, and its atlas, should it come, is let go.
+            return false;
+        }
+
+        _taken = true;
         if (_glyphs == null)
         {
             return false;
@@ -72,8 +83,7 @@ internal sealed unsafe class FontAtlasJob : IThreadPoolWorkItem
     /// <summary>Lets go of an atlas never taken (the window closed first).</summary>
     public void Discard()
     {
-        Wait();
-        if (_taken || _glyphs == null)
+        if (!Wait() || _taken || _glyphs == null)
         {
             return;
         }
@@ -96,15 +106,22 @@ internal sealed unsafe class FontAtlasJob : IThreadPoolWorkItem
         }
     }
 
+    /// <summary>The job has ended: it can start again.</summary>
+    public bool IsIdle => _done;
+
     // A spin that yields and then sleeps: a late atlas is rare, and a wait handle would be made
-    // on the drawing thread the first time it blocked.
-    private void Wait()
+    // on the drawing thread the first time it blocked. Bounded in time and in spins (a clock
+    // that does not move), so a pool that never runs the job costs a plain font load instead.
+    private bool Wait()
     {
         var spin = default(SpinWait);
-        while (!_done)
+        var started = Stopwatch.GetTimestamp();
+        while (!_done && spin.Count < MaxSpins && Stopwatch.GetElapsedTime(started).TotalSeconds < MaxWaitSeconds)
         {
             spin.SpinOnce();
         }
+
+        return _done;
     }
 
     private void Make(Lazy<FontFile?> ttf)

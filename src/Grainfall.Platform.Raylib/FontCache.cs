@@ -121,7 +121,10 @@ internal sealed class FontCache : IDisposable
         if (_coming.Remove(Key(bold, size), out var job))
         {
             made = job.TryFinish(out font);
-            _idleJobs.Push(job);
+            if (job.IsIdle)
+            {
+                _idleJobs.Push(job);
+            }
         }
 
         if (!made)

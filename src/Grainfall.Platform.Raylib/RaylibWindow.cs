@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Raylib_cs;
 
@@ -153,6 +154,9 @@ public sealed class RaylibWindow : IDisposable
         return false;
     }
 
+    /// <summary>How long the opening window waits for each font lookup.</summary>
+    public static readonly TimeSpan FontLookupWait = TimeSpan.FromSeconds(5);
+
     /// <summary>Opens the window. Call <see cref="TryFindDisplay"/> first.</summary>
     /// <param name="maxFps">The frame cap; 0 lifts it (and vsync is not asked for above 60).</param>
     /// <param name="placeLeft">
@@ -189,7 +193,10 @@ public sealed class RaylibWindow : IDisposable
             Raylib.SetWindowPosition(place.X, place.Y);
         }
 
-        var window = new RaylibWindow(new FontCache(regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult()), maxFps, place with { Fullscreen = false })
+        // A lookup that hangs costs only its font: the built-in one stands in.
+        _ = BoundedWait.TryResult(regular, FontLookupWait, out var regularFile);
+        _ = BoundedWait.TryResult(bold, FontLookupWait, out var boldFile);
+        var window = new RaylibWindow(new FontCache(regularFile, boldFile), maxFps, place with { Fullscreen = false })
         {
             _showFullscreen = place.Fullscreen,
         };

@@ -15,6 +15,9 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
     public const int Slots = 128;
     public const int ParametersEach = 2;
 
+    /// <summary>How long the end of the run waits for the writer thread.</summary>
+    public static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
+
     private static readonly MessageTemplate EventTemplate = new MessageTemplateParser().Parse("event {Event}");
     private static readonly MessageTemplate PropertyTemplate = new MessageTemplateParser().Parse("user property {Property} = {Value}");
     private static readonly MessageTemplate KeyTemplate = new MessageTemplateParser().Parse("key {Key} = {Value}");
@@ -61,10 +64,18 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
 
     public void Key(string name, string value) => Enqueue(LineKind.Key, name, value, []);
 
-    /// <summary>Writes every line logged so far; returns when they are in the file.</summary>
-    public void Flush()
+    /// <summary>Writes every line logged so far; returns when they are in the file, or after <see cref="StopWait"/> when the writer is stuck in a write.</summary>
+    public void Flush() => TryFlush(StopWait);
+
+    /// <returns>false when another drain held the lines for longer than the limit (a write that hangs).</returns>
+    private bool TryFlush(TimeSpan limit)
     {
-        lock (_writing)
+        if (!_writing.TryEnter(limit))
+        {
+            return false;
+        }
+
+        try
         {
             while (Peek() is var slot and >= 0)
             {
@@ -83,6 +94,12 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
                 }
             }
         }
+        finally
+        {
+            _writing.Exit();
+        }
+
+        return true;
     }
 
     public void Dispose()
@@ -95,7 +112,13 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
             Monitor.PulseAll(_signal);
         }
 
-        thread?.Join();
+        // A writer stuck in a write (a hung disk) would hold the exit, and a flush here would wait for it too.
+        if (thread is not null && !thread.Join(StopWait))
+        {
+            _log.GiveUp($"its writer did not finish within {StopWait.TotalSeconds:0} s");
+            return;
+        }
+
         Flush();
         lock (_signal)
         {
@@ -154,7 +177,12 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
                 }
             }
 
-            Flush();
+            // A full ring is written out here; a writer stuck in a write must not hold the caller, so the line is given up.
+            if (!TryFlush(StopWait))
+            {
+                _log.NoteLost($"a line was given up: the writer was stuck in a write for {StopWait.TotalSeconds:0} s");
+                return;
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Storage;
 
 namespace Grainfall.Platform.Clients;
 
@@ -11,6 +12,9 @@ public sealed class AppServices : IAppServices
 {
     public const string DeviceIdFileName = "device-id";
     public const string DefaultStoreIdentifier = "com.grainfall.game";
+
+    /// <summary>An id is 32 hexadecimal digits; a larger file is damaged.</summary>
+    public const long MaxDeviceIdBytes = 1024;
 
     private readonly Engine _engine;
     private readonly string? _dataDirectory;
@@ -56,30 +60,44 @@ public sealed class AppServices : IAppServices
         }
 
         var path = Path.Combine(_dataDirectory, DeviceIdFileName);
+        var file = DataFile.ReadText(path, MaxDeviceIdBytes);
+        if (file.IsRead && Guid.TryParseExact(file.Text.Trim(), "N", out _))
+        {
+            return file.Text.Trim();
+        }
+
+        if (file.Outcome is DataFileOutcome.NotAFile or DataFileOutcome.Unreadable)
+        {
+            // Not damaged, only out of reach (a directory, a pipe, no permission): left as it is.
+            _engine.Log.Warning($"install id file '{path}' is not used ({file.Problem}); using an id for this run only");
+            return NewId();
+        }
+
+        if (file.Outcome != DataFileOutcome.Missing)
+        {
+            var problem = file.IsRead ? "it holds no install id" : file.Problem;
+            _engine.Log.Warning($"install id file '{path}' is damaged ({problem}); making a new id");
+        }
+
+        // A missing file includes a dangling link: the new file replaces the link.
+        var id = NewId();
+        var temp = path + ".tmp";
         try
         {
-            if (File.Exists(path))
+            if (FileKinds.Of(temp) is not (FileKind.Missing or FileKind.RegularFile))
             {
-                var text = File.ReadAllText(path).Trim();
-                if (Guid.TryParseExact(text, "N", out _))
-                {
-                    return text;
-                }
-
-                _engine.Log.Warning($"install id file '{path}' is damaged; making a new id");
+                throw new IOException($"'{temp}' is in the way");
             }
 
-            var id = NewId();
-            var temp = path + ".tmp";
             File.WriteAllText(temp, id + "\n");
             File.Move(temp, path, overwrite: true);
-            return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _engine.Log.Warning($"could not keep the install id in '{path}' ({e.Message}); using one for this run only");
-            return NewId();
+            _engine.Log.Warning($"could not keep the install id in '{path}' ({FileProblem.Reason(e)}); using one for this run only");
         }
+
+        return id;
     }
 
     private static string Printable(string? text) =>

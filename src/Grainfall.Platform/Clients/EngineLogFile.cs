@@ -1,4 +1,5 @@
 using Grainfall.Platform.Common;
+using Grainfall.Platform.Core;
 using Serilog;
 using Serilog.Core;
 using Serilog.Events;
@@ -21,12 +22,17 @@ public sealed class EngineLogFile : IDisposable
     private const int Slots = 256;
     private static readonly MessageTemplate LineTemplate = new MessageTemplateParser().Parse("{Line}");
 
+    /// <summary>How long a write or the end of the run waits for the file's writer (a disk that hangs).</summary>
+    private static readonly TimeSpan WriterWait = TimeSpan.FromSeconds(5);
+
     private readonly EngineLog _log;
     private readonly Action<LogEntry> _onWritten;
     private readonly Task<Logger> _logger;
     private readonly LogEntry[] _lines = new LogEntry[Slots];
     private readonly DateTimeOffset[] _times = new DateTimeOffset[Slots];
     private readonly Lock _writing = new();
+    private readonly LogFileWatch _watch = new();
+    private string? _problem;
 
     // Guards the ring's indices and the stop; the writer waits on it.
     private readonly object _signal = new();
@@ -35,9 +41,11 @@ public sealed class EngineLogFile : IDisposable
     private int _count;
     private bool _stopped;
 
-    public EngineLogFile(EngineLog log, string path, long maxBytes = JsonLineLog.DefaultMaxBytes, int keptFiles = JsonLineLog.DefaultKeptFiles)
+    private EngineLogFile(EngineLog log, string path, long maxBytes = JsonLineLog.DefaultMaxBytes, int keptFiles = JsonLineLog.DefaultKeptFiles)
     {
         _log = log;
+        Path = path;
+        var watch = _watch;
         _logger = Task.Run(() => new LoggerConfiguration()
             .MinimumLevel.Verbose()
             .WriteTo.File(
@@ -45,7 +53,8 @@ public sealed class EngineLogFile : IDisposable
                 path,
                 fileSizeLimitBytes: Math.Max(1024, maxBytes),
                 rollOnFileSizeLimit: true,
-                retainedFileCountLimit: Math.Max(1, keptFiles))
+                retainedFileCountLimit: Math.Max(1, keptFiles),
+                hooks: watch)
             .CreateLogger());
         foreach (var entry in log.Entries)
         {
@@ -58,10 +67,37 @@ public sealed class EngineLogFile : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Returns once every line logged so far is in the file.</summary>
-    public void Flush()
+    public string Path { get; }
+
+    /// <summary>Why lines did not reach the file, or none while they all did.</summary>
+    public string? Problem => _watch.Problem ?? _problem;
+
+    /// <summary>
+    /// A log that cannot be kept at the path (a directory, pipe or device there), said on the
+    /// engine's log; none when it can. Opening a pipe to write would wait for a reader.
+    /// </summary>
+    public static EngineLogFile? Open(EngineLog log, string path, long maxBytes = JsonLineLog.DefaultMaxBytes, int keptFiles = JsonLineLog.DefaultKeptFiles)
     {
-        lock (_writing)
+        if (JsonLineLog.InTheWay(path) is { } problem)
+        {
+            log.Warning($"log file '{path}' is not used ({problem}); its lines are not kept this run");
+            return null;
+        }
+
+        return new EngineLogFile(log, path, maxBytes, keptFiles);
+    }
+
+    /// <summary>Returns once every line logged so far is in the file, or after a bounded wait for a writer stuck in a write.</summary>
+    public void Flush() => TryFlush();
+
+    private bool TryFlush()
+    {
+        if (!_writing.TryEnter(WriterWait))
+        {
+            return false;
+        }
+
+        try
         {
             while (true)
             {
@@ -71,7 +107,7 @@ public sealed class EngineLogFile : IDisposable
                 {
                     if (_count == 0)
                     {
-                        return;
+                        return true;
                     }
 
                     (line, time) = (_lines[_first], _times[_first]);
@@ -79,12 +115,20 @@ public sealed class EngineLogFile : IDisposable
 
                 try
                 {
-                    _logger.GetAwaiter().GetResult().Write(new LogEvent(time, Level(line.Level), null, LineTemplate,
-                        [new LogEventProperty("Line", new ScalarValue(line.Text))]));
+                    if (_logger.IsCompletedSuccessfully || BoundedWait.TryResult(_logger, WriterWait, out _))
+                    {
+                        _logger.Result.Write(new LogEvent(time, Level(line.Level), null, LineTemplate,
+                            [new LogEventProperty("Line", new ScalarValue(line.Text))]));
+                    }
+                    else
+                    {
+                        _problem ??= $"it was not ready after {WriterWait.TotalSeconds:0} s";
+                    }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     // The log is for reading later; the game goes on without the line.
+                    _problem ??= e.Message;
                 }
 
                 lock (_signal)
@@ -94,6 +138,10 @@ public sealed class EngineLogFile : IDisposable
                     _count--;
                 }
             }
+        }
+        finally
+        {
+            _writing.Exit();
         }
     }
 
@@ -106,9 +154,21 @@ public sealed class EngineLogFile : IDisposable
             Monitor.PulseAll(_signal);
         }
 
-        _thread.Join();
-        Flush();
-        _logger.GetAwaiter().GetResult().Dispose();
+        // A writer stuck in a write (a hung disk) must not hold the exit.
+        if (!_thread.Join(WriterWait) || !TryFlush() || !BoundedWait.TryResult(_logger, WriterWait, out var logger))
+        {
+            _problem ??= $"its writer did not finish within {WriterWait.TotalSeconds:0} s";
+            return;
+        }
+
+        try
+        {
+            logger.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _problem ??= e.Message;
+        }
     }
 
     private void Add(LogEntry entry)
@@ -134,8 +194,12 @@ public sealed class EngineLogFile : IDisposable
                 }
             }
 
-            // A burst larger than the ring: the caller writes rather than lose a line.
-            Flush();
+            // A burst larger than the ring: the caller writes rather than lose a line, unless the writer is stuck.
+            if (!TryFlush())
+            {
+                _problem ??= $"a line was given up: the writer was stuck in a write for {WriterWait.TotalSeconds:0} s";
+                return;
+            }
         }
     }
 

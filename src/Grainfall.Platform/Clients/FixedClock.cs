@@ -14,7 +14,8 @@ public sealed class FixedClock : IClock
     /// <summary>Local time minus UTC.</summary>
     public TimeSpan LocalOffset { get; set; }
 
-    public DateTime LocalNow => DateTime.SpecifyKind(UtcNow + LocalOffset, DateTimeKind.Local);
+    /// <summary>The local time, held at the ends of the calendar as the system's own clock is.</summary>
+    public DateTime LocalNow => new(Math.Clamp(UtcNow.Ticks + LocalOffset.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Local);
 
     public void Advance(TimeSpan by) => UtcNow += by;
 }

@@ -1,7 +1,7 @@
-using System.Text;
 using System.Text.Json;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Storage;
 
 namespace Grainfall.Platform.Clients;
 
@@ -57,7 +57,7 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
         _utcNow = utcNow ?? (static () => DateTime.UtcNow);
         _answerOldest = AnswerOldest;
         _activeFile = activeFile;
-        if (activeFile is not null && File.Exists(activeFile))
+        if (activeFile is not null)
         {
             _active = Read(activeFile, "the values kept from the last fetch", "starting from none") ?? NoValues;
         }
@@ -97,8 +97,17 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
         return true;
     }
 
-    /// <summary>Returns once the activated values are kept on the device.</summary>
-    public void Dispose() => _kept.Wait();
+    /// <summary>How long the end of the run waits for the activated values to be kept.</summary>
+    public static readonly TimeSpan KeepWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>Returns once the activated values are kept on the device, or after <see cref="KeepWait"/> (a disk that hangs).</summary>
+    public void Dispose()
+    {
+        if (!_kept.Wait(KeepWait))
+        {
+            _log.Warning($"remote settings: the fetched values were not kept within {KeepWait.TotalSeconds:0} s; the next run may start from older ones");
+        }
+    }
 
     public string GetValue(string key) => _active.TryGetValue(key, out var v) ? v : "";
 
@@ -131,9 +140,14 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
     private Dictionary<string, string> ReadFile()
     {
         // The usual server has no file: asking makes no garbage then.
-        if (_file is null || !File.Exists(_file))
+        if (_file is null)
         {
-            if (_file is not null && _fileRequired)
+            return NoValues;
+        }
+
+        if (FileKinds.Of(_file) == FileKind.Missing)
+        {
+            if (_fileRequired)
             {
                 _log.Warning($"remote settings: '{_file}' does not exist; the service holds no settings");
             }
@@ -148,21 +162,20 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
     private Dictionary<string, string>? Read(string path, string what, string outcome)
     {
         var name = what.Length == 0 ? $"'{path}'" : $"{what} in '{path}'";
+        var file = DataFile.ReadText(path, MaxFileBytes);
+        if (!file.IsRead)
+        {
+            if (file.IsBad)
+            {
+                _log.Warning($"remote settings: cannot read {name} ({file.Problem}); {outcome}");
+            }
+
+            return null;
+        }
+
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return null;
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                _log.Warning($"remote settings: {name} is larger than {MaxFileBytes} bytes; {outcome}");
-                return null;
-            }
-
-            using var doc = JsonDocument.Parse(ReadBounded(path));
+            using var doc = StrictJson.Parse(file.Text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 _log.Warning($"remote settings: {name} is not a JSON object; {outcome}");
@@ -179,32 +192,11 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
 
             return values;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             _log.Warning($"remote settings: cannot read {name} ({e.Message}); {outcome}");
             return null;
         }
-    }
-
-    /// <summary>The file's text, read into room for the size it had when opened and no more.</summary>
-    private static string ReadBounded(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var bytes = new byte[Math.Min(stream.Length, MaxFileBytes) + 1];
-        var length = 0;
-        int n;
-        while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0)
-        {
-            length += n;
-        }
-
-        if (length == bytes.Length)
-        {
-            // It grew after its size was read.
-            throw new IOException("the file changed while it was read");
-        }
-
-        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, length);
     }
 
     private static bool Same(Dictionary<string, string> a, Dictionary<string, string> b)
@@ -238,6 +230,12 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
             var temp = path + ".tmp";
             try
             {
+                // Opening a pipe to write waits for a reader: only a file, or nothing, may sit on the temp name.
+                if (FileKinds.Of(temp) is not (FileKind.Missing or FileKind.RegularFile) and var kind)
+                {
+                    throw new IOException($"'{temp}' is {FileKinds.Describe(kind)}, not a file");
+                }
+
                 using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
                 using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {

@@ -9,10 +9,13 @@ namespace Grainfall.Platform.Clients;
 /// </summary>
 public sealed class LocalServices : IDisposable
 {
+    private readonly JsonLineLog[] _logs;
     private readonly EngineLogFile? _engineLog;
+    private bool _closed;
 
-    private LocalServices(LocalAnalytics analytics, LocalCrashReporter crashes, LocalAdNetwork ads, LocalRemoteSettings remote, EngineLogFile? engineLog)
+    private LocalServices(LocalAnalytics analytics, LocalCrashReporter crashes, LocalAdNetwork ads, LocalRemoteSettings remote, EngineLogFile? engineLog, params JsonLineLog[] logs)
     {
+        _logs = logs;
         _engineLog = engineLog;
         Analytics = analytics;
         Crashes = crashes;
@@ -38,10 +41,12 @@ public sealed class LocalServices : IDisposable
         var enricher = identity is null ? null : new RunIdentityEnricher(identity);
         string? InData(string name) => dataDirectory is null ? null : Path.Combine(dataDirectory, name);
 
-        var engineLog = InData(EngineLogFile.FileName) is { } logPath ? new EngineLogFile(engine.Log, logPath, settings.LogMaxBytes, settings.LogFiles) : null;
+        var engineLog = InData(EngineLogFile.FileName) is { } logPath ? EngineLogFile.Open(engine.Log, logPath, settings.LogMaxBytes, settings.LogFiles) : null;
 
-        var analytics = new LocalAnalytics(new JsonLineLog(InData(LocalAnalytics.FileName), settings.LogMaxBytes, settings.LogFiles, enricher));
-        var crashes = new LocalCrashReporter(new JsonLineLog(InData(LocalCrashReporter.FileName), settings.LogMaxBytes, settings.LogFiles, enricher));
+        var analyticsLog = new JsonLineLog(InData(LocalAnalytics.FileName), settings.LogMaxBytes, settings.LogFiles, enricher, engine.Log);
+        var crashLog = new JsonLineLog(InData(LocalCrashReporter.FileName), settings.LogMaxBytes, settings.LogFiles, enricher, engine.Log);
+        var analytics = new LocalAnalytics(analyticsLog);
+        var crashes = new LocalCrashReporter(crashLog);
         var ads = new LocalAdNetwork(engine, new AdNetworkSettings { Fill = settings.Ads, Seed = settings.AdsSeed ?? runSeed, AutoClose = automatic });
         var remote = new LocalRemoteSettings(engine.MainThread, engine.Log, remoteFile ?? InData(LocalRemoteSettings.FileName),
             fileRequired: remoteFile is not null, settings.RemoteFetch, settings.LatencySeconds, activeFile: InData(LocalRemoteSettings.ActiveFileName));
@@ -51,14 +56,38 @@ public sealed class LocalServices : IDisposable
         engine.Registry.Add<IRemoteSettings>(remote);
         engine.Registry.Add<IAdNetwork>(ads);
         engine.Registry.Add(new RunMode(automatic));
-        return new LocalServices(analytics, crashes, ads, remote, engineLog);
+        return new LocalServices(analytics, crashes, ads, remote, engineLog, analyticsLog, crashLog);
     }
 
-    public void Dispose()
+    /// <summary>Writes what the logs still hold and closes them.</summary>
+    /// <returns>One line for each log whose lines did not all reach its file (a full disk, say).</returns>
+    public IReadOnlyList<string> Close()
     {
-        Analytics.Dispose();
-        Crashes.Dispose();
-        Remote.Dispose();
-        _engineLog?.Dispose();
+        if (!_closed)
+        {
+            _closed = true;
+            Analytics.Dispose();
+            Crashes.Dispose();
+            Remote.Dispose();
+            _engineLog?.Dispose();
+        }
+
+        var problems = new List<string>();
+        foreach (var log in _logs)
+        {
+            if (log.Problem is { } problem)
+            {
+                problems.Add($"could not write the log {log.Path}: {problem}");
+            }
+        }
+
+        if (_engineLog?.Problem is { } engineProblem)
+        {
+            problems.Add($"could not write the log {_engineLog.Path}: {engineProblem}");
+        }
+
+        return problems;
     }
+
+    public void Dispose() => Close();
 }

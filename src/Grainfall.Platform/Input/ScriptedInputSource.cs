@@ -25,24 +25,19 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>The frame of the last event; a run that plays the script needs at least this many frames.</summary>
     public long LastFrame => _events.Length == 0 ? 0 : _events[^1].Frame;
 
+    /// <summary>Hours of play at one event a frame; a larger file is refused.</summary>
+    public const long MaxFileBytes = 64 * 1024 * 1024;
+
     public static ScriptedInputSource Load(string path)
     {
         // A named pipe would wait for a writer and a device like /dev/zero never ends: refused at once.
-        if (FileKinds.Of(path) is not (FileKind.RegularFile or FileKind.Missing) and var kind)
+        var file = DataFile.ReadText(path, MaxFileBytes);
+        if (!file.IsRead)
         {
-            throw new PointerScriptException(path, 0, $"cannot read the pointer script: it is {FileKinds.Describe(kind)}, not a file");
+            throw new PointerScriptException(path, 0, "cannot read the pointer script: " + file.Problem);
         }
 
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new PointerScriptException(path, 0, "cannot read the pointer script: " + e.Message);
-        }
-
+        var text = file.Text;
         return new ScriptedInputSource(Parse(text, path));
     }
 

@@ -18,7 +18,11 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
     public const int MinHeight = 480;
 
+    /// <summary>A place or size this far from 0 is no monitor's: the file is damaged.</summary>
     private const int Far = 1 << 20;
+
+    /// <summary>Five numbers and a flag; a larger file is damaged.</summary>
+    public const long MaxFileBytes = 4 * 1024;
 
     /// <summary>The stored placement, or null when there is none or it cannot be read (with a warning).</summary>
     public static WindowPlacement? Load(string path, EngineLog log)
@@ -36,25 +40,30 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public static WindowPlacement? Read(string path, out string? problem)
     {
         problem = null;
-        var kind = FileKinds.Of(path);
-        if (kind == FileKind.Missing)
+        var file = DataFile.ReadText(path, MaxFileBytes);
+        if (file.Outcome == DataFileOutcome.Missing)
         {
             return null;
         }
 
         try
         {
-            if (kind != FileKind.RegularFile)
+            if (!file.IsRead)
             {
-                throw new FormatException($"it is {FileKinds.Describe(kind)}, not a file");
+                throw new FormatException(file.Problem);
             }
 
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = StrictJson.Parse(file.Text);
             var r = doc.RootElement;
+            if (r.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("it is not a JSON object");
+            }
+
             var p = new WindowPlacement(Int(r, "x"), Int(r, "y"), Int(r, "width"), Int(r, "height"), r.TryGetProperty("fullscreen", out var f) && f.GetBoolean());
             return p.Width > 0 && p.Height > 0 ? p : throw new FormatException("the size is not positive");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
             problem = $"window place '{path}' cannot be read ({e.Message}); the window opens at its usual size";
             return null;
@@ -67,6 +76,13 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         var temp = path + ".tmp";
         try
         {
+            // Opening a pipe to write waits for a reader: only a file, or nothing, may sit on the temp name.
+            if (FileKinds.Of(temp) is not (FileKind.Missing or FileKind.RegularFile) and var kind)
+            {
+                log.Warning($"could not keep the window's place in '{path}' ('{temp}' is {FileKinds.Describe(kind)}, not a file)");
+                return;
+            }
+
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true }))
             {
@@ -118,21 +134,25 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             }
         }
 
-        var width = Math.Min(Math.Max(Width, MinWidth), best.Width);
-        var height = Math.Min(Math.Max(Height, MinHeight), best.Height);
+        // In 64 bits: a monitor's numbers come from the system and a placement from a file, so
+        // neither is trusted not to sit near the ends of the 32-bit range.
+        var width = Math.Max(0, Math.Min(Math.Max(Width, MinWidth), best.Width));
+        var height = Math.Max(0, Math.Min(Math.Max(Height, MinHeight), best.Height));
         if (bestOverlap == 0)
         {
-            return this with { X = best.X + ((best.Width - width) / 2), Y = best.Y + ((best.Height - height) / 2), Width = width, Height = height };
+            return this with { X = Saturated(best.X + (((long)best.Width - width) / 2)), Y = Saturated(best.Y + (((long)best.Height - height) / 2)), Width = width, Height = height };
         }
 
         return this with
         {
-            X = Math.Clamp(X, best.X, best.X + best.Width - width),
-            Y = Math.Clamp(Y, best.Y, best.Y + best.Height - height),
+            X = Saturated(Math.Clamp(X, best.X, Math.Max(best.X, (long)best.X + best.Width - width))),
+            Y = Saturated(Math.Clamp(Y, best.Y, Math.Max(best.Y, (long)best.Y + best.Height - height))),
             Width = width,
             Height = height,
         };
     }
+
+    private static int Saturated(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
 
     private long Overlap(MonitorArea m)
     {
@@ -143,7 +163,17 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
     private static int Int(JsonElement e, string name)
     {
-        var v = e.GetProperty(name).GetInt32();
-        return Math.Abs(v) < Far ? v : throw new FormatException($"{name} is out of range");
+        // Compared as it is: the absolute value of the least 32-bit number does not exist.
+        if (!e.TryGetProperty(name, out var member))
+        {
+            throw new FormatException($"\"{name}\" is missing");
+        }
+
+        if (member.ValueKind != JsonValueKind.Number || !member.TryGetInt32(out var v))
+        {
+            throw new FormatException($"\"{name}\" is not a whole number");
+        }
+
+        return v is > -Far and < Far ? v : throw new FormatException($"\"{name}\" is out of range (beyond ±{Far})");
     }
 }

@@ -18,7 +18,7 @@ namespace Grainfall.Platform.Storage;
 /// the same way. A lock file keeps a second copy of the game off the same directory.
 /// </para>
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore, IDisposable
+public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
 {
     public const string FileName = "settings.json";
     public const string BackupFileName = FileName + ".bak";
@@ -27,12 +27,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// <summary>The shortest time between two writes behind, in seconds.</summary>
     public const double WriteInterval = 0.25;
 
+    /// <summary>Far beyond what the game keeps; a larger file is damaged, not read into memory.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
     private const string TempSuffix = ".tmp";
     private const int TempCandidates = 8;
 
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
     private readonly MemorySettingsStore _values = new();
+    private readonly Func<string, DataFileRead> _read;
     private FileStream? _lock;
     private bool _dirty;
     private double? _lastWriteAt;
@@ -40,11 +42,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private bool _backupFailing;
     private bool _closed;
 
-    private FileSettingsStore(string directory, EngineLog log, FileStream lockStream)
+    private FileSettingsStore(string directory, EngineLog log, FileStream lockStream, Func<string, DataFileRead>? read)
     {
         Directory = directory;
         Log = log;
         _lock = lockStream;
+        _read = read ?? (static path => DataFile.ReadBytes(path, MaxFileBytes));
     }
 
     public string Directory { get; }
@@ -66,10 +69,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// </summary>
     /// <exception cref="SettingsStoreLockedException">Another open store holds the directory.</exception>
     /// <exception cref="DataDirectoryException">The directory cannot be written (read-only, full, ...).</exception>
+    /// <exception cref="SettingsUnreadableException">The settings file is there but cannot be read; it is left as it is.</exception>
     public static FileSettingsStore Open(string directory, EngineLog log) => Open(directory, log, killAfter: null);
 
-    /// <summary>Test hook: opens with <see cref="KillAfter"/> already set, so the write-back of a recovery can be cut short.</summary>
-    internal static FileSettingsStore Open(string directory, EngineLog log, SettingsWriteStep? killAfter)
+    /// <summary>
+    /// Test hook: opens with <see cref="KillAfter"/> already set, so the write-back of a recovery
+    /// can be cut short, and with another way of reading the copies (a file out of reach, say).
+    /// </summary>
+    internal static FileSettingsStore Open(string directory, EngineLog log, SettingsWriteStep? killAfter, Func<string, DataFileRead>? read = null)
     {
         directory = Path.GetFullPath(directory);
         DataDirectory.Prepare(directory);
@@ -77,7 +84,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         try
         {
             CheckWritable(directory);
-            var store = new FileSettingsStore(directory, log, lockStream) { KillAfter = killAfter };
+            var store = new FileSettingsStore(directory, log, lockStream, read) { KillAfter = killAfter };
             store.Load();
             return store;
         }
@@ -173,6 +180,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private static FileStream AcquireLock(string directory)
     {
         var path = Path.Combine(directory, LockFileName);
+        RefuseNonFile(directory, path);
         try
         {
             // FileShare.None takes an exclusive advisory lock on Unix, held until the stream closes,
@@ -190,6 +198,15 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <summary>Opening a named pipe waits for the other end: a lock or probe name taken by anything but a file refuses the directory.</summary>
+    private static void RefuseNonFile(string directory, string path)
+    {
+        if (FileKinds.Of(path) is not (FileKind.Missing or FileKind.RegularFile) and var kind)
+        {
+            throw new DataDirectoryException(directory, $"'{Path.GetFileName(path)}' in it is {FileKinds.Describe(kind)}, not a file");
+        }
+    }
+
     /// <summary>EWOULDBLOCK from the lock on Linux and macOS, a sharing violation on Windows.</summary>
     private static bool IsLockConflict(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
@@ -197,6 +214,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private static void CheckWritable(string directory)
     {
         var probe = Path.Combine(directory, FileName + ".probe");
+        RefuseNonFile(directory, probe);
         try
         {
             new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None).Dispose();
@@ -283,127 +301,33 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    private static CopyState TryRead(string path, out Dictionary<string, object> values, out string problem)
+    private CopyState TryRead(string path, out Dictionary<string, object> values, out string problem)
     {
         values = [];
-        problem = "";
-        var kind = FileKinds.Of(path);
-        if (kind == FileKind.Missing)
+        var file = _read(path);
+        problem = file.Problem;
+        switch (file.Outcome)
         {
-            return CopyState.Missing;
-        }
-
-        if (kind != FileKind.RegularFile)
-        {
-            // A named pipe would wait for a writer forever; a device may never end.
-            problem = $"it is {FileKinds.Describe(kind)}, not a file";
-            return CopyState.Damaged;
+            case DataFileOutcome.Missing:
+                return CopyState.Missing;
+            case DataFileOutcome.Unreadable:
+                // Out of reach is not damaged: moving it aside and starting afresh would hide the progress.
+                throw new SettingsUnreadableException(path, file.Problem);
+            case DataFileOutcome.Read:
+                break;
+            default:
+                return CopyState.Damaged;
         }
 
         try
         {
-            values = Parse(File.ReadAllBytes(path));
+            values = Parse(file.Bytes);
             return CopyState.Good;
         }
-        catch (FileNotFoundException)
-        {
-            return CopyState.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             problem = e.Message;
             return CopyState.Damaged;
-        }
-    }
-
-    /// <summary>Reads the file's form: <c>{"ints":{key:number,...},"texts":{key:"text",...}}</c>.</summary>
-    internal static Dictionary<string, object> Parse(byte[] bytes)
-    {
-        try
-        {
-            return ParseText(bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
-        }
-        catch (InvalidOperationException e)
-        {
-            // The reader checks text lazily: invalid UTF-8 or a lone surrogate escape shows up here.
-            throw new FormatException("a key or text is not valid Unicode", e);
-        }
-    }
-
-    private static Dictionary<string, object> ParseText(ReadOnlyMemory<byte> bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new FormatException("the top level is not an object");
-        }
-
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (root.TryGetProperty("ints", out var ints))
-        {
-            foreach (var p in Members(ints, "ints"))
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i))
-                {
-                    throw new FormatException($"'{p.Name}' under ints is not a 32-bit integer");
-                }
-
-                Add(values, p.Name, i);
-            }
-        }
-
-        if (root.TryGetProperty("texts", out var texts))
-        {
-            foreach (var p in Members(texts, "texts"))
-            {
-                if (p.Value.ValueKind != JsonValueKind.String)
-                {
-                    throw new FormatException($"'{p.Name}' under texts is not a text");
-                }
-
-                Add(values, p.Name, p.Value.GetString()!);
-            }
-        }
-
-        return values;
-    }
-
-    internal static byte[] Serialize(IReadOnlyDictionary<string, object> values)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteStartObject("ints");
-            foreach (var key in values.Keys.Where(k => values[k] is int).Order(StringComparer.Ordinal))
-            {
-                w.WriteNumber(key, (int)values[key]);
-            }
-
-            w.WriteEndObject();
-            w.WriteStartObject("texts");
-            foreach (var key in values.Keys.Where(k => values[k] is string).Order(StringComparer.Ordinal))
-            {
-                w.WriteString(key, (string)values[key]);
-            }
-
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
-    }
-
-    private static JsonElement.ObjectEnumerator Members(JsonElement e, string name) =>
-        e.ValueKind == JsonValueKind.Object ? e.EnumerateObject() : throw new FormatException($"{name} is not an object");
-
-    private static void Add(Dictionary<string, object> values, string key, object value)
-    {
-        if (!values.TryAdd(key, value))
-        {
-            throw new FormatException($"'{key}' is stored twice");
         }
     }
 

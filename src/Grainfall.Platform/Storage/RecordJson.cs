@@ -79,6 +79,11 @@ public static class RecordJson
         {
             throw Bad(type, e);
         }
+        catch (InvalidOperationException e)
+        {
+            // A name or text that is not valid Unicode (an escaped lone surrogate) shows up only when read.
+            throw new FormatException($"Bad JSON for {type.Name}: {e.Message}", e);
+        }
 
         foreach (var (field, value) in replacements)
         {

@@ -25,6 +25,12 @@ public sealed class GameHost
     /// <summary>The stack of the thread that starts the game while the window opens: the main thread's size.</summary>
     private const int GameThreadStack = 8 * 1024 * 1024;
 
+    /// <summary>How long the window waits for the game's start (store, services, first scene) on its own thread.</summary>
+    private static readonly TimeSpan StartWait = TimeSpan.FromSeconds(60);
+
+    /// <summary>How long the window waits for the work done beside it: the stored place, the icon.</summary>
+    private static readonly TimeSpan SideWorkWait = TimeSpan.FromSeconds(10);
+
     private GameHost(CommandLineOptions options, TextWriter error)
     {
         _options = options;
@@ -157,7 +163,7 @@ public sealed class GameHost
                 }
             },
             GameThreadStack)
-        { Name = "game start" };
+        { Name = "game start", IsBackground = true };
         ahead.Start();
 
         var placeFile = Path.Combine(dataDir, WindowPlacement.FileName);
@@ -173,7 +179,12 @@ public sealed class GameHost
         });
         using var window = RaylibWindow.Open("Grainfall", _options.MaxFps, () =>
         {
-            var place = placeLeft.GetAwaiter().GetResult();
+            if (!BoundedWait.TryResult(placeLeft, SideWorkWait, out var place))
+            {
+                log.Warning($"window place '{placeFile}' was not read within {SideWorkWait.TotalSeconds:0} s; the window opens at its usual size");
+                return null;
+            }
+
             if (placeProblem is not null)
             {
                 log.Warning(placeProblem);
@@ -181,9 +192,18 @@ public sealed class GameHost
 
             return place;
         }, shown: false);
-        window.SetIcon(GameIcon.Size, icon.GetAwaiter().GetResult());
+        if (BoundedWait.TryResult(icon, SideWorkWait, out var pixels))
+        {
+            window.SetIcon(GameIcon.Size, pixels);
+        }
+
         using var renderer = new RaylibRenderer(window);
-        ahead.Join();
+        if (!ahead.Join(StartWait))
+        {
+            // The start holds the settings store; a kill at any moment leaves it whole.
+            return Fail($"the game did not start within {StartWait.TotalSeconds:0} s");
+        }
+
         if (run is null)
         {
             // The window closes without having been shown.
@@ -221,7 +241,7 @@ public sealed class GameHost
         {
             store = FileSettingsStore.Open(dataDir, engine.Log);
         }
-        catch (Exception e) when (e is SettingsStoreLockedException or DataDirectoryException)
+        catch (Exception e) when (e is SettingsStoreLockedException or DataDirectoryException or SettingsUnreadableException)
         {
             status = Fail(e.Message);
             return null;
@@ -351,6 +371,11 @@ public sealed class GameHost
         if (!store.Flush())
         {
             status = Fail($"could not save progress to {store.FilePath}: {store.WriteProblem}");
+        }
+
+        foreach (var problem in run.Services.Close())
+        {
+            status = Fail(problem);
         }
 
         var recorder = run.Recorder;

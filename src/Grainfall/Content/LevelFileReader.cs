@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Grainfall.Platform.Storage;
 
 namespace Grainfall.Content;
 
@@ -62,20 +63,21 @@ public static class LevelFileReader
     /// <summary>The file of a level scene inside a levels folder.</summary>
     public static string FileName(int buildIndex) => $"level-{buildIndex.ToString(CultureInfo.InvariantCulture)}.json";
 
+    /// <summary>Far above any level the limits allow, so a device or a runaway file is refused unread.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>A level file, read and checked; a pipe, device, directory or oversized file is refused.</summary>
+    /// <exception cref="LevelFileException">The file cannot be read or is not a level that may be played.</exception>
     public static LevelFile Load(string path)
     {
         var name = Path.GetFileName(path);
-        string text;
-        try
+        var read = DataFile.ReadText(path, MaxFileBytes);
+        if (!read.IsRead)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException($"{name}: cannot be read ({e.Message})", e);
+            throw new LevelFileException($"{name}: cannot be read ({read.Problem})");
         }
 
-        return Parse(name, text);
+        return Parse(name, read.Text);
     }
 
     /// <summary>A level from its file's text, read and checked.</summary>

@@ -188,7 +188,7 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
         Loader.instance?.NextLevel();
     }
 
-    public void GetReward(int multiplyer) => wallet.Money = wallet.Money + (multiplyer * collectedAmount);
+    public void GetReward(int multiplyer) => wallet.Add((long)multiplyer * collectedAmount);
 
     public void CloseGame() => wallet.Save();
 
@@ -255,6 +255,9 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
         }
 
         private ISettingsStore? Store => owner.SceneObject?.Engine.Registry.Find<ISettingsStore>();
+
+        /// <summary>Pays in (or out, below 0); the balance stops at the 32-bit top instead of wrapping.</summary>
+        public void Add(long amount) => Money = IntKey.Saturated(money + amount);
 
         public bool CanBuy(int price)
         {

@@ -145,7 +145,7 @@ public sealed class UIManager : Component, IRewardPayout
             case Rewardtype.GetReward2:
                 if (GameManager.Instance is { } core)
                 {
-                    core.wallet.Money = core.wallet.Money + 250;
+                    core.wallet.Add(250);
                 }
 
                 Count(SavedState.FreeCoins, "rewardvideo_freecoins");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grainfall.App;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Storage;
 using Xunit;
 
@@ -129,5 +130,36 @@ public sealed class RunOutputFailureTests : IDisposable
 
         Assert.Equal(1, status);
         Assert.Contains($"could not save progress to {Path.Combine(DataDir, FileSettingsStore.FileName)}", error, StringComparison.Ordinal);
+    }
+
+    [FullDiskFact]
+    public void ADiskThatFillsUpEndsTheRunWithALineForTheLogAndStatus1()
+    {
+        var disk = _dir.File("disk");
+        Directory.CreateDirectory(disk);
+        Assert.True(SmallDisk.Mount(disk));
+        try
+        {
+            var data = Path.Combine(disk, "data");
+            var error = new StringWriter();
+            Assert.Equal(0, GameHost.Run(["--headless", "--frames", "2", "--data-dir", data], error));
+
+            // The log's last block is filled to its end, so its next line needs a block the disk no longer has.
+            var analytics = Path.Combine(data, LocalAnalytics.FileName);
+            var length = new FileInfo(analytics).Length;
+            File.AppendAllText(analytics, new string('x', (int)(4096 - length - 1)) + "\n");
+            SmallDisk.Fill(disk);
+
+            error = new StringWriter();
+            var status = GameHost.Run(["--headless", "--frames", "240", "--data-dir", data], error);
+
+            Assert.Equal(1, status);
+            var lines = error.ToString().Split('\n');
+            Assert.Single(lines, l => l == $"grainfall: could not write the log {analytics}: the disk is full (no space or no file entries left)");
+        }
+        finally
+        {
+            SmallDisk.Unmount(disk);
+        }
     }
 }

@@ -141,5 +141,36 @@ public sealed class LevelFileCheckTests
         Assert.Empty(initOnly);
     }
 
+    [Theory]
+    [InlineData("pipe", "a named pipe")]
+    [InlineData("directory", "a directory")]
+    [InlineData("large", "larger than 1 MiB")]
+    [InlineData("missing", "does not exist")]
+    public void A_level_file_that_is_no_plain_file_of_a_level_size_is_refused_unread(string kind, string reason)
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("mine.json");
+        switch (kind)
+        {
+            case "pipe":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    p.WaitForExit();
+                }
+
+                break;
+            case "directory":
+                Directory.CreateDirectory(path);
+                break;
+            case "large":
+                File.WriteAllText(path, Plain + new string(' ', (int)LevelFileReader.MaxFileBytes));
+                break;
+        }
+
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Load(path));
+        Assert.StartsWith("mine.json: cannot be read (", e.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
     private static string With(string at, string value) => LevelJson.With(Plain, at, value);
 }

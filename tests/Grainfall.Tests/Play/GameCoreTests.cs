@@ -98,6 +98,34 @@ public sealed class GameCoreTests : PlayFixture
         Assert.Equal([1009, 1045], shown);
     }
 
+    // the balance before, the balls in the box, the multiple paid, the balance after
+    [Theory]
+    [InlineData(int.MaxValue - 5, 9, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, 9, 4, int.MaxValue)]
+    [InlineData(2_000_000_000, int.MaxValue, 4, int.MaxValue)]
+    [InlineData(int.MaxValue - 36, 9, 4, int.MaxValue)]
+    [InlineData(int.MaxValue - 37, 9, 4, int.MaxValue - 1)]
+    public void A_payout_near_the_top_stops_at_it_and_never_wraps(int before, int balls, int multiple, int after)
+    {
+        var gm = SpawnCore();
+        gm.wallet.Money = before;
+        gm.collectedAmount = balls;
+
+        gm.GetReward(multiple);
+
+        Assert.Equal(after, gm.wallet.Money);
+        Assert.Equal(after, Store.GetInt("Money"));
+    }
+
+    [Fact]
+    public void A_counter_at_the_top_stays_there()
+    {
+        Store.SetInt(SavedState.AdFrequency.Key, int.MaxValue);
+        Assert.Equal(int.MaxValue, SavedState.AdFrequency.Increment(Store));
+        Store.SetInt(SavedState.AdFrequency.Key, int.MaxValue - 1);
+        Assert.Equal(int.MaxValue, SavedState.AdFrequency.Increment(Store));
+    }
+
     [Fact]
     public void Wallet_is_stored_on_every_change_not_only_when_the_level_ends()
     {

@@ -26,6 +26,9 @@ public sealed class WindowPlacementTests : IDisposable
         { [10, 10, 3000, 2000], [0, 0, 1920, 1080] },          // larger than the monitor: shrunk to it
         { [10, 10, 20, 30], [10, 10, WindowPlacement.MinWidth, WindowPlacement.MinHeight] },
         { [-400, -300, 540, 960], [0, 0, 540, 960] },
+        { [int.MinValue, int.MinValue, int.MaxValue, int.MaxValue], [0, 0, 1920, 1080] },
+        { [int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue], [0, 0, 1920, 1080] },
+        { [int.MaxValue - 10, 10, 540, 960], [690, 60, 540, 960] },
     };
 
     [Theory]
@@ -55,22 +58,70 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("{\"x\":1e30,\"y\":2,\"width\":600,\"height\":800}")]
     [InlineData("{\"x\":99999999,\"y\":2,\"width\":600,\"height\":800}")]
     [InlineData("{\"x\":\"1\",\"y\":2,\"width\":600,\"height\":800}")]
-    [InlineData("fifo")]
-    public void ADamagedPlacementIsAWarningAndTheUsualWindow(string content)
+    [InlineData("{\"x\":-2147483648,\"y\":2,\"width\":600,\"height\":800}", "\"x\" is out of range")]
+    [InlineData("{\"x\":1,\"y\":-2147483648,\"width\":600,\"height\":800}", "\"y\" is out of range")]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":-2147483648,\"height\":800}", "\"width\" is out of range")]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":2147483647,\"height\":800}", "\"width\" is out of range")]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":600,\"height\":800,\"fullscreen\":\"\\ud83d\"}", "not valid Unicode")]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":600,\"height\":800,\"fullscreen\":1}", "")]
+    [InlineData("fifo", "a named pipe, not a file")]
+    [InlineData("directory", "a directory, not a file")]
+    [InlineData("/dev/zero", "a device, not a file")]
+    [InlineData("large", "larger than 4 KiB")]
+    public void ADamagedPlacementIsAWarningAndTheUsualWindow(string content, string says = "")
     {
         var path = _dir.File(WindowPlacement.FileName);
-        if (content == "fifo")
+        switch (content)
         {
-            using var p = Process.Start("mkfifo", [path]);
-            p.WaitForExit();
-        }
-        else
-        {
-            File.WriteAllText(path, content);
+            case "fifo":
+                using (var p = Process.Start("mkfifo", [path]))
+                {
+                    p.WaitForExit();
+                }
+
+                break;
+            case "directory":
+                Directory.CreateDirectory(path);
+                break;
+            case "/dev/zero":
+                File.CreateSymbolicLink(path, content);
+                break;
+            case "large":
+                File.WriteAllText(path, "{\"x\":1,\"y\":2,\"width\":600,\"height\":800}" + new string(' ', 5000));
+                break;
+            default:
+                File.WriteAllText(path, content);
+                break;
         }
 
         Assert.Null(WindowPlacement.Load(path, _log));
         var warning = Assert.Single(_log.Entries);
         Assert.Contains(path, warning.Text, StringComparison.Ordinal);
+        Assert.Contains(says, warning.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APipeOnTheTempNameCostsThePlaceNotTheExit()
+    {
+        var path = _dir.File(WindowPlacement.FileName);
+        using (var p = Process.Start("mkfifo", [path + ".tmp"]))
+        {
+            p.WaitForExit();
+        }
+
+        new WindowPlacement(1, 2, 600, 800, Fullscreen: false).Save(path, _log);
+
+        Assert.Contains("a named pipe, not a file", Assert.Single(_log.Entries).Text, StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void MonitorsAtTheEndsOfTheRangeStillGiveAPlaceOnOne()
+    {
+        MonitorArea[] odd = [new(int.MaxValue - 100, int.MaxValue - 100, 1000, 1000), new(int.MinValue, int.MinValue, 0, 0)];
+        var p = new WindowPlacement(int.MaxValue - 50, int.MaxValue - 50, 540, 960, Fullscreen: false).ClampTo(odd);
+        Assert.Equal(new WindowPlacement(int.MaxValue - 50, int.MaxValue - 60, 540, 960, Fullscreen: false), p);
+        var gone = new WindowPlacement(0, 0, 540, 960, Fullscreen: false).ClampTo(odd);
+        Assert.Equal(new WindowPlacement(int.MaxValue, int.MaxValue - 80, 540, 960, Fullscreen: false), gone);
     }
 }

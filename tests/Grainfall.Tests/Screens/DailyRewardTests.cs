@@ -90,6 +90,83 @@ public sealed class DailyRewardTests : PlayFixture
         Assert.False(panel.panelReward.ActiveSelf);
     }
 
+    // the clock (UTC ticks, or -1 for the usual start), its offset in hours, the stored DebugTime
+    // (null: none), the stored claim time (null: none), what the one warning says (null: none)
+    public static TheoryData<long, int, int?, string?, string?> UntrustedTimes() => new()
+    {
+        { DateTime.MinValue.Ticks, -5, null, null, "the device clock reads 0001-01-01 00:00 UTC" },
+        { DateTime.MinValue.Ticks, 14, null, null, "the device clock reads 0001-01-01" },
+        { DateTime.MaxValue.Ticks, 14, null, null, "the device clock reads 9999-12-31 23:59 UTC" },
+        { DateTime.MaxValue.Ticks, -14, 24, null, "the device clock reads 9999-12-31" },
+        { -1, 1, int.MaxValue, null, "\"DebugTime\" (2147483647 hours) is beyond" },
+        { -1, 1, int.MinValue, null, "\"DebugTime\" (-2147483648 hours) is beyond" },
+        { -1, 1, 87_600_000, null, "\"DebugTime\" (87600000 hours) is beyond" },
+        { -1, 1, -87_600_000, "2026-12-19T10:00:00.0000000+01:00", "\"DebugTime\" (-87600000 hours) is beyond" },
+        { -1, 1, CalendarTime.MaxDebugHours, "2026-12-19T10:00:00.0000000+01:00", null },
+        { -1, 1, -CalendarTime.MaxDebugHours, null, null },
+        { DateTime.MinValue.Ticks, 0, null, "9999-12-31T23:59:59.9999999+00:00", "the device clock reads 0001-01-01" },
+        { DateTime.MaxValue.Ticks, 0, CalendarTime.MaxDebugHours, "0001-01-01T00:00:00.0000000+00:00", "the device clock reads 9999-12-31" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UntrustedTimes))]
+    public void A_clock_or_a_stored_offset_at_the_ends_of_time_opens_counts_and_claims_without_a_crash(long clockTicks, int offsetHours, int? debugHours, string? lastClaim, string? warning)
+    {
+        if (clockTicks >= 0)
+        {
+            _clock.UtcNow = new DateTime(clockTicks, DateTimeKind.Utc);
+        }
+
+        _clock.LocalOffset = TimeSpan.FromHours(offsetHours);
+        if (debugHours is { } hours)
+        {
+            Store.SetInt("DebugTime", hours);
+        }
+
+        if (lastClaim is not null)
+        {
+            Store.SetString("LastRewardTime", lastClaim);
+            Store.SetInt("LastReward", 2);
+        }
+
+        var core = SpawnCore(autoBalls: false);
+        var panel = OpenCalendar();
+        RunSeconds(1f);
+        _ = panel.textTimeDue!.Text;
+        if (Daily.availableReward > 0)
+        {
+            Daily.ClaimPrize();
+            RunSeconds(1f);
+            Assert.True(core.wallet.Money > 1000);
+            Assert.True(DateTimeOffset.TryParseExact(Store.GetString("LastRewardTime"), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out _));
+        }
+
+        var warnings = Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text).ToList();
+        if (warning is null)
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            Assert.Contains(warning, Assert.Single(warnings), StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_prize_near_the_top_of_the_wallet_stops_at_it(bool withCore)
+    {
+        Store.SetInt("Money", int.MaxValue - 10);
+        var core = withCore ? SpawnCore(autoBalls: false) : null;
+        OpenCalendar();
+
+        Daily.ClaimPrize();
+
+        Assert.Equal(int.MaxValue, core?.wallet.Money ?? Store.GetInt("Money"));
+        Assert.Equal(int.MaxValue, Store.GetInt("Money"));
+    }
+
     [Fact]
     public void Claiming_twice_pays_once_and_logs_the_error()
     {

@@ -92,6 +92,8 @@ public sealed class RecordJsonTests
     [InlineData("{\"count\":2,\"name\":")]
     [InlineData("{\"count\":2,\"name\":7}")]
     [InlineData("[1]")]
+    [InlineData("{\"count\":2,\"name\":\"\\ud83d\"}")]
+    [InlineData("{\"\\ud83d\":2}")]
     public void BadTextIsAFormatErrorAndChangesNothing(string text)
     {
         var s = new Sample();

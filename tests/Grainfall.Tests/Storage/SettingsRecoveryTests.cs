@@ -67,6 +67,16 @@ public sealed class SettingsRecoveryTests : IDisposable
             case "fifo":
                 Mkfifo(path);
                 break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "huge":
+                using (var f = File.Create(path))
+                {
+                    f.SetLength(FileSettingsStore.MaxFileBytes + 1);
+                }
+
+                break;
             default:
                 throw new ArgumentException(what);
         }
@@ -82,6 +92,8 @@ public sealed class SettingsRecoveryTests : IDisposable
         { "good", "bad-utf8-text", true, 0, "" },
         { "directory", "good", true, 1, "a directory, not a file" },
         { "fifo", "good", true, 1, "a named pipe, not a file" },
+        { "device", "good", true, 1, "a device, not a file" },
+        { "huge", "good", true, 1, "it is larger than 8 MiB" },
         { "none", "good", true, 1, "is missing" },
         { "none", "bom", true, 1, "is missing" },
         { "none", "truncated", false, 1, "backup" },
@@ -128,6 +140,30 @@ public sealed class SettingsRecoveryTests : IDisposable
         Assert.Equal(recovered ? 12 : 1, again.GetInt("LastLevel", 1));
         Assert.Equal(7, again.GetInt("Money"));
         Assert.Empty(_log.Entries);
+    }
+
+    [Theory]
+    [InlineData(FileSettingsStore.FileName)]
+    [InlineData(FileSettingsStore.BackupFileName)]
+    public void ACopyThatCannotBeReadStopsTheOpenAndIsLeftWhereItIs(string name)
+    {
+        // Root reads whatever the permissions say, so the reader stands in for one that is refused.
+        var path = _dir.File(name);
+        File.WriteAllText(path, Good);
+        DataFileRead Read(string p) => p == path
+            ? new DataFileRead(DataFileOutcome.Unreadable, [], "", "it cannot be read: permission denied")
+            : DataFile.ReadBytes(p, FileSettingsStore.MaxFileBytes);
+
+        var e = Assert.Throws<SettingsUnreadableException>(() => FileSettingsStore.Open(_dir.Path, _log, killAfter: null, Read));
+
+        Assert.Equal($"cannot read the settings file {path} (it cannot be read: permission denied); it is left as it is", e.Message);
+        Assert.Equal(Good, File.ReadAllText(path));
+        Assert.Empty(DamagedCopies());
+        Assert.Empty(_log.Entries);
+
+        // Nothing was written and the directory is free again: once readable, the progress is all there.
+        using var store = Open();
+        Assert.Equal(12, store.GetInt("LastLevel", 1));
     }
 
     public static TheoryData<int> RecoverySteps() => [.. Enum.GetValues<SettingsWriteStep>().Select(s => (int)s)];

@@ -13,10 +13,13 @@ public sealed record IntKey(string Key, int Default)
 
     public bool Exists(ISettingsStore store) => store.HasKey(Key);
 
-    /// <summary>Read (default 0), add 1, write, and read back: the counter update.</summary>
+    /// <summary>Read (default 0), add 1, write, and read back: the counter update. A counter at the top stays there.</summary>
     public int Increment(ISettingsStore store)
     {
-        store.SetInt(Key, store.GetInt(Key, Default) + 1);
+        store.SetInt(Key, Saturated(store.GetInt(Key, Default) + 1L));
         return store.GetInt(Key, Default);
     }
+
+    /// <summary>A sum held to the 32-bit range: a count or a balance stops at the top instead of wrapping.</summary>
+    public static int Saturated(long sum) => (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
 }

@@ -49,7 +49,7 @@ public sealed class CoinDisplay : Component
     {
         if (GameManager.Instance is { } core)
         {
-            _paid.Begin(core.wallet.Money + points);
+            _paid.Begin(IntKey.Saturated(core.wallet.Money + (long)points));
         }
     }
 }

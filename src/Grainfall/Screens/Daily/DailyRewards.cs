@@ -63,7 +63,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         }
 
         lastRewardTime = last;
-        var days = (int)(Math.Abs((now + debugTime - lastRewardTime).TotalHours) / 24.0);
+        var days = (int)(Math.Abs((CalendarTime.Add(now, debugTime) - lastRewardTime).TotalHours) / 24.0);
         if (days == 0)
         {
             availableReward = 0;
@@ -97,7 +97,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
             onClaimPrize?.Invoke(day);
             var store = Store;
             SavedState.LastReward.Write(store, day);
-            SavedState.LastRewardTime.Write(store, (now + debugTime).ToString(DateFormat, CultureInfo.InvariantCulture));
+            SavedState.LastRewardTime.Write(store, CalendarTime.Add(now, debugTime).ToString(DateFormat, CultureInfo.InvariantCulture));
             SavedState.DebugTime.Write(store, (int)debugTime.TotalHours);
         }
         else
@@ -112,7 +112,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
     public RewardObj GetReward(int day) => rewards[day - 1];
 
     /// <summary>Time left until the next day; zero or less means it is due.</summary>
-    public TimeSpan GetTimeDifference() => lastRewardTime - now - debugTime + TimeSpan.FromHours(24);
+    public TimeSpan GetTimeDifference() => CalendarTime.Add(lastRewardTime, TimeSpan.FromHours(24)) - CalendarTime.Add(now, debugTime);
 
     /// <summary>Forgets the streak (the test panel).</summary>
     public void Reset()
@@ -126,7 +126,17 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
     protected override void OnStart()
     {
         InitializeDate();
-        debugTime = TimeSpan.FromHours(SavedState.DebugTime.Read(Store));
+        var hours = SavedState.DebugTime.Read(Store);
+        if (CalendarTime.DebugOffset(hours) is { } offset)
+        {
+            debugTime = offset;
+        }
+        else
+        {
+            Engine.Log.Warning($"the stored \"{SavedState.DebugTime.Key}\" ({hours} hours) is beyond ±{CalendarTime.MaxDebugHours} hours; using 0");
+            debugTime = TimeSpan.Zero;
+        }
+
         CheckRewards();
         RaiseInitialize(false, "");
     }

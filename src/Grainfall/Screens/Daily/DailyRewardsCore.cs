@@ -21,6 +21,7 @@ public abstract class DailyRewardsCore<T> : Component
     public bool isInitialized;
 
     private static T? _instance;
+    private bool warnedClock;
 
     public event OnInitializeAction? onInitialize;
 
@@ -39,7 +40,7 @@ public abstract class DailyRewardsCore<T> : Component
     {
         if (isInitialized)
         {
-            now = now.AddSeconds(Engine.Time.UnscaledDeltaTime);
+            now = CalendarTime.Add(now, TimeSpan.FromTicks((long)(Engine.Time.UnscaledDeltaTime * TimeSpan.TicksPerSecond)));
         }
     }
 
@@ -89,10 +90,13 @@ public abstract class DailyRewardsCore<T> : Component
     private DateTimeOffset LocalNow()
     {
         var clock = Engine.Registry.Find<IClock>() ?? new SystemClock();
-        var utc = DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc);
+        var now = CalendarTime.Now(clock, out var held);
+        if (held && !warnedClock)
+        {
+            warnedClock = true;
+            Engine.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"the device clock reads {clock.UtcNow:yyyy-MM-dd HH:mm} UTC, beyond what the calendar counts; the daily prizes count from {now:yyyy-MM-dd HH:mm}"));
+        }
 
-        // The offset is whole minutes, as time zones are; a clock read twice may differ by ticks.
-        var offset = TimeSpan.FromMinutes(Math.Round((clock.LocalNow - utc).TotalMinutes));
-        return new DateTimeOffset(utc).ToOffset(offset);
+        return now;
     }
 }

@@ -290,11 +290,11 @@ public sealed class DailyRewardsInterface : Component, IClosablePanel
     {
         if (GameManager.Instance is { } core)
         {
-            core.wallet.Money += amount;
+            core.wallet.Add(amount);
             return;
         }
 
         var store = SavedState.Store(Engine);
-        SavedState.Money.Write(store, SavedState.Money.Read(store) + amount);
+        SavedState.Money.Write(store, IntKey.Saturated(SavedState.Money.Read(store) + (long)amount));
     }
 }
