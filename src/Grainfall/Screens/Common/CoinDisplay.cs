@@ -3,6 +3,7 @@ using System.Numerics;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
+using Grainfall.Play.State;
 
 namespace Grainfall.Screens.Common;
 
