@@ -37,7 +37,7 @@ public sealed class RaylibInputSource : IInputSource
             position = _last;
         }
 
-        var sample = new PointerSample(position, down, pressed, released, BackPressed());
+        var sample = new PointerSample(position, down, pressed, released, BackPressed(), Raylib.GetMouseWheelMove());
         _wasDown = down;
         _last = position;
         return sample;

@@ -42,7 +42,7 @@ public sealed partial class Engine
         }
         else
         {
-            Pointer.Apply(Pointer.Current with { Pressed = false, Released = false, Back = false });
+            Pointer.Apply(Pointer.Current with { Pressed = false, Released = false, Back = false, Wheel = 0f });
         }
 
         Pointer.Dispatch(this);

@@ -22,6 +22,9 @@ public sealed class PointerInput
     /// <summary>The device's back key was pressed this frame.</summary>
     public bool BackPressed => Current.Back;
 
+    /// <summary>Notches the mouse wheel turned this frame; positive looks up.</summary>
+    public float Wheel => Current.Wheel;
+
     internal void Apply(PointerSample sample) => Current = sample;
 
     internal void Dispatch(Engine engine)

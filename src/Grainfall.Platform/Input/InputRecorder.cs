@@ -52,6 +52,11 @@ public sealed class InputRecorder : IInputSource, IDisposable
             Write(frame, "up", s.Position);
         }
 
+        if (s.Wheel != 0f)
+        {
+            WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} wheel {s.Wheel}"));
+        }
+
         return s;
     }
 

@@ -9,7 +9,8 @@ namespace Grainfall.Platform.Input;
 /// <summary>
 /// Plays a pointer script: one event a line, <c>frame event x y</c> with the event down, move or
 /// up and x, y in reference pixels; <c>#</c> starts a comment. The position holds between
-/// events and the pointer is down from <c>down</c> to <c>up</c>.
+/// events and the pointer is down from <c>down</c> to <c>up</c>. <c>frame wheel n</c> turns the
+/// mouse wheel by n notches (positive looks up) and leaves the pointer where it is.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
@@ -63,27 +64,28 @@ public sealed class ScriptedInputSource : IInputSource
             }
 
             var lineNo = i + 1;
+            if (parts.Length == 3 && parts[1] == "wheel")
+            {
+                var notches = ParseCoordinate(parts[2], fileName, lineNo);
+                var at = ParseFrame(parts[0], fileName, lineNo, lastFrame);
+                lastFrame = at;
+                events.Add(new PointerScriptEvent(at, PointerScriptEventKind.Wheel, new Vector2(notches, 0f)));
+                continue;
+            }
+
             if (parts.Length != 4)
             {
                 throw new PointerScriptException(fileName, lineNo, $"expected 'frame event x y', found {parts.Length} field(s)");
             }
 
-            if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
-            {
-                throw new PointerScriptException(fileName, lineNo, $"{Excerpt.Quote(parts[0])} is not a frame number (a whole number from 0)");
-            }
-
-            if (frame < lastFrame)
-            {
-                throw new PointerScriptException(fileName, lineNo, $"frame {frame} comes before the previous event's frame {lastFrame}");
-            }
-
+            var frame = ParseFrame(parts[0], fileName, lineNo, lastFrame);
             var kind = parts[1] switch
             {
                 "down" => PointerScriptEventKind.Down,
                 "move" => PointerScriptEventKind.Move,
                 "up" => PointerScriptEventKind.Up,
-                _ => throw new PointerScriptException(fileName, lineNo, $"{Excerpt.Quote(parts[1])} is not an event (down, move or up)"),
+                "wheel" => throw new PointerScriptException(fileName, lineNo, "expected 'frame wheel notches'"),
+                _ => throw new PointerScriptException(fileName, lineNo, $"{Excerpt.Quote(parts[1])} is not an event (down, move, up or wheel)"),
             };
 
             var x = ParseCoordinate(parts[2], fileName, lineNo);
@@ -115,9 +117,16 @@ public sealed class ScriptedInputSource : IInputSource
     {
         var pressed = false;
         var released = false;
+        var wheel = 0f;
         while (_next < _events.Length && _events[_next].Frame <= frame)
         {
             var e = _events[_next++];
+            if (e.Kind == PointerScriptEventKind.Wheel)
+            {
+                wheel += e.Position.X;
+                continue;
+            }
+
             _position = e.Position;
             switch (e.Kind)
             {
@@ -132,7 +141,22 @@ public sealed class ScriptedInputSource : IInputSource
             }
         }
 
-        return new PointerSample(_position, _down, pressed, released, false);
+        return new PointerSample(_position, _down, pressed, released, false, wheel);
+    }
+
+    private static long ParseFrame(string s, string fileName, int line, long lastFrame)
+    {
+        if (!long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+        {
+            throw new PointerScriptException(fileName, line, $"{Excerpt.Quote(s)} is not a frame number (a whole number from 0)");
+        }
+
+        if (frame < lastFrame)
+        {
+            throw new PointerScriptException(fileName, line, $"frame {frame} comes before the previous event's frame {lastFrame}");
+        }
+
+        return frame;
     }
 
     private static float ParseCoordinate(string s, string fileName, int line) =>

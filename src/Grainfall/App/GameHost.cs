@@ -428,6 +428,7 @@ public sealed class GameHost
             AllocatedBytesAfterFirstSecond = measures.AllocatedAfterFirstSecond,
             PhysicsLibraryBytesAfterFirstSecond = measures.PhysicsLibraryAfterFirstSecond,
             Stars = probe.Stars,
+            Stalled = probe.Stalled,
         };
     }
 }

@@ -28,6 +28,9 @@ public sealed class GameRunProbe
     /// <summary>Stars of a won level; 0 unless won.</summary>
     public int Stars => GameManager.Instance is { Won: true } core ? core.starsWon : 0;
 
+    /// <summary>Play has come to rest short of the goal: the retry is pointed out.</summary>
+    public bool Stalled => GameManager.Instance?.IsStalled == true;
+
     public int BallsInBox => _engine.FindObjectOfType<Finish>()?.CurrentAmount ?? 0;
 
     /// <summary>The goal at this moment (it is recomputed half a second into the level).</summary>

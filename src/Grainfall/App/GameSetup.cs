@@ -38,6 +38,7 @@ public static class GameSetup
         Add(registry, instances.Crashes);
         Add(registry, instances.Ads);
         Add(registry, instances.Start);
+        Add(registry, instances.Run);
     }
 
     /// <summary>Hands the command line's level to the store and registers the game's scenes.</summary>

@@ -8,7 +8,8 @@ namespace Grainfall.App;
 /// <summary>
 /// What the host hands the engine's registry for the game: the store and the sound, and any of the
 /// clock, the app's links, single analytics, crash and ad clients (a run has the local service
-/// suite instead) and the start mode. A run gives the real ones; tests start from <see cref="InMemory"/>.
+/// suite instead), the start mode and the run mode. A run gives the real ones; tests start from
+/// <see cref="InMemory"/>.
 /// </summary>
 public sealed record HostInstances(ISettingsStore Store, IAudioDevice Audio)
 {
@@ -23,6 +24,9 @@ public sealed record HostInstances(ISettingsStore Store, IAudioDevice Audio)
     public IAdNetwork? Ads { get; init; }
 
     public StartMode? Start { get; init; }
+
+    /// <summary>Whether the run is scripted; a run's local service suite gives its own.</summary>
+    public RunMode? Run { get; init; }
 
     /// <summary>A store in memory and no sound; the rest as the caller adds it.</summary>
     public static HostInstances InMemory(ISettingsStore? store = null, IAudioDevice? audio = null) =>

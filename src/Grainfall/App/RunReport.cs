@@ -21,6 +21,9 @@ public sealed record RunReport(
     /// <summary>Stars of a won level (2 or 3); 0 when the level was not won.</summary>
     public int Stars { get; init; }
 
+    /// <summary>Play had come to rest short of the goal when the run ended (the retry was pointed out).</summary>
+    public bool Stalled { get; init; }
+
     /// <summary>Milliseconds from the process start to the end of the first drawn frame.</summary>
     public double StartupMs { get; init; }
 
@@ -51,6 +54,7 @@ public sealed record RunReport(
         w.WriteNumber("stars", Stars);
         w.WriteNumber("ballsInBox", BallsInBox);
         w.WriteNumber("goal", Goal);
+        w.WriteBoolean("stalled", Stalled);
         w.WriteNumber("radius", Math.Round(Radius, 4));
         w.WriteNumber("coins", Coins);
         w.WriteNumber("frames", Frames);

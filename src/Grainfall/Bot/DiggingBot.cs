@@ -9,7 +9,9 @@ namespace Grainfall.Bot;
 /// <summary>
 /// Plays a level with one simple rule: once the balls have settled, hold the pointer down and drag
 /// a channel from the lowest waiting ball to the goal box (or along the level's authored route),
-/// never further than the camera shows; then let go. Deterministic: it reads only the scene.
+/// never further than the camera shows, letting go while the camera follows the balls down; then let go.
+/// A point repeated in the authored route lifts the pointer there for a while (to let a bomb go off)
+/// before the next stroke starts at the following point. Deterministic: it reads only the scene.
 /// </summary>
 public sealed class DiggingBot : IInputSource
 {
@@ -21,12 +23,21 @@ public sealed class DiggingBot : IInputSource
 
     private const float ScreenMargin = 60f;
 
+    /// <summary>Frames the bot waits with the pointer up where the route lifts (a bomb going off, balls falling).</summary>
+    public const int LiftFrames = 180;
+
     private readonly Engine _engine;
     private List<Vector2>? _route;
     private float _progress;
     private float _routeLength;
     private int _sceneFrames;
     private int _holdFrames;
+
+    // Where the authored route lifts: a repeated point ends a stroke, and the next stroke starts at
+    // the point after it; the stretch between is crossed with the pointer up.
+    private readonly List<(float End, float NextStart)> _lifts = [];
+    private int _nextLift;
+    private int _liftFrames;
     private bool _down;
     private bool _done;
     private Vector2 _screen = new(Camera.ReferenceWidth / 2f, Camera.ReferenceHeight / 2f);
@@ -57,12 +68,29 @@ public sealed class DiggingBot : IInputSource
             return Release();
         }
 
+        if (_nextLift < _lifts.Count && _progress >= _lifts[_nextLift].End)
+        {
+            if (++_liftFrames < LiftFrames)
+            {
+                return Release();
+            }
+
+            _progress = _lifts[_nextLift].NextStart;
+            _nextLift++;
+            _liftFrames = 0;
+        }
+
         var target = PointAt(_progress);
         var screen = camera.WorldToScreen(new Vector3(target, 0f), out _);
         if (screen.Y <= Camera.ReferenceHeight - ScreenMargin)
         {
-            // Only move on while the next stretch is on screen: the camera follows the balls down.
+            // Only move on while the next stretch is on screen.
             _progress = MathF.Min(_routeLength, _progress + (Speed * (1f / 60f)));
+        }
+        else
+        {
+            // The camera keeps still under the finger: let go so it can follow the balls down.
+            return Release();
         }
 
         if (_progress >= _routeLength && ++_holdFrames > 60)
@@ -88,6 +116,9 @@ public sealed class DiggingBot : IInputSource
         _sceneFrames = 0;
         _holdFrames = 0;
         _done = false;
+        _lifts.Clear();
+        _nextLift = 0;
+        _liftFrames = 0;
     }
 
     private PointerSample Release()
@@ -104,6 +135,11 @@ public sealed class DiggingBot : IInputSource
         _routeLength = 0f;
         for (var i = 1; i < route.Count; i++)
         {
+            if (route[i] == route[i - 1] && i + 1 < route.Count)
+            {
+                _lifts.Add((_routeLength, _routeLength + Vector2.Distance(route[i], route[i + 1])));
+            }
+
             _routeLength += Vector2.Distance(route[i - 1], route[i]);
         }
 

@@ -34,10 +34,16 @@ internal static class HazardBuilder
         Bomb(engine, holder, new Vector3(b.Position, 0f) - region.Position with { Z = 0f }, b.Stamp);
     }
 
+    /// <summary>
+    /// How far in front of the sand the flat hazards (kill zones, bombs, plates) are drawn: in front
+    /// of the goal marker too, so the marker never hides a hazard.
+    /// </summary>
+    public const float FlatFront = -0.15f;
+
     /// <summary>A trigger area that swallows every ball that enters it.</summary>
     public static SceneObject KillZone(Engine engine, SceneObject? parent, Vector2 at, Vector2 size, float angle = 0f)
     {
-        var o = SceneParts.Placed(engine, "Kill Zone", parent, new Vector3(at, 0f));
+        var o = SceneParts.Placed(engine, "Kill Zone", parent, new Vector3(at, FlatFront));
         o.LocalRotation = SceneParts.Turn(angle);
         var area = o.AddComponent<BoxCollider>();
         area.Size = size;
@@ -79,7 +85,7 @@ internal static class HazardBuilder
         source.Clip = new AudioClip("boom", Enumerable.Range(0, 6000).Select(i => MathF.Sin(i * 0.05f) * (1f - (i / 6000f))).ToArray(), 22050);
         var bomb = bombObject.AddComponent<Bomb>();
         bomb.Stamp = stamp;
-        bomb.BombObj = SceneParts.Visual(engine, "Bomb Body", bombObject, Vector3.Zero, HazardLooks.Bomb(), Rgba.White);
+        bomb.BombObj = SceneParts.Visual(engine, "Bomb Body", bombObject, new Vector3(0f, 0f, FlatFront / bombObject.LocalScale.Z), HazardLooks.Bomb(), Rgba.White);
         bomb.BombObj.GetComponent<MeshRenderer>()!.Material.Lit = false;
         var spark = SceneParts.Visual(engine, "Fuse Spark", bomb.BombObj, new Vector3(HazardLooks.FuseEnd, 0f), HazardLooks.Spark(), Rgba.White);
         spark.GetComponent<MeshRenderer>()!.Material.Lit = false;
@@ -125,7 +131,7 @@ internal static class HazardBuilder
             right.LocalPosition = new Vector3((half / 2f) + (t * half), 0f, 0f);
         }));
         var plate = engine.CreateObject("Trigger Plate", root);
-        plate.LocalPosition = new Vector3(d.Trigger, 0f);
+        plate.LocalPosition = new Vector3(d.Trigger, FlatFront);
         var area = plate.AddComponent<BoxCollider>();
         area.Size = new Vector2(d.Width, 0.3f);
         area.IsTrigger = true;

@@ -15,6 +15,9 @@ public sealed class LevelFile : ICheckedRecord
     public HazardsData Hazards { get; set; } = new();
     public required GoalData Goal { get; set; }
 
+    /// <summary>One short line shown under the level label while the menu is up and early in play; none shows nothing.</summary>
+    public string? Tip { get; set; }
+
     /// <summary>World points the digging bot drags through, in order; none lets it find its own way.</summary>
     public List<Vector2> BotPath { get; set; } = [];
 
@@ -24,6 +27,11 @@ public sealed class LevelFile : ICheckedRecord
         at.AtLeastOne("levelGoal", LevelGoal);
         Camera.Check(at.In("camera"));
         at.Points("botPath", BotPath, LevelLimits.MaxBotPoints);
+        if (Tip is { } tip && (tip.Length > LevelLimits.TipLength || tip.AsSpan().IndexOfAny('\n', '\r') >= 0))
+        {
+            at.Fail("tip", $"must be one line of at most {LevelLimits.TipLength} characters");
+        }
+
         at.Each("regions", Regions, 1, LevelLimits.MaxRegions);
         at.Each("balls", Balls, 1, LevelLimits.MaxBallGroups);
         var balls = 0;

@@ -33,6 +33,9 @@ public static class LevelLimits
     public const int MaxBotPoints = 1000;
     public const int MaxBallColours = 16;
 
+    /// <summary>Characters of a level's tip: what fits on one line under the level label.</summary>
+    public const int TipLength = 44;
+
     /// <summary>Seconds the goal box may wait after the last ball.</summary>
     public const float MaxWaitTimer = 60f;
 }

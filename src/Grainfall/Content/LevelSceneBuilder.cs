@@ -36,6 +36,8 @@ public static class LevelSceneBuilder
         var follow = cameraObject.AddComponent<CameraController>();
         follow.offset = level.Camera.Offset;
         follow.smooth = level.Camera.Smooth;
+        follow.topY = level.Camera.StartY;
+        follow.bottomY = level.Goal.Position.Y;
 
         if (!BallAssets.IsLive)
         {
@@ -79,7 +81,7 @@ public static class LevelSceneBuilder
         // After the balls, so that restoring the chosen skin dresses them.
         ShopScreen.Create(engine, BallSkins.For(ballColors[0]), BallSkins.Prices, CartModels.Looks);
         LogoScreen.Build(engine);
-        LevelScreens.Build(engine, [.. level.BotPath]);
+        LevelScreens.Build(engine, [.. level.BotPath], level.Tip);
     }
 
     /// <summary>The repeat scene's obstacle sets, in the folder its regions draw from.</summary>

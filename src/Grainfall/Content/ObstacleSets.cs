@@ -13,9 +13,10 @@ namespace Grainfall.Content;
 /// little less than its nominal size, so the helpers scale it up.
 /// </summary>
 /// <remarks>
-/// The sets keep one rule so that every draw can be won by a channel dug straight down the middle:
-/// whatever opens onto the middle column drains into it (bowls centred on it, chutes sloping down
-/// towards it), and the kill zones and blockers sit in closed side caves that only a stray finger opens.
+/// Below the gate (<see cref="RepeatGates"/>) the sets keep one rule, so that every draw can be won
+/// by a channel dug down the middle: whatever opens onto the middle column drains into it (bowls
+/// centred on it, chutes sloping down towards it), and the kill zones and blockers sit in closed
+/// side caves that only a stray finger opens.
 /// </remarks>
 public static class ObstacleSets
 {

@@ -45,16 +45,30 @@ public static class SceneCatalog
         }
     }
 
-    /// <summary>The repeat scene takes the colours of the level it plays; the other scenes keep their own.</summary>
+    /// <summary>The repeat scene takes the colours and the gate of the level it plays; the other scenes keep their own.</summary>
     private static LevelFile Dressed(Engine engine, LevelFile level, int buildIndex)
     {
         if (buildIndex == Loader.RepeatSceneIndex && engine.Registry.Find<ISettingsStore>() is { } store)
         {
             var stored = SavedState.LastLevel.Read(store, SavedState.LastLevelDefaultForRepeatScene);
-            level.Colors = RepeatPalettes.For(LevelNumber.FromStored(stored), level.Colors);
+            var number = LevelNumber.FromStored(stored);
+            level.Colors = RepeatPalettes.For(number, level.Colors);
+            RepeatGates.Place(level, number, FieldHalfWidth(level));
         }
 
         return level;
+    }
+
+    /// <summary>Half the width of the widest region: where the field's walls stand.</summary>
+    private static float FieldHalfWidth(LevelFile level)
+    {
+        var half = 0f;
+        foreach (var r in level.Regions)
+        {
+            half = MathF.Max(half, (r.Width - 1) * r.Scale / 2f);
+        }
+
+        return half;
     }
 
     public static LevelFile LoadOrFallback(EngineLog log, string levelsFolder, int buildIndex)

@@ -126,8 +126,13 @@ public sealed class Finish : Component, ITriggerListener
         if (!isComplete)
         {
             boxAnim?.SetTrigger(BallInTrigger);
-            FillCart();
+            FillCart(goal);
             GOCheck = quietCheck = RestartRoutine(quietCheck ??= TimedRoutine(QuietTimeOver), waitTimer);
+        }
+        else if (!_gamelost && currentAmount == goal)
+        {
+            // The ball that reaches the goal fills the cart to the brim.
+            FillCart(goal);
         }
 
         SoundManager.Live?.Ball();
@@ -234,46 +239,40 @@ public sealed class Finish : Component, ITriggerListener
         }
     }
 
-    private void FillCart()
+    /// <summary>The cart fills with the share of the goal in the box: it is full exactly when the goal is reached.</summary>
+    private void FillCart(int goal)
     {
         // Found by what it offers: play code never names a screen class.
         var shop = Engine.FindObjectOfType<IChosenLooks>();
         var cart = shop?.ChosenCart;
-        if (goldscale > 1f)
+        if (cart is { Children.Count: > 0 } && !cart.Children[0].ActiveSelf)
         {
-            goldscale = 1f;
-        }
-        else
-        {
-            if (cart is { Children.Count: > 0 } && !cart.Children[0].ActiveSelf)
+            var fill = cart.Children[0];
+            fill.SetActive(true);
+            var skin = shop!.ChosenSkin;
+            var pieces = fill.Children;
+            for (var i = 0; i < pieces.Count; i++)
             {
-                var fill = cart.Children[0];
-                fill.SetActive(true);
-                var skin = shop!.ChosenSkin;
-                var pieces = fill.Children;
-                for (var i = 0; i < pieces.Count; i++)
+                var piece = pieces[i];
+                if (skin is null)
                 {
-                    var piece = pieces[i];
-                    if (skin is null)
-                    {
-                        break;
-                    }
+                    break;
+                }
 
-                    if (piece.GetComponent<MeshHolder>() is { } holder && skin.mesh is not null)
-                    {
-                        holder.Mesh = skin.mesh;
-                    }
+                if (piece.GetComponent<MeshHolder>() is { } holder && skin.mesh is not null)
+                {
+                    holder.Mesh = skin.mesh;
+                }
 
-                    if (piece.GetComponent<MeshRenderer>() is { } renderer)
-                    {
-                        var own = skin.mat is not null ? renderer.OwnCopyOf(skin.mat) : renderer.OwnMaterial();
-                        own.Color = skin.color;
-                    }
+                if (piece.GetComponent<MeshRenderer>() is { } renderer)
+                {
+                    var own = skin.mat is not null ? renderer.OwnCopyOf(skin.mat) : renderer.OwnMaterial();
+                    own.Color = skin.color;
                 }
             }
-
-            goldscale += 0.1f;
         }
+
+        goldscale = MathF.Min(1f, FillFraction(currentAmount, goal));
 
         // The scale needs a chosen cart; the shop picks one at every level start.
         if (cart is { Children.Count: > 0 })

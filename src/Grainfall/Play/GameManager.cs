@@ -67,6 +67,9 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
     /// <summary>No live ball has moved for <see cref="StallWatch.StallSeconds"/> after digging began, and the goal is not reached.</summary>
     public bool IsStalled => stallWatch.IsStalled && !won && !lost;
 
+    /// <summary>Some live ball moved this frame.</summary>
+    public bool BallsMoving => stallWatch.Moved;
+
     public bool Won => won;
 
     public bool Lost => lost;

@@ -27,8 +27,11 @@ public sealed class GoalMarker : Component
     /// </summary>
     public const float BackAfterDig = 0.75f;
 
-    /// <summary>In front of the sand, the balls and the box.</summary>
-    public const float Depth = 9.3f;
+    /// <summary>
+    /// In front of the sand and the balls, behind every hazard (bars and paddles stand 0.2 in front
+    /// of the sand, flat hazards 0.15), so it never hides what a ball must keep clear of.
+    /// </summary>
+    public const float Depth = 9.9f;
 
     /// <summary>The shown part; the marker switches it on and off.</summary>
     public SceneObject? Arrow;

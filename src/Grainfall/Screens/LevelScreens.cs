@@ -17,17 +17,19 @@ namespace Grainfall.Screens;
 public static class LevelScreens
 {
     /// <param name="route">The level's digging route (world points), for the hint hand.</param>
-    public static UIManager Build(Engine engine, List<System.Numerics.Vector2>? route = null)
+    /// <param name="tip">The level's one-line tip, or none.</param>
+    public static UIManager Build(Engine engine, List<System.Numerics.Vector2>? route = null, string? tip = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var managerObject = engine.CreateObject("UI Manager");
         var manager = managerObject.AddComponent<UIManager>();
 
-        var hud = HudScreen.Build(engine, route);
+        var hud = HudScreen.Build(engine, route, tip);
         var menu = StartMenuScreen.Build(engine, manager.HideMenu, manager.DoOpenDR);
         menu.Shop.OnClick = () => ShopManager.Instance?.Open();
         var end = EndPanelScreen.Build(engine, new EndPanelScreen.Actions(
             manager.Next, manager.NextRewarded, manager.MoneyForVideoAds, manager.SkipRewardBtn, () => GameManager.Instance?.Reload()));
+        StuckCard.Build(engine, manager.SkipRewardBtn);
         var rate = PromptScreen.Build(
             engine, "Rate Panel", DrawOrders.RatePrompt, "Enjoying the game?", "Tell us with a rating!",
             new PromptScreen.Choice("Rate now", Palette.Green, manager.rateus),

@@ -93,6 +93,15 @@ public sealed class PromoInterstitial : Component, IPromoPictureView
         }
 
         CloseControl = c.Button("Close", new UiBox(UiAnchor.TopRight, -24f, 24f, 110f, 110f), "X", Rgba.FromHex("#e5484d"), Close, 56f);
+
+        // In a scripted or bot run the card closes itself, and every press belongs to the level.
+        if (Automatic)
+        {
+            foreach (var button in _ui.Parent.GetComponentsInChildren<UiButton>(includeInactive: true))
+            {
+                button.Interactable = false;
+            }
+        }
     }
 
     private static void Picture(UiBuilder under, PromoPicture p, float width, float height, float titleSize)

@@ -13,6 +13,8 @@ public class PointerScriptTests
 
         31 move 272 310   # a comment after an event
         	90	up 300.5 700
+        100 wheel -2
+        100 wheel 1
         120 down 10 20
         120 up 11 21
         """;
@@ -29,6 +31,10 @@ public class PointerScriptTests
         Assert.Equal(new PointerSample(new Vector2(272, 310), true, false, false, false), samples[89]);
         Assert.Equal(new PointerSample(new Vector2(300.5f, 700), false, false, true, false), samples[90]);
         Assert.Equal(new PointerSample(new Vector2(300.5f, 700), false, false, false, false), samples[119]);
+
+        // Wheel turns in one frame add up, last that frame only and leave the pointer where it is.
+        Assert.Equal(new PointerSample(new Vector2(300.5f, 700), false, false, false, false, -1f), samples[100]);
+        Assert.Equal(0f, samples[101].Wheel);
 
         // A tap within one frame is a press and a release in the same sample.
         Assert.Equal(new PointerSample(new Vector2(11, 21), false, true, true, false), samples[120]);
@@ -56,6 +62,8 @@ public class PointerScriptTests
     [InlineData("# c\n10 down 1 2\n5 up 1 2", 3, "comes before")]
     [InlineData("10 down 1 2\n11 down 1 2", 2, "already down")]
     [InlineData("10 up 1 2", 1, "not down")]
+    [InlineData("10 wheel up", 1, "'up' is not a coordinate")]
+    [InlineData("10 wheel 1 2", 1, "expected 'frame wheel notches'")]
     public void BadLineNamesFileAndLine(string text, int line, string reason)
     {
         var e = Assert.Throws<PointerScriptException>(() => ScriptedInputSource.Parse(text, "levels/solution.txt"));
@@ -69,7 +77,7 @@ public class PointerScriptTests
     {
         var e = Assert.Throws<PointerScriptException>(() => ScriptedInputSource.Parse("10 " + new string('x', 10_000_000) + " 1 2", "s.txt"));
         Assert.InRange(e.Message.Length, 1, 200);
-        Assert.EndsWith("...' (10000000 characters) is not an event (down, move or up)", e.Message);
+        Assert.EndsWith("...' (10000000 characters) is not an event (down, move, up or wheel)", e.Message);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class DeterminismTests : IDisposable
     // The path presses at frame 44; by 150 the channel is half dug and no ball has reached the box.
     private const int Frames = 150;
 
-    private static readonly (string Terrain, string Balls) Expected = ("bb95cb77419a87f0", "b0849e93e358ce51");
+    private static readonly (string Terrain, string Balls) Expected = ("11ef5a9aef4c2124", "5494321e2b6a1753");
 
     private readonly string _dir = Directory.CreateTempSubdirectory("grainfall-determinism-").FullName;
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Grainfall.App;
 using Grainfall.Content;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
+using Grainfall.Screens.Menu;
 using Grainfall.Tests.Play;
 
 namespace Grainfall.Tests.Levels;
@@ -92,7 +94,9 @@ public static class LevelRun
         {
             Engine = new Engine(new EngineLog(), seed);
             var store = new MemorySettingsStore();
-            GameSetup.Prepare(Engine, HostInstances.InMemory(store));
+            // As in a scripted run: straight into play, and the launch card closes itself and never
+            // takes the pointer.
+            GameSetup.Prepare(Engine, HostInstances.InMemory(store) with { Start = new StartMode(StraightToPlay: true), Run = new RunMode(Automatic: true) });
             SceneCatalog.Register(Engine);
             SavedState.LastLevel.Write(store, level);
         }

@@ -87,6 +87,9 @@ public sealed class RepeatSceneBotTests : PlayFixture
         SavedState.LastLevel.Write(Store, level);
         Engine.Input = new DiggingBot(Engine);
         Engine.Registry.Add(new StartMode(StraightToPlay: true));
+
+        // As in a bot run: the launch card closes itself and never takes the bot's presses.
+        Engine.Registry.Add(new Grainfall.Platform.Clients.RunMode(true));
         Engine.LoadSceneNow(0);
 
         // The first declaration is final, so the run can stop there.

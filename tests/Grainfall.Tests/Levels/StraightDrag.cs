@@ -8,7 +8,7 @@ namespace Grainfall.Tests.Levels;
 /// <summary>
 /// The naive player: one straight line from a pocket down to the goal box, dragged once slowly
 /// (held) or several times faster (repeated). Like a finger it only touches what the screen shows:
-/// it waits at the bottom edge for the camera to follow the balls, starts later passes at the
+/// it lifts at the bottom edge until the camera has followed the balls, starts later passes at the
 /// first point of the line still on screen, and gives a pass up when the camera stops following.
 /// </summary>
 public sealed class StraightDrag : IInputSource
@@ -86,6 +86,11 @@ public sealed class StraightDrag : IInputSource
         else
         {
             _stuck++;
+            if (_stuck <= StuckFrames)
+            {
+                // The camera keeps still under the finger: lift it so the view can follow the balls.
+                return Release();
+            }
         }
 
         if ((_progress >= _length && ++_hold > HoldFrames) || _stuck > StuckFrames)

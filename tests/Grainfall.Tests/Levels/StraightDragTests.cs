@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Xunit;
 using Xunit.Abstractions;
@@ -9,11 +8,14 @@ namespace Grainfall.Tests.Levels;
 
 /// <summary>
 /// From level 4 on a level must need its idea: one straight drag from a pocket down to the goal
-/// box, held slowly, repeated, or swiped fast again and again, never wins it.
+/// box, held slowly, repeated, or swiped fast again and again, never wins it. The same holds for
+/// the repeat scene, whatever its obstacle sets and gate, from level 16 to 40.
 /// </summary>
 public sealed class StraightDragTests
 {
     public const int FirstLevel = 4;
+
+    public const int LastRepeatLevel = 40;
 
     private readonly ITestOutputHelper _output;
 
@@ -22,7 +24,7 @@ public sealed class StraightDragTests
     public static TheoryData<int, string> LevelsAndModes()
     {
         var data = new TheoryData<int, string>();
-        for (var level = FirstLevel; level <= SceneCatalog.LevelScenes; level++)
+        for (var level = FirstLevel; level <= LastRepeatLevel; level++)
         {
             data.Add(level, "held");
             data.Add(level, "repeated");

@@ -244,9 +244,9 @@ public sealed class GoalBoxTests : PlayFixture
     }
 
     [Fact]
-    public void Cart_fill_grows_by_tenths_then_alternates()
+    public void Cart_fill_follows_the_share_of_the_goal_and_is_full_at_the_goal()
     {
-        var (_, box, _) = Level(0);
+        var (core, box, _) = Level(0);
         var shop = Spawn("Shop", o => o.AddComponent<ShopManager>()).GetComponent<ShopManager>()!;
         var cart = Spawn("Cart", o =>
         {
@@ -254,27 +254,21 @@ public sealed class GoalBoxTests : PlayFixture
             fill.SetActive(false);
         });
         shop._cartChoosen = cart;
-
-        // Goal 0 with no balls: every entry counts as complete, so keep the box open by hand.
-        var balls = SpawnBalls(14);
+        core.autoBalls = false;
+        core.levelGoal = 33;
         var scales = new List<float>();
-        foreach (var b in balls)
+        foreach (var b in SpawnBalls(35))
         {
-            box.isComplete = false;
-            GameManager.Instance!.levelGoal = 100;
+            core.levelGoal = 33;
             Enter(box, b.SceneObject);
             scales.Add(box.GoldScale);
         }
 
-        for (var i = 0; i < 10; i++)
-        {
-            Assert.Equal(0.1f * (i + 1), scales[i], 0.0001f);
-        }
-
-        // Ten single-precision tenths end just above 1, so the eleventh entry resets to exactly 1.
-        Assert.True(scales[9] > 1f);
-        Assert.Equal([1f, 1.1f, 1f, 1.1f], scales[10..14].Select(v => MathF.Round(v, 4)));
+        // Ten balls of 33 leave the cart less than a third full; a loss never looks like a full cart.
+        Assert.Equal(10f / 33f, scales[9], 0.0001f);
+        Assert.Equal(32f / 33f, scales[31], 0.0001f);
+        Assert.Equal([1f, 1f, 1f], scales[32..35]);
         Assert.True(cart.Children[0].ActiveSelf);
-        Assert.Equal(new Vector3(scales[^1]), cart.Children[0].LocalScale);
+        Assert.Equal(new Vector3(1f), cart.Children[0].LocalScale);
     }
 }

@@ -1,6 +1,7 @@
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
+using Grainfall.Platform.Ui;
 using Grainfall.Services;
 using Grainfall.Tests.Play;
 using Xunit;
@@ -81,6 +82,15 @@ public sealed class PromotionTests : PlayFixture
     {
         var apps = Apps(PromoPicture.Catalogue, PromoPicture.Links, automatic: true);
         apps.custominterstitial!.SetActive(true);
+        Run(1);
+
+        // While it is up, a press anywhere, on its buttons too, is the level's.
+        var canvas = apps.custominterstitial.GetComponentInChildren<UiCanvas>()!;
+        for (var y = 40f; y < 960f; y += 40f)
+        {
+            Assert.False(canvas.HitTest(new System.Numerics.Vector2(270f, y)), $"the card takes a press at y {y}");
+        }
+
         RunSeconds(PromoInterstitial.AutoCloseSeconds + 0.1f);
         Assert.False(apps.custominterstitial.ActiveSelf);
     }

@@ -15,6 +15,9 @@ public static class DrawOrders
     /// <summary>Over the start menu, which it crowns.</summary>
     public const int Logo = 6;
 
+    /// <summary>The card that asks a resting player whether they are stuck, under the end panel.</summary>
+    public const int StuckCard = 8;
+
     public const int EndPanel = 10;
     public const int Shop = 20;
 

@@ -32,7 +32,8 @@ public sealed class HudScreen
 
     public SceneObject Hand { get; private init; } = null!;
 
-    public static HudScreen Build(Engine engine, List<Vector2>? route = null)
+    /// <param name="tip">The level's one-line tip, or none.</param>
+    public static HudScreen Build(Engine engine, List<Vector2>? route = null, string? tip = null)
     {
         var ui = UiBuilder.Canvas(engine, "HUD", DrawOrders.Hud);
 
@@ -52,6 +53,19 @@ public sealed class HudScreen
         ui.Under(home).Drawing("Home Icon", new UiBox(UiAnchor.Center, 0f, -8f, 70f, 70f), Icons.View, Icons.Home(Palette.White));
         var retry = p.Button("Retry Button", new UiBox(UiAnchor.TopLeft, 172f, 40f, 124f, 128f), "", Palette.Orange, () => GameManager.Instance?.Reload());
         ui.Under(retry).Drawing("Retry Icon", new UiBox(UiAnchor.Center, 0f, -8f, 70f, 70f), Icons.View, Icons.Retry(Palette.White));
+
+        var count = ui.Under(play).Panel("Goal Count Pill", new UiBox(UiAnchor.Top, 0f, 156f, 300f, 84f), Palette.Pill, 42f);
+        var countLabel = ui.Under(count).Label("Goal Count", UiBox.Fill, GoalCount.Text(0, GameManager.Instance?.GetGoal ?? 0), 50f, Palette.White, bold: true);
+        count.SceneObject.AddComponent<GoalCount>().Label = countLabel;
+
+        if (!string.IsNullOrWhiteSpace(tip))
+        {
+            var tipPill = ui.Panel("Tip Pill", LevelTip.OnMenu, Palette.Pill, 42f);
+            ui.Under(tipPill).Label("Tip", UiBox.Fill, tip, 44f, Palette.White);
+            var shown = ui.Parent.AddComponent<LevelTip>();
+            shown.View = tipPill.SceneObject;
+            shown.Play = play;
+        }
 
         var hand = ui.Drawing("Hand", new UiBox(UiAnchor.TopLeft, 452f, 600f, 190f, 190f), Icons.View, Icons.Hand());
         var hint = hand.SceneObject.AddComponent<HintHand>();
