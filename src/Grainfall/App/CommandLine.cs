@@ -11,7 +11,7 @@ public static class CommandLine
     public const string Usage =
         "usage: grainfall [--data-dir DIR] [--level N] [--headless] [--frames N] [--input FILE | --bot] " +
         "[--record FILE] [--screenshot FILE] [--report FILE] [--seed N] [--sandbox] [--ads always|never|flaky] [--remote FILE] " +
-        "[--menu] [--max-fps N] [--verbose] [--help] [--version]";
+        "[--menu] [--max-fps N] [--verbose] [--play-level FILE] [--editor [FILE]] [--help] [--version]";
 
     /// <summary>What <c>--help</c> prints: the usage and one line per option.</summary>
     public const string Help = Usage + """
@@ -35,6 +35,10 @@ public static class CommandLine
           --menu             keep the start menu and daily prizes in a scripted or bot run
           --max-fps N        cap the window's frame rate (default 60; 0 = uncapped)
           --verbose          also print the engine's log lines for developers (always in engine.log)
+          --play-level FILE  play this level file (checked like the game's own; progress and
+                             coins are left alone)
+          --editor [FILE]    open the level editor on a level file, or on a new level; saved
+                             as levels/NAME.json in the data directory
           --help             print this help and exit
           --version          print the version and exit
 
@@ -82,6 +86,8 @@ public static class CommandLine
                 "--menu" => o with { Menu = true },
                 "--max-fps" => o with { MaxFps = Number(args, ref i, a, min: 0) },
                 "--verbose" => o with { Verbose = true },
+                "--play-level" => o with { PlayLevelFile = Text(args, ref i, a) },
+                "--editor" => o with { Editor = true, EditorFile = Optional(args, ref i) },
                 _ => throw new CommandLineException($"unknown option {Excerpt.Quote(a)}"),
             };
         }
@@ -94,6 +100,16 @@ public static class CommandLine
         if (o.Sandbox && o.Level is not null)
         {
             throw new CommandLineException("--sandbox and --level cannot be used together");
+        }
+
+        if (o.Editor && (o.PlayLevelFile is not null || o.Sandbox || o.Level is not null || o.Bot))
+        {
+            throw new CommandLineException("--editor cannot be used with --play-level, --sandbox, --level or --bot");
+        }
+
+        if (o.PlayLevelFile is not null && (o.Sandbox || o.Level is not null))
+        {
+            throw new CommandLineException("--play-level cannot be used with --sandbox or --level");
         }
 
         if (o.Headless && o.ScreenshotFile is not null)
@@ -113,6 +129,10 @@ public static class CommandLine
 
         return args[++i];
     }
+
+    /// <summary>The value after an option that may go without one: the next argument unless it is an option.</summary>
+    private static string? Optional(IReadOnlyList<string> args, ref int i) =>
+        i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
 
     private static AdFill Fill(IReadOnlyList<string> args, ref int i, string option)
     {

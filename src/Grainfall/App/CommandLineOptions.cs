@@ -35,6 +35,15 @@ public sealed record CommandLineOptions
     /// <summary>The remote settings file, instead of the data directory's.</summary>
     public string? RemoteFile { get; init; }
 
+    /// <summary>A level file to play in place of the designed levels; progress is left alone.</summary>
+    public string? PlayLevelFile { get; init; }
+
+    /// <summary>Open the level editor.</summary>
+    public bool Editor { get; init; }
+
+    /// <summary>The level file the editor opens; none starts a new level.</summary>
+    public string? EditorFile { get; init; }
+
     /// <summary>The window's frame cap; 0 lifts it.</summary>
     public int MaxFps { get; init; } = 60;
 

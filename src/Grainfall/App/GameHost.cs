@@ -1,4 +1,6 @@
 using Grainfall.Bot;
+using Grainfall.Content;
+using Grainfall.Editor;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
@@ -7,6 +9,7 @@ using Grainfall.Platform.Input;
 using Grainfall.Platform.Raylib;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
+using Grainfall.Play.State;
 
 namespace Grainfall.App;
 
@@ -21,6 +24,12 @@ public sealed class GameHost
 {
     private readonly CommandLineOptions _options;
     private readonly TextWriter _error;
+
+    /// <summary>The level of <c>--play-level</c>, read and checked before anything else happens.</summary>
+    private LevelFile? _playLevel;
+
+    /// <summary>The editor of <c>--editor</c>, opened on its level before the game starts.</summary>
+    private EditorState? _editor;
 
     /// <summary>The stack of the thread that starts the game while the window opens: the main thread's size.</summary>
     private const int GameThreadStack = 8 * 1024 * 1024;
@@ -92,6 +101,18 @@ public sealed class GameHost
     private int Execute()
     {
         StartupWarmUp.Begin();
+        if (_options.PlayLevelFile is { } levelFile)
+        {
+            try
+            {
+                _playLevel = LevelLibrary.ReadLevelFile(levelFile);
+            }
+            catch (LevelFileException e)
+            {
+                return Fail(e.Message);
+            }
+        }
+
         if (!_options.Headless && !RaylibWindow.TryFindDisplay(out var problem))
         {
             return Fail(problem);
@@ -111,6 +132,11 @@ public sealed class GameHost
             return Fail($"cannot use the data directory {_options.DataDir}: {e.Message}");
         }
 
+        if (_options.Editor && OpenEditor(dataDir) is { } editorProblem)
+        {
+            return Fail(editorProblem);
+        }
+
         ScriptedInputSource? script = null;
         if (_options.InputFile is { } inputFile)
         {
@@ -126,6 +152,45 @@ public sealed class GameHost
 
         var log = new EngineLog(_error) { Verbose = _options.Verbose };
         return _options.Headless ? RunHeadless(dataDir, log, script) : RunWindowed(dataDir, log, script);
+    }
+
+    /// <summary>The editor's level: the file given (checked as any level), or a new one under the next free name.</summary>
+    /// <returns>Why the editor cannot open, or null.</returns>
+    private string? OpenEditor(string dataDir)
+    {
+        var library = new LevelLibrary(dataDir);
+        LevelFile level;
+        string name;
+        if (_options.EditorFile is { } file)
+        {
+            name = Path.GetFileNameWithoutExtension(file);
+            if (!LevelLibrary.IsValidName(name, out var problem))
+            {
+                return $"{Path.GetFileName(file)}: cannot be edited under this name: {problem}";
+            }
+
+            try
+            {
+                level = LevelLibrary.ReadLevelFile(file);
+            }
+            catch (LevelFileException e)
+            {
+                return e.Message;
+            }
+        }
+        else
+        {
+            name = Enumerable.Range(1, 10000).Select(n => "my level " + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).First(n => !library.Exists(n));
+            level = EditorSession.NewLevel();
+        }
+
+        _editor = new EditorState(library, new EditorSession(name, level), library.LeftAutosave(name));
+        if (_options.EditorFile is not null && library.Exists(name))
+        {
+            _editor.SavedRevision = _editor.Session.Revision;
+        }
+
+        return null;
     }
 
     private int RunHeadless(string dataDir, EngineLog log, ScriptedInputSource? script)
@@ -216,6 +281,7 @@ public sealed class GameHost
             {
                 window.Show();
                 pointer.Attach(new RaylibInputSource(window));
+                run.Engine.Registry.Add<IDeskInput>(new RaylibDeskInput(window));
                 run.Engine.Renderer = renderer;
                 run.Measures.TimeDrawing();
                 return RunFrames(run, stop, window, renderer.SaveScreenshot);
@@ -265,14 +331,21 @@ public sealed class GameHost
             // Links reach the system's browser only from a player's window.
             var app = new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic };
             audio = openAudio(engine.Log);
-            services = GameSetup.Prepare(engine, new HostInstances(store, audio) { Clock = new SystemClock(), App = app }, new LocalServicesSetup(dataDir, serviceSettings)
+            // A level from outside plays with the player's things but leaves progress and coins as they were.
+            var played = _playLevel is null && _editor is null ? store : (ISettingsStore)new OverlaySettingsStore(store);
+            services = GameSetup.Prepare(engine, new HostInstances(played, audio) { Clock = new SystemClock(), App = app }, new LocalServicesSetup(dataDir, serviceSettings)
             {
                 RemoteFile = _options.RemoteFile,
                 Automatic = _options.IsAutomatic,
                 Seed = _options.Seed,
                 Identity = RunIdentity.NewSession(app.DeviceId, CommandLine.Version),
             });
-            GameSetup.Configure(engine, _options);
+            GameSetup.Configure(engine, _options, _playLevel, _editor);
+            if (_playLevel is null && _editor is null && !_options.Sandbox)
+            {
+                engine.Registry.Add<ICreatePage>(new CreatePage(engine, new LevelLibrary(dataDir), new OwnLevelMode(engine, store)));
+            }
+
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
             engine.Renderer = renderer;
             var input = script ?? bot ?? pointer;
@@ -341,7 +414,8 @@ public sealed class GameHost
 
             var dt = GameTime.FixedDeltaTime;
             // Scripted and bot runs keep the fixed frame time in the window too, so they replay exactly.
-            if (window is not null && !_options.IsAutomatic && window.FrameTime is > 0f and var real)
+            // So do editor runs, so that the author's winning test-play replays from its path.
+            if (window is not null && !_options.IsAutomatic && !_options.Editor && window.FrameTime is > 0f and var real)
             {
                 // A stalled window (dragged, suspended) must not fast-forward the game.
                 dt = MathF.Min(real, 0.25f);

@@ -1,4 +1,5 @@
 using Grainfall.Content;
+using Grainfall.Editor;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
@@ -42,7 +43,7 @@ public static class GameSetup
     }
 
     /// <summary>Hands the command line's level to the store and registers the game's scenes.</summary>
-    public static void Configure(Engine engine, CommandLineOptions options)
+    public static void Configure(Engine engine, CommandLineOptions options, LevelFile? playLevel = null, EditorState? editor = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
@@ -54,7 +55,7 @@ public static class GameSetup
 
         // Scripted and bot runs open straight into play, as after a retry, unless the menu is asked for.
         // The sandbox has no menu and leaves progress alone, so no daily prizes either.
-        engine.Registry.Add(new StartMode((options.IsAutomatic && !options.Menu) || options.Sandbox));
+        engine.Registry.Add(new StartMode((options.IsAutomatic && !options.Menu) || options.Sandbox || playLevel is not null || editor is not null));
         SceneCatalog.Register(engine);
         if (options.Sandbox)
         {
@@ -62,6 +63,28 @@ public static class GameSetup
             for (var i = 1; i <= Loader.RepeatSceneIndex; i++)
             {
                 engine.Scenes.Register(i, "Sandbox", SandboxScene.Build);
+            }
+        }
+
+        if (editor is not null)
+        {
+            // An author testing a level is not shown ads.
+            Services.Advertisements.Ads_Live = false;
+            Services.Advertisements.Ads_At_launch = false;
+            Services.Advertisements.Ads_At_exit = false;
+            Services.Advertisements.Ads_At_LevelWin = false;
+            Services.Advertisements.Ads_At_LevelFail = false;
+            EditorScenes.Register(engine, editor);
+        }
+
+        if (playLevel is not null)
+        {
+            // Every level scene plays the given level, so a retry or the next level plays it again;
+            // each build gets fresh records, as a designed level read from its file does.
+            var text = LevelFileWriter.ToJson("level.json", playLevel);
+            for (var i = 1; i <= Loader.RepeatSceneIndex; i++)
+            {
+                engine.Scenes.Register(i, "Own level", e => LevelSceneBuilder.Build(e, LevelFileReader.Parse("level.json", text)));
             }
         }
     }

@@ -38,6 +38,13 @@ public static class SceneCatalog
         LevelFileReader.WarmUpInBackground();
         LevelSceneBuilder.RegisterObstacleSets(engine.Resources);
         engine.Scenes.Register(0, "Start", BuildStartup);
+        RegisterLevels(engine, levelsFolder);
+    }
+
+    /// <summary>The designed level scenes, 1 to the repeat scene (again, after the player's own levels took their places).</summary>
+    public static void RegisterLevels(Engine engine, string levelsFolder)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
         for (var index = 1; index <= Loader.RepeatSceneIndex; index++)
         {
             var buildIndex = index;

@@ -41,6 +41,9 @@ public class CommandLineTests
     [InlineData("--bot", "--screenshot", "s.png")]
     [InlineData("--level", "16")]
     [InlineData("--frames", "1")]
+    [InlineData("--editor")]
+    [InlineData("--editor", "mine.json", "--headless")]
+    [InlineData("--editor", "--input", "a.txt")]
     public void AcceptsGoodLists(params string[] args) => CommandLine.Parse(args);
 
     [Theory]
@@ -61,6 +64,12 @@ public class CommandLineTests
     [InlineData("--data-dir", " ")]
     [InlineData("--data-dir", "")]
     [InlineData("--max-fps", "-1")]
+    [InlineData("--play-level", "a.json", "--level", "3")]
+    [InlineData("--play-level", "a.json", "--sandbox")]
+    [InlineData("--play-level")]
+    [InlineData("--editor", "--bot")]
+    [InlineData("--editor", "a.json", "--level", "2")]
+    [InlineData("--editor", "a.json", "b.json")]
     public void RefusesBadListsWithUsageAndStatus2(params string[] args)
     {
         var error = new StringWriter();

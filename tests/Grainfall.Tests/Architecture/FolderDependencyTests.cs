@@ -33,14 +33,15 @@ public class FolderDependencyTests
     }
 
     [Theory]
-    [InlineData("Play.State", "App|Bot|Content|Play|Screens|Services|Sound|Terrain")]
-    [InlineData("Play", "App|Bot|Content|Screens")]
-    [InlineData("Terrain", "App|Bot|Content|Play|Screens")]
-    [InlineData("Sound", "App|Bot|Content|Play|Screens|Services|Terrain")]
-    [InlineData("Services", "App|Bot|Content|Play|Screens|Sound|Terrain")]
-    [InlineData("Screens", "App|Bot|Content")]
-    [InlineData("Content", "App|Bot")]
-    [InlineData("Bot", "App")]
+    [InlineData("Play.State", "App|Bot|Content|Editor|Play|Screens|Services|Sound|Terrain")]
+    [InlineData("Play", "App|Bot|Content|Editor|Screens")]
+    [InlineData("Terrain", "App|Bot|Content|Editor|Play|Screens")]
+    [InlineData("Sound", "App|Bot|Content|Editor|Play|Screens|Services|Terrain")]
+    [InlineData("Services", "App|Bot|Content|Editor|Play|Screens|Sound|Terrain")]
+    [InlineData("Screens", "App|Bot|Content|Editor")]
+    [InlineData("Content", "App|Bot|Editor")]
+    [InlineData("Bot", "App|Editor")]
+    [InlineData("Editor", "App|Bot")]
     public void Folder_keeps_to_its_side(string folder, string never)
     {
         var used = Edges.Value.Where(e => e.From == folder).Select(e => e.To).ToHashSet();

@@ -52,7 +52,7 @@ public sealed class LevelFileWriterTests
     }
 
     /// <summary>Field by field through the records and their lists, so a field the writer leaves out shows by name.</summary>
-    private static void AssertSame(object? expected, object? actual, string path)
+    internal static void AssertSame(object? expected, object? actual, string path)
     {
         if (expected is null || actual is null)
         {

@@ -10,7 +10,8 @@ namespace Grainfall.Screens.Menu;
 
 /// <summary>
 /// The start menu: it slides up while "Show" is true. A big Play button (a tap anywhere else on
-/// the menu plays too), and round buttons for the shop, the daily prizes and the sound switch.
+/// the menu plays too), round buttons for the shop, the daily prizes and the sound switch, and
+/// "Create" for the player's own levels.
 /// The top band is left to the logo.
 /// </summary>
 public sealed class StartMenuScreen
@@ -55,6 +56,12 @@ public sealed class StartMenuScreen
         toggle.off = off.SceneObject;
         sound.OnClick = toggle.ChangeSettings;
         m.Label("Hint", new UiBox(UiAnchor.Center, 0f, 90f, 1000f, 80f), "Dig the sand, fill the cart", 46f, new Rgba(1f, 1f, 1f, 0.8f));
+
+        // The player's own levels and the editor, where the game offers them.
+        if (engine.Registry.Find<ICreatePage>() is { } create)
+        {
+            m.Button("Create Button", new UiBox(UiAnchor.Center, 0f, 735f, 420f, 110f), "Create", Palette.Orange, create.Open, 56f);
+        }
 
         var anim = ui.Parent.AddComponent<AnimationStateMachine>();
         anim.State("Hidden").Pose(panel, position: Away, alpha: 0f, active: false);
