@@ -118,6 +118,19 @@ public sealed class DugLevel
         }
     }
 
+    /// <summary>Wakes every <paramref name="every"/>-th ball, the others left as physics left them.</summary>
+    public void WakeEvery(int every)
+    {
+        var i = 0;
+        foreach (var o in Engine.FindAllWithTag(Ball.BallTag))
+        {
+            if (i++ % every == 0 && o.GetComponent<Body2D>() is { } body)
+            {
+                body.IsAwake = true;
+            }
+        }
+    }
+
     public int AwakeBalls()
     {
         var n = 0;

@@ -499,6 +499,8 @@ public sealed class GameHost
             StartupMs = measures.StartupMs(),
             DrawMsMedian = drawMedian,
             DrawMsP99 = drawP99,
+            Triangles = (int)measures.Triangles.Summary().Median,
+            DrawCalls = (int)measures.DrawCalls.Summary().Median,
             AllocatedBytesAfterFirstSecond = measures.AllocatedAfterFirstSecond,
             PhysicsLibraryBytesAfterFirstSecond = measures.PhysicsLibraryAfterFirstSecond,
             Stars = probe.Stars,
