@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Grainfall.Content;
-using Grainfall.Platform.Ui;
 
 namespace Grainfall.Editor;
 

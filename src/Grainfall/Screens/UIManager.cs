@@ -8,11 +8,9 @@ using Grainfall.Platform.Ui;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens.Common;
-using Grainfall.Screens.Daily;
 using Grainfall.Screens.EndPanels;
 using Grainfall.Screens.Menu;
 using Grainfall.Screens.Prompts;
-using Grainfall.Screens.Shop;
 using Grainfall.Services;
 using Grainfall.Sound;
 using Grainfall.Terrain;
@@ -65,6 +63,9 @@ public sealed class UIManager : Component, IRewardPayout
     public UiButton? retryButton;
 
     public static UIManager? _Instance { get; private set; }
+
+    /// <summary>Empties the slot, so that a fresh engine's controller registers.</summary>
+    public static void Forget() => _Instance = null;
 
     public int GainedPoints => gainedpts;
 
@@ -244,19 +245,6 @@ public sealed class UIManager : Component, IRewardPayout
         if (top is not null)
         {
             top.Close();
-            return;
-        }
-
-        // The daily prizes sit above the shop; both close before the exit prompt opens.
-        if (DailyRewards.instance?.GetComponent<DailyRewardsInterface>() is { IsOpen: true } daily)
-        {
-            daily.Close();
-            return;
-        }
-
-        if (ShopManager.Instance is { IsOpen: true } shop)
-        {
-            shop.Close();
             return;
         }
 

@@ -4,6 +4,7 @@ using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
+using Grainfall.Play.State;
 using Grainfall.Screens.Common;
 
 namespace Grainfall.Screens.EndPanels;
@@ -17,7 +18,6 @@ namespace Grainfall.Screens.EndPanels;
 /// </summary>
 public sealed class EndPanelScreen
 {
-    public const int SortOrder = 10;
     public const string Win = "Win";
     public const string Win2 = "Win2";
     public const string Lost = "Lost";
@@ -76,7 +76,7 @@ public sealed class EndPanelScreen
 
     public static EndPanelScreen Build(Engine engine, Actions on)
     {
-        var ui = UiBuilder.Canvas(engine, "End Panel", SortOrder);
+        var ui = UiBuilder.Canvas(engine, "End Panel", DrawOrders.EndPanel);
         var dim = ui.Image("Dim", UiBox.Fill, Palette.Dim);
         dim.BlocksPointer = true;
 

@@ -1,6 +1,7 @@
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens.Common;
 using Grainfall.Terrain;
 
@@ -13,8 +14,6 @@ namespace Grainfall.Screens.EndPanels;
 /// </summary>
 public sealed class StuckCard : Component
 {
-    public const int SortOrder = 8;
-
     /// <summary>Seconds of rest, beyond the stall watch's own, before the card comes up.</summary>
     public const float ExtraSeconds = 3f;
 
@@ -30,7 +29,7 @@ public sealed class StuckCard : Component
     public static StuckCard Build(Engine engine, Action? skip)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var ui = UiBuilder.Canvas(engine, "Stuck Card", SortOrder);
+        var ui = UiBuilder.Canvas(engine, "Stuck Card", DrawOrders.StuckCard);
         var watcher = ui.Parent.AddComponent<StuckCard>();
         var card = ui.Panel("Card", new UiBox(UiAnchor.Bottom, 0f, -170f, 900f, 430f), Palette.Card, 48f, shadow: 20f, blocksPointer: true);
         card.Border = Palette.CardEdge;
