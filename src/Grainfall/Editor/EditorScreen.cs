@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Grainfall.Content;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
