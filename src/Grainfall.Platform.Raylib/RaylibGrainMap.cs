@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;

@@ -15,13 +15,15 @@ using Raylib = Raylib_cs.Raylib;
 public sealed class RaylibInputSource : IInputSource
 {
     private readonly RaylibWindow _window;
+    private readonly RaylibKeyQueue _keys;
     private readonly bool _hooked;
     private bool _wasDown;
     private Vector2 _last;
 
-    public RaylibInputSource(RaylibWindow window)
+    public RaylibInputSource(RaylibWindow window, RaylibKeyQueue keys)
     {
         _window = window;
+        _keys = keys;
         _hooked = RaylibPointerHook.Install();
     }
 
@@ -76,15 +78,11 @@ public sealed class RaylibInputSource : IInputSource
         return (down, pressed, released, at);
     }
 
-    // Key presses are queued by the window's library for the frame, so a tap shorter than a frame counts.
-    private static bool BackPressed()
+    // The frame's keys are taken here, once, before the scenes ask (the desk keys read the same queue).
+    private bool BackPressed()
     {
-        var back = false;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            back |= key is (int)KeyboardKey.Escape or (int)KeyboardKey.Back;
-        }
-
-        return back || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
+        _keys.Drain();
+        return _keys.Taps(KeyboardKey.Escape, false) + _keys.Taps(KeyboardKey.Back, false) > 0
+            || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
-using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Grainfall.Platform.Raylib;

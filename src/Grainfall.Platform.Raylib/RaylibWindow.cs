@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.Sockets;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Grainfall.Bench.Play;
+using Grainfall.App;
 using Grainfall.Content;
-using Grainfall.Platform.Audio;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
@@ -43,7 +42,7 @@ public class LevelDrawBench
     public void Cleanup()
     {
         _engine.Shutdown();
-        DugLevel.ResetGameStatics();
+        GameStatics.Reset();
         Console.WriteLine($"// triangles a frame: median {Median(_triangles)}, max {(_triangles.Count > 0 ? _triangles.Max() : 0)}; draw calls: median {Median(_drawCalls)}");
         _renderer.Dispose();
         _window.Dispose();
@@ -56,7 +55,7 @@ public class LevelDrawBench
         if (_engine.Time.FrameCount > _path[^1].Frame + 120)
         {
             _engine.Shutdown();
-            DugLevel.ResetGameStatics();
+            GameStatics.Reset();
             Open();
         }
 
@@ -77,11 +76,9 @@ public class LevelDrawBench
     {
         var engine = new Engine(new EngineLog(TextWriter.Null), seed: 0);
         var store = new MemorySettingsStore();
-        engine.Registry.Add<ISettingsStore>(store);
-        engine.Registry.Add<IAudioDevice>(new SilentAudioDevice());
+        GameSetup.Prepare(engine, HostInstances.InMemory(store) with { Start = new StartMode(true) });
         engine.Renderer = _renderer;
         SavedState.LastLevel.Write(store, Level);
-        engine.Registry.Add(new StartMode(true));
         engine.Input = new ScriptedInputSource(_path);
         SceneCatalog.Register(engine);
         engine.LoadSceneNow(0);

@@ -15,7 +15,7 @@ public sealed class AtomicFileTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AWriteLeavesTheNewFileAndABackupOnlyWhenAskedFor(bool keepBackup)
+    public void A_write_leaves_the_new_file_and_a_backup_only_when_asked_for(bool keepBackup)
     {
         var path = _dir.File("window.json");
         File.WriteAllText(path, "old");
@@ -32,7 +32,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void ABackupThatCannotBeKeptFailsTheWriteUnlessItsOutcomeIsTaken()
+    public void A_backup_that_cannot_be_kept_fails_the_write_unless_its_outcome_is_taken()
     {
         var path = _dir.File("level.json");
         File.WriteAllText(path, "old");
@@ -49,7 +49,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void APipeOnTheTempNameIsNamedAndLeftWhereItIs()
+    public void A_pipe_on_the_temp_name_is_named_and_left_where_it_is()
     {
         if (OperatingSystem.IsWindows())
         {

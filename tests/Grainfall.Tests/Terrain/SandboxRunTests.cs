@@ -46,7 +46,7 @@ public sealed class SandboxRunTests : IDisposable
     {
         var engine = new Engine(new EngineLog(TextWriter.Null), seed: 5) { Input = input };
         _engines.Add(engine);
-        engine.Registry.Add<Grainfall.Platform.Storage.ISettingsStore>(new Grainfall.Platform.Storage.MemorySettingsStore());
+        GameSetup.Prepare(engine, HostInstances.InMemory());
         GameSetup.Configure(engine, new CommandLineOptions { Headless = true, Sandbox = true });
         engine.LoadSceneNow(1);
         return engine;
