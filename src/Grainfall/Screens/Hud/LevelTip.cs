@@ -5,9 +5,10 @@ using Grainfall.Play;
 namespace Grainfall.Screens.Hud;
 
 /// <summary>
-/// The level's one-line tip: up while the start menu is, under the menu's title, and for the first
-/// <see cref="PlaySeconds"/> of play under the level label and the count. A level without a tip
-/// shows nothing.
+/// The level's one-line tip: up while the start menu is, under the menu's title (or, in a level
+/// that opens without the logo, where it sits in play, since the level itself shows there), and for
+/// the first <see cref="PlaySeconds"/> of play under the level label and the count. A level without
+/// a tip shows nothing.
 /// </summary>
 public sealed class LevelTip : Component
 {
@@ -27,6 +28,9 @@ public sealed class LevelTip : Component
 
     private float _played;
 
+    /// <summary>Where the tip sits now.</summary>
+    public UiBox Placement => View?.GetComponent<UiElement>()?.Box ?? OnMenu;
+
     public bool IsShown => View is { ActiveSelf: true };
 
     protected override void OnFrame()
@@ -44,7 +48,7 @@ public sealed class LevelTip : Component
 
         if (View.GetComponent<UiElement>() is { } element)
         {
-            var at = playing ? InPlay : OnMenu;
+            var at = playing || !LogoShown() ? InPlay : OnMenu;
             if (element.Box != at)
             {
                 element.Box = at;
@@ -57,4 +61,6 @@ public sealed class LevelTip : Component
             View.SetActive(show);
         }
     }
+
+    private bool LogoShown() => Engine.FindWithTag(Logo.LogoTag) is { IsMarkedForDestruction: false };
 }
