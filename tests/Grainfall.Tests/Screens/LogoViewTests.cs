@@ -36,4 +36,21 @@ public sealed class LogoViewTests : ScreensFixture
         Assert.True(tip.IsShown);
         Assert.Equal(LevelTip.InPlay, tip.Placement);
     }
+
+    [Fact]
+    public void A_level_opening_straight_into_play_shows_its_tip_once_the_splash_over_it_is_gone()
+    {
+        Open(level: 2, straightToPlay: true);
+        RunSeconds(0.5f);
+        var tip = Engine.FindObjectOfType<LevelTip>()!;
+        Assert.False(tip.IsShown);
+
+        RunSeconds(LogoView.SplashTime);
+        Assert.True(tip.IsShown);
+        Assert.Equal(LevelTip.InPlay, tip.Placement);
+
+        // The tip still gets its full time once it shows.
+        RunSeconds(LevelTip.PlaySeconds - 1f);
+        Assert.True(tip.IsShown);
+    }
 }

@@ -1,14 +1,15 @@
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
+using Grainfall.Terrain;
 
 namespace Grainfall.Screens.Hud;
 
 /// <summary>
 /// The level's one-line tip: up while the start menu is, under the menu's title (or, in a level
 /// that opens without the logo, where it sits in play, since the level itself shows there), and for
-/// the first <see cref="PlaySeconds"/> of play under the level label and the count. A level without
-/// a tip shows nothing.
+/// the first <see cref="PlaySeconds"/> of play under the level label and the count, once the logo's
+/// splash over that place has gone. A level without a tip shows nothing.
 /// </summary>
 public sealed class LevelTip : Component
 {
@@ -27,11 +28,14 @@ public sealed class LevelTip : Component
     public UiGroup? Play;
 
     private float _played;
+    private double _openedAt;
 
     /// <summary>Where the tip sits now.</summary>
     public UiBox Placement => View?.GetComponent<UiElement>()?.Box ?? OnMenu;
 
     public bool IsShown => View is { ActiveSelf: true };
+
+    protected override void OnStart() => _openedAt = Engine.Time.Time;
 
     protected override void OnFrame()
     {
@@ -41,7 +45,8 @@ public sealed class LevelTip : Component
         }
 
         var playing = Play is { Shown: true };
-        if (playing)
+        var splash = playing && !Cutter.cutstart && Engine.Time.Time - _openedAt < Logo.SplashSeconds && LogoShown();
+        if (playing && !splash)
         {
             _played += Engine.Time.DeltaTime;
         }
@@ -55,7 +60,7 @@ public sealed class LevelTip : Component
             }
         }
 
-        var show = _played < PlaySeconds && GameManager.Instance is not ({ Won: true } or { Lost: true });
+        var show = !splash && _played < PlaySeconds && GameManager.Instance is not ({ Won: true } or { Lost: true });
         if (View.ActiveSelf != show)
         {
             View.SetActive(show);
