@@ -76,15 +76,6 @@ public sealed class RaylibInputSource : IInputSource
         return (down, pressed, released, at);
     }
 
-    // Key presses are queued by the window's library for the frame, so a tap shorter than a frame counts.
-    private static bool BackPressed()
-    {
-        var back = false;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            back |= key is (int)KeyboardKey.Escape or (int)KeyboardKey.Back;
-        }
-
-        return back || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
-    }
+    // The window gathers the frame's key presses, so a tap shorter than a frame counts.
+    private bool BackPressed() => _window.Keys.Pressed(KeyboardKey.Escape) || _window.Keys.Pressed(KeyboardKey.Back);
 }

@@ -35,6 +35,9 @@ public sealed class RaylibWindow : IDisposable
         _windowed = windowed;
     }
 
+    /// <summary>This frame's key presses, short taps included.</summary>
+    public KeyPresses Keys { get; } = new();
+
     /// <summary>The TTF fonts, rasterised at the sizes the text is drawn.</summary>
     internal FontCache Fonts { get; }
 
@@ -94,8 +97,9 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public void Poll()
     {
+        Keys.Collect();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (Keys.Pressed(KeyboardKey.F11) || (alt && (Keys.Pressed(KeyboardKey.Enter) || Keys.Pressed(KeyboardKey.KpEnter))))
         {
             ToggleFullscreen();
         }
