@@ -15,13 +15,15 @@ using Raylib = Raylib_cs.Raylib;
 public sealed class RaylibInputSource : IInputSource
 {
     private readonly RaylibWindow _window;
+    private readonly RaylibKeyQueue _keys;
     private readonly bool _hooked;
     private bool _wasDown;
     private Vector2 _last;
 
-    public RaylibInputSource(RaylibWindow window)
+    public RaylibInputSource(RaylibWindow window, RaylibKeyQueue keys)
     {
         _window = window;
+        _keys = keys;
         _hooked = RaylibPointerHook.Install();
     }
 
@@ -76,6 +78,10 @@ public sealed class RaylibInputSource : IInputSource
         return (down, pressed, released, at);
     }
 
-    // The window gathers the frame's key presses, so a tap shorter than a frame counts.
-    private bool BackPressed() => _window.Keys.Pressed(KeyboardKey.Escape) || _window.Keys.Pressed(KeyboardKey.Back);
+    // The window takes the frame's keys once, at the start of the frame (the desk keys read the same queue).
+    private bool BackPressed()
+    {
+        return _keys.Taps(KeyboardKey.Escape, false) + _keys.Taps(KeyboardKey.Back, false) > 0
+            || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
+    }
 }

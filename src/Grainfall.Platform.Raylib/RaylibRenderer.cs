@@ -19,32 +19,26 @@ using Raylib = Raylib_cs.Raylib;
 /// in <see cref="ToRaylib(Vector3)"/> and nowhere else.
 /// </para>
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IDrawCounts, IDisposable
 {
     private static readonly RlColor Bars = new(8, 8, 12, 255);
 
-    /// <summary>Meshes up to this many vertices are drawn through raylib's vertex batch rather than from buffers of their own.</summary>
-    private const int BatchedVertices = 256;
-    private const int SpareSlots = 64;
-
-    /// <summary>Slots made before the first frame (they hold no buffers until first used).</summary>
-    private const int PreparedSlots = 16;
+    /// <summary>Mesh batches made before the first frame (a level's runs of large meshes find them ready).</summary>
+    private const int PreparedBatches = 4;
 
     private readonly RaylibWindow _window;
     private readonly RaylibUiPainter _painter;
     private RenderTexture2D _screen;
     private readonly DrawList _list = new();
-    // Room and spare slots from the start: a level's first effects and dug regions then find
-    // them ready instead of growing the tables mid-level.
-    private readonly Dictionary<MeshRenderer, RaylibMeshSlot> _slots = new(SpareSlots);
-    private readonly Stack<RaylibMeshSlot> _spareSlots = new(SpareSlots);
-    private readonly List<MeshRenderer> _stale = new(SpareSlots);
+    // One per run of consecutive large meshes in a frame, in draw order; kept across frames.
+    private readonly List<RaylibMeshBatch> _batches = new(16);
+    // One grain texture a grain strength; levels use one or two.
+    private readonly List<RaylibGrainMap> _grainMaps = new(4);
     private Raylib_cs.Material _defaultMaterial;
-    private long _frame;
     private RenderTexture2D _target;
     // Big enough for any batched mesh; only a mesh too large for buffers grows them.
-    private RlColor[] _vertexColors = new RlColor[2 * BatchedVertices];
-    private Vector3[] _worldVertices = new Vector3[2 * BatchedVertices];
+    private RlColor[] _vertexColors = new RlColor[2 * DrawRuns.BatchedVertices];
+    private Vector3[] _worldVertices = new Vector3[2 * DrawRuns.BatchedVertices];
     private bool _disposed;
     private bool _batchPending;
 
@@ -55,17 +49,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _defaultMaterial = Raylib.LoadMaterialDefault();
         _painter = new RaylibUiPainter(window.Fonts);
-        for (var i = 0; i < PreparedSlots; i++)
+        for (var i = 0; i < PreparedBatches; i++)
         {
-            _spareSlots.Push(new RaylibMeshSlot());
+            var batch = new RaylibMeshBatch();
+            batch.Prepare();
+            _batches.Add(batch);
         }
 
-        _spareSlots.Peek().Prepare();
         RaylibUiPainter.PrepareShapes();
     }
 
     /// <summary>Triangles drawn in the last frame.</summary>
     public int Triangles { get; private set; }
+
+    /// <summary>Draw calls of the last frame's world meshes (each run of large meshes is one, and so is each flush of raylib's vertex batch).</summary>
+    public int DrawCalls { get; private set; }
 
     public void Draw(Engine engine)
     {
@@ -121,37 +119,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Raylib.ClearBackground(ToRaylib(cam?.Background ?? Rgba.FromHex("#1b2436")));
         Triangles = 0;
+        DrawCalls = 0;
         if (cam is not null)
         {
             Raylib.BeginMode3D(ToRaylib(cam));
             Rlgl.DisableBackfaceCulling();
-            _frame++;
-            foreach (var m in _list.Meshes)
+            var meshes = _list.Meshes;
+            var runs = 0;
+            for (var i = 0; i < meshes.Count;)
             {
-                // Small meshes (balls, parts) join the vertex batch: one draw call for all of them
-                // instead of one each, which is what the software renderer pays for.
-                if (m.Mesh.VertexCount is <= RaylibMeshSlot.MaxVertices and > BatchedVertices)
+                // Large meshes (sand, walls) go into one buffer a run; small ones (balls, parts)
+                // join raylib's vertex batch. Either way one draw call for many meshes, which is
+                // what the software renderer pays for; the draw order is kept.
+                if (!DrawRuns.IsLarge(meshes[i]))
                 {
-                    if (_batchPending)
-                    {
-                        // Keep the draw order: what was batched so far goes first.
-                        Rlgl.DrawRenderBatchActive();
-                        _batchPending = false;
-                    }
-
-                    DrawMeshBuffered(m);
-                }
-                else
-                {
-                    DrawMeshImmediate(m);
+                    DrawMeshImmediate(meshes[i]);
                     _batchPending = true;
+                    i++;
+                    continue;
                 }
+
+                FlushImmediate();
+                i = DrawRun(runs++, meshes, i);
             }
 
-            ReleaseUnusedSlots();
-
-            Rlgl.DrawRenderBatchActive();
-            _batchPending = false;
+            FlushImmediate();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
 
@@ -198,16 +190,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         _disposed = true;
-        foreach (var slot in _slots.Values)
+        foreach (var batch in _batches)
         {
-            slot.Dispose();
+            batch.Dispose();
         }
 
-        _slots.Clear();
-        while (_spareSlots.TryPop(out var spare))
+        _batches.Clear();
+        foreach (var map in _grainMaps)
         {
-            spare.Dispose();
+            map.Dispose();
         }
+
+        _grainMaps.Clear();
 
         Raylib.UnloadMaterial(_defaultMaterial);
         Raylib.UnloadRenderTexture(_target);
@@ -314,52 +308,68 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new RlCamera(position, position + ToRaylib(forward), ToRaylib(up), cam.FieldOfView, CameraProjection.Perspective);
     }
 
-    private void DrawMeshBuffered(in MeshDraw draw)
+    private void FlushImmediate()
     {
-        if (!_slots.TryGetValue(draw.Renderer, out var slot))
+        if (_batchPending)
         {
-            slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new RaylibMeshSlot();
-            _slots[draw.Renderer] = slot;
+            Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+            _batchPending = false;
         }
-
-        slot.LastUsedFrame = _frame;
-        slot.Update(draw.Mesh, draw.Material, draw.LocalToWorld);
-
-        // Vertices stay local: the object matrix, then the z flip; raylib takes it transposed.
-        var flip = Matrix4x4.CreateScale(1f, 1f, -1f);
-        Raylib.DrawMesh(slot.Mesh, _defaultMaterial, Matrix4x4.Transpose(draw.LocalToWorld * flip));
-        Triangles += slot.TriangleCount;
     }
 
-    private void ReleaseUnusedSlots()
+    // The run of large meshes from index first, as many as fit one buffer; returns the index after it.
+    private int DrawRun(int run, List<MeshDraw> meshes, int first)
     {
-        _stale.Clear();
-        foreach (var (renderer, slot) in _slots)
+        while (_batches.Count <= run)
         {
-            if (slot.LastUsedFrame != _frame)
+            _batches.Add(new RaylibMeshBatch());
+        }
+
+        var batch = _batches[run];
+        var end = DrawRuns.RunEnd(meshes, first);
+        var grain = GrainMapFor(meshes, first);
+        batch.Begin();
+        for (var i = first; i < end; i++)
+        {
+            batch.Add(meshes[i], grain);
+        }
+
+        batch.End();
+        batch.Draw(grain?.Material ?? _defaultMaterial);
+        DrawCalls++;
+        Triangles += batch.TriangleCount;
+        return end;
+    }
+
+    // The grain texture of a run of grained meshes, covering every grained mesh of the scene (so it
+    // is made on a level's first frame, not as the camera moves); null for other runs.
+    private RaylibGrainMap? GrainMapFor(List<MeshDraw> meshes, int first)
+    {
+        var material = meshes[first].Material;
+        if (!DrawRuns.IsGrained(material))
+        {
+            return null;
+        }
+
+        RaylibGrainMap? map = null;
+        foreach (var m in _grainMaps)
+        {
+            if (m.Grain == material.Grain)
             {
-                _stale.Add(renderer);
+                map = m;
             }
         }
 
-        foreach (var r in _stale)
+        if (map is null)
         {
-            _slots.Remove(r, out var slot);
-            if (slot is null)
-            {
-                continue;
-            }
-
-            // Effects come and go every frame: their buffers are kept for the next one.
-            if (_spareSlots.Count < SpareSlots)
-            {
-                _spareSlots.Push(slot);
-            }
-            else
-            {
-                slot.Dispose();
-            }
+            map = new RaylibGrainMap(material.Grain);
+            _grainMaps.Add(map);
         }
+
+        var (min, max) = _list.GrainedBounds;
+        map.Cover(min, max);
+        return map;
     }
 
     private void DrawMeshImmediate(in MeshDraw draw)

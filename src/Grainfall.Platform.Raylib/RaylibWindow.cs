@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.Sockets;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
@@ -35,8 +34,8 @@ public sealed class RaylibWindow : IDisposable
         _windowed = windowed;
     }
 
-    /// <summary>This frame's key presses, short taps included.</summary>
-    public KeyPresses Keys { get; } = new();
+    /// <summary>This frame's keys, short taps included; taken in <see cref="Poll"/>, before the frame asks.</summary>
+    public RaylibKeyQueue Keys { get; } = new();
 
     /// <summary>The TTF fonts, rasterised at the sizes the text is drawn.</summary>
     internal FontCache Fonts { get; }
@@ -97,9 +96,9 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public void Poll()
     {
-        Keys.Collect();
+        Keys.Drain();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Keys.Pressed(KeyboardKey.F11) || (alt && (Keys.Pressed(KeyboardKey.Enter) || Keys.Pressed(KeyboardKey.KpEnter))))
+        if (Tapped(KeyboardKey.F11) || (alt && (Tapped(KeyboardKey.Enter) || Tapped(KeyboardKey.KpEnter))))
         {
             ToggleFullscreen();
         }
@@ -110,6 +109,8 @@ public sealed class RaylibWindow : IDisposable
             _windowed = CurrentPlace(false);
         }
     }
+
+    private bool Tapped(KeyboardKey key) => Keys.Taps(key, false) > 0 || Raylib.IsKeyPressed(key);
 
     /// <summary>Borderless fullscreen on the window's monitor, or back to the plain window as it was.</summary>
     public void ToggleFullscreen()

@@ -11,9 +11,10 @@ namespace Grainfall.Bench.Physics;
 /// chain pieces). Dug: one region's paths are handed over anew every step with a dent that changes, as
 /// the cutter does. Reference: every region's chains destroyed and recreated every step.
 /// The resting balls fall asleep as in play; the AllAwake variants wake every ball before the step,
-/// the worst case of a level where everything is moving.
+/// the worst case of a level where everything is moving. The dented paths are made once in the
+/// set-up, so a measured step allocates only what the game's own hand-over does.
 /// </summary>
-[ShortRunJob]
+[Config(typeof(Terrain.RebuildConfig))]
 [MemoryDiagnoser]
 public class PhysicsStepBench
 {
@@ -21,6 +22,10 @@ public class PhysicsStepBench
     private PolygonCollider[] _regions = null!;
     private readonly List<Body2D> _balls = [];
     private int _step;
+    private const int Dents = 8;
+    private readonly Vector2[][] _dented = new Vector2[Dents][];
+    private Vector2[] _holeA = [];
+    private Vector2[] _holeB = [];
 
     [Params(100, 300)]
     public int Balls { get; set; }
@@ -29,13 +34,20 @@ public class PhysicsStepBench
     public void Setup()
     {
         _engine = new Engine(new EngineLog(TextWriter.Null));
+        for (var d = 0; d < Dents; d++)
+        {
+            _dented[d] = [.. Outline(0.02f * d)];
+        }
+
+        _holeA = Hole(new Vector2(-1f, -2.5f));
+        _holeB = Hole(new Vector2(1f, -3.5f));
         _regions = new PolygonCollider[3];
         for (var i = 0; i < 3; i++)
         {
             var o = _engine.CreateObject($"region {i}");
             o.Position = new Vector3(-4f + (4f * i), 0f, 0f);
             _regions[i] = o.AddComponent<PolygonCollider>();
-            SetRegion(_regions[i], 0f);
+            SetRegion(_regions[i], 0);
         }
 
         Wall(new Vector2(-6.2f, 2f));
@@ -70,7 +82,7 @@ public class PhysicsStepBench
     public void OneRegionDug()
     {
         _step++;
-        SetRegion(_regions[1], 0.02f * (_step % 8));
+        SetRegion(_regions[1], _step % Dents);
         Step();
     }
 
@@ -78,7 +90,7 @@ public class PhysicsStepBench
     public void OneRegionDugAllAwake()
     {
         _step++;
-        SetRegion(_regions[1], 0.02f * (_step % 8));
+        SetRegion(_regions[1], _step % Dents);
         WakeAll();
         Step();
     }
@@ -87,7 +99,7 @@ public class PhysicsStepBench
     public void ReferenceRecreateAllChains()
     {
         _step++;
-        SetRegion(_regions[1], 0.02f * (_step % 8));
+        SetRegion(_regions[1], _step % Dents);
         foreach (var r in _regions)
         {
             r.Enabled = false;
@@ -97,7 +109,15 @@ public class PhysicsStepBench
         Step();
     }
 
-    private static void SetRegion(PolygonCollider region, float dent)
+    private void SetRegion(PolygonCollider region, int dent)
+    {
+        region.PathCount = 3;
+        region.SetPath(0, _dented[dent]);
+        region.SetPath(1, _holeA);
+        region.SetPath(2, _holeB);
+    }
+
+    private static List<Vector2> Outline(float dent)
     {
         // Outline 4 m wide and 5 m deep, points every 0.1 m like a marching-squares edge, with two holes.
         var outline = new List<Vector2>();
@@ -122,10 +142,7 @@ public class PhysicsStepBench
             outline.Add(new Vector2(-2f, y));
         }
 
-        region.PathCount = 3;
-        region.SetPath(0, outline);
-        region.SetPath(1, Hole(new Vector2(-1f, -2.5f)));
-        region.SetPath(2, Hole(new Vector2(1f, -3.5f)));
+        return outline;
     }
 
     private static Vector2[] Hole(Vector2 centre)

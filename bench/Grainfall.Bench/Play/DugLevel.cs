@@ -1,6 +1,6 @@
 using System.Numerics;
+using Grainfall.App;
 using Grainfall.Content;
-using Grainfall.Platform.Audio;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
@@ -57,16 +57,13 @@ public sealed class DugLevel
     /// <summary>Opens the level, wakes its balls and runs <paramref name="warmUpFrames"/> dug frames.</summary>
     public static DugLevel Open(int level, int balls, int warmUpFrames)
     {
-        ResetGameStatics();
         var engine = new Engine(new EngineLog(TextWriter.Null), seed: 7);
         var store = new MemorySettingsStore();
-        engine.Registry.Add<ISettingsStore>(store);
-        engine.Registry.Add<IAudioDevice>(new SilentAudioDevice());
+        // Into play at once, as a scripted run: the start menu would take the finger.
+        GameSetup.Prepare(engine, HostInstances.InMemory(store) with { Start = new StartMode(true) });
         var renderer = new HeadlessRenderer();
         engine.Renderer = renderer;
         SavedState.LastLevel.Write(store, level);
-        // Into play at once, as a scripted run: the start menu would take the finger.
-        engine.Registry.Add(new StartMode(true));
         SceneCatalog.Register(engine);
         engine.LoadSceneNow(0);
         for (var i = 0; i < 10 && engine.ActiveSceneIndex == 0; i++)
@@ -121,6 +118,19 @@ public sealed class DugLevel
         }
     }
 
+    /// <summary>Wakes every <paramref name="every"/>-th ball, the others left as physics left them.</summary>
+    public void WakeEvery(int every)
+    {
+        var i = 0;
+        foreach (var o in Engine.FindAllWithTag(Ball.BallTag))
+        {
+            if (i++ % every == 0 && o.GetComponent<Body2D>() is { } body)
+            {
+                body.IsAwake = true;
+            }
+        }
+    }
+
     public int AwakeBalls()
     {
         var n = 0;
@@ -140,18 +150,6 @@ public sealed class DugLevel
     public void Close()
     {
         Engine.Shutdown();
-        ResetGameStatics();
-    }
-
-    private static void ResetGameStatics()
-    {
-        GameManager.ClearEvents();
-        GameManager._isrestart = false;
-        Loader.Forget();
-        Grainfall.Play.Logo.Forget();
-        BallAssets.Forget();
-        Services.AnalyticsEvents.Forget();
-        Services.Advertisements.ResetStatics();
-        Services.RemoteConfiguration.Forget();
+        GameStatics.Reset();
     }
 }

@@ -8,8 +8,10 @@ namespace Grainfall.Bench.Play;
 /// ball is live. One frame per measurement, so the percentiles are per frame; the budget of a 60 Hz
 /// frame is 16.7 ms. The scene is reopened every <see cref="FramesPerScene"/> frames so the balls stay
 /// in the dug part of the level rather than all ending in the box.
-/// Asleep: balls woken once, then physics lets the resting ones sleep, as in play.
-/// AllAwake: every ball's body is woken before each frame (outside the timing), the worst case.
+/// Resting: balls woken once, then physics lets the resting ones sleep (most of them do here,
+/// fewer than in real play). RollingThird: every third ball woken before each frame (outside the
+/// timing), about what the bot's play of level 15 keeps awake (40 of 120). AllAwake: every ball
+/// woken before each frame, the worst case.
 /// </summary>
 [Config(typeof(FrameConfig))]
 [MemoryDiagnoser]
@@ -21,8 +23,8 @@ public class LevelFrameBench
     private DugLevel _level = null!;
     private int _frames;
 
-    [Params(false, true)]
-    public bool AllAwake { get; set; }
+    [Params("Resting", "RollingThird", "AllAwake")]
+    public string Balls { get; set; } = "RollingThird";
 
     [GlobalSetup]
     public void Setup()
@@ -46,9 +48,13 @@ public class LevelFrameBench
             _level = DugLevel.Open(level, balls, WarmUpFrames);
         }
 
-        if (AllAwake)
+        if (Balls == "AllAwake")
         {
             _level.WakeAll();
+        }
+        else if (Balls == "RollingThird")
+        {
+            _level.WakeEvery(3);
         }
     }
 

@@ -10,7 +10,8 @@ namespace Grainfall.Bench.Terrain;
 /// <summary>
 /// The whole cost of a dug frame: the finger cuts both active 121×81 regions, both surfaces are
 /// rebuilt and handed to their colliders, and physics steps with the balls resting and rolling on
-/// the sand. One frame an iteration, so the percentiles are those of single frames.
+/// the sand. One frame an iteration, so the percentiles are those of single frames. AllAwake wakes
+/// every ball before each frame (outside the timing); otherwise resting balls sleep as physics lets them.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
@@ -29,6 +30,9 @@ public class DugFrameBench
 
     [Params(0.5f, 1f, 2f)]
     public float Tile { get; set; }
+
+    [Params(false, true)]
+    public bool AllAwake { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -66,6 +70,21 @@ public class DugFrameBench
         for (var i = 0; i < 240; i++)
         {
             Frame();
+        }
+    }
+
+    [IterationSetup]
+    public void BeforeFrame()
+    {
+        if (AllAwake)
+        {
+            foreach (var o in _engine.FindAllWithTag("Ball"))
+            {
+                if (o.GetComponent<Body2D>() is { } body)
+                {
+                    body.IsAwake = true;
+                }
+            }
         }
     }
 

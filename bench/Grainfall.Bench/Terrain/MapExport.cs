@@ -11,7 +11,7 @@ internal static class MapExport
     {
         var sb = new StringBuilder("[");
         var first = true;
-        foreach (var (w, h) in new[] { (61, 41), (96, 64), (121, 81) })
+        foreach (var (w, h) in new[] { (31, 21), (61, 41), (96, 64), (121, 81) })
         {
             foreach (var kind in new[] { "fresh", "dug" })
             {

@@ -9,18 +9,21 @@ namespace Grainfall.Bench.Terrain;
 /// <summary>
 /// A full surface rebuild (sand mesh, outlines, wall mesh, collider paths) of one region, as the
 /// cutter causes for every active region on every dug frame: the game's builder against the
-/// plain reference, on fresh and dug maps of three sizes.
+/// plain reference and against the floor of a pass that only classifies the squares, on fresh and
+/// dug maps of four sizes, 31×21 the one every level uses. Every
+/// iteration is kept (a slow one is part of the cost), and there are enough for an error of a
+/// few percent on a shared machine.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
+[Config(typeof(RebuildConfig))]
 public class SurfaceRebuildBench
 {
     private readonly MeshGenerator _game = new() { walls = new MeshHolder(), wallCollider = new PolygonCollider() };
     private readonly ReferenceMeshGenerator _reference = new();
     private float[,] _map = new float[0, 0];
 
-    [Params("61x41", "96x64", "121x81")]
+    [Params("31x21", "61x41", "96x64", "121x81")]
     public string Size { get; set; } = "96x64";
 
     [Params("fresh", "dug")]
@@ -49,5 +52,25 @@ public class SurfaceRebuildBench
     {
         _game.GenerateMesh(_map, 0.1f);
         return _game.outlines.Count;
+    }
+
+    /// <summary>The floor a rebuild is held to: one tight pass over the map computing only each square's 4-bit case index.</summary>
+    [Benchmark]
+    public int CaseIndexOnly()
+    {
+        var map = _map;
+        var w = map.GetLength(0);
+        var h = map.GetLength(1);
+        var sum = 0;
+        for (var x = 0; x + 1 < w; x++)
+        {
+            for (var y = 0; y + 1 < h; y++)
+            {
+                sum += (map[x, y + 1] >= MeshGenerator.isoLevel ? 8 : 0) | (map[x + 1, y + 1] >= MeshGenerator.isoLevel ? 4 : 0)
+                    | (map[x + 1, y] >= MeshGenerator.isoLevel ? 2 : 0) | (map[x, y] >= MeshGenerator.isoLevel ? 1 : 0);
+            }
+        }
+
+        return sum;
     }
 }

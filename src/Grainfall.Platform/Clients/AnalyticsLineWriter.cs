@@ -24,28 +24,21 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
 
     private readonly JsonLineLog _log;
 
-    // The ring: slot i is an event (name, parameters), a user property or a crash key (name, value).
-    private readonly LineKind[] _kinds = new LineKind[Slots];
-    private readonly DateTimeOffset[] _times = new DateTimeOffset[Slots];
-    private readonly string[] _names = new string[Slots];
-    private readonly string[] _values = new string[Slots];
+    // Slot i of the ring is an event (name, parameters), a user property or a crash key (name, value).
+    private readonly LineRing<Line> _ring;
     private readonly ParameterSlots _parameters = new(Slots, ParametersEach);
+    private readonly LineRing<Line>.Fill<ReadOnlySpan<AnalyticsParameter>> _storeParameters;
 
-    // Guards the ring's indices, the thread and the stop; the writer waits on it.
-    private readonly object _signal = new();
-
-    // Held while lines leave the ring, so two drains never interleave.
-    private readonly Lock _writing = new();
+    // Guards the exit hooks.
+    private readonly Lock _hooks = new();
     private EventHandler? _onExit;
     private UnhandledExceptionEventHandler? _onCrash;
-    private int _first;
-    private int _count;
-    private bool _stopped;
-    private Thread? _thread;
 
     public AnalyticsLineWriter(JsonLineLog log)
     {
         _log = log;
+        _ring = new LineRing<Line>(Slots, StopWait, "analytics writer", WriteLine, _parameters.Clear);
+        _storeParameters = _parameters.Store;
 
         // The thread and the exit hooks are set up from the pool: they cost the caller's thread nothing.
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
@@ -58,6 +51,8 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
         Key,
     }
 
+    private readonly record struct Line(LineKind Kind, DateTimeOffset Time, string Name, string Value);
+
     public void Event(string name, ReadOnlySpan<AnalyticsParameter> parameters) => Enqueue(LineKind.Event, name, "", parameters);
 
     public void Property(string name, string value) => Enqueue(LineKind.Property, name, value, []);
@@ -65,62 +60,19 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
     public void Key(string name, string value) => Enqueue(LineKind.Key, name, value, []);
 
     /// <summary>Writes every line logged so far; returns when they are in the file, or after <see cref="StopWait"/> when the writer is stuck in a write.</summary>
-    public void Flush() => TryFlush(StopWait);
-
-    /// <returns>false when another drain held the lines for longer than the limit (a write that hangs).</returns>
-    private bool TryFlush(TimeSpan limit)
-    {
-        if (!_writing.TryEnter(limit))
-        {
-            return false;
-        }
-
-        try
-        {
-            while (Peek() is var slot and >= 0)
-            {
-                try
-                {
-                    _log.Write(ToLogEvent(slot));
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // On the writer thread this would end the game; one line is worth less.
-                    Console.Error.WriteLine($"analytics: a line could not be written ({e.Message})");
-                }
-                finally
-                {
-                    Pop();
-                }
-            }
-        }
-        finally
-        {
-            _writing.Exit();
-        }
-
-        return true;
-    }
+    public void Flush() => _ring.Flush();
 
     public void Dispose()
     {
-        Thread? thread;
-        lock (_signal)
-        {
-            _stopped = true;
-            thread = _thread;
-            Monitor.PulseAll(_signal);
-        }
-
         // A writer stuck in a write (a hung disk) would hold the exit, and a flush here would wait for it too.
-        if (thread is not null && !thread.Join(StopWait))
+        if (!_ring.Stop())
         {
             _log.GiveUp($"its writer did not finish within {StopWait.TotalSeconds:0} s");
             return;
         }
 
         Flush();
-        lock (_signal)
+        lock (_hooks)
         {
             if (_onExit is not null)
             {
@@ -135,9 +87,9 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
 
     void IThreadPoolWorkItem.Execute()
     {
-        lock (_signal)
+        lock (_hooks)
         {
-            if (_stopped)
+            if (!_ring.Start())
             {
                 return;
             }
@@ -146,101 +98,44 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
             _onCrash = (_, _) => Flush();
             AppDomain.CurrentDomain.ProcessExit += _onExit;
             AppDomain.CurrentDomain.UnhandledException += _onCrash;
-            _thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
-            _thread.Start();
         }
     }
 
     private void Enqueue(LineKind kind, string name, string value, ReadOnlySpan<AnalyticsParameter> parameters)
     {
-        var now = DateTimeOffset.UtcNow;
-        while (true)
+        // A full ring is written out by the caller; a writer stuck in a write must not hold the caller, so the line is given up.
+        if (!_ring.Add(new Line(kind, DateTimeOffset.UtcNow, name, value), parameters, _storeParameters))
         {
-            lock (_signal)
-            {
-                if (_stopped)
-                {
-                    return;
-                }
-
-                if (_count < Slots)
-                {
-                    var slot = (_first + _count) % Slots;
-                    _kinds[slot] = kind;
-                    _times[slot] = now;
-                    _names[slot] = name;
-                    _values[slot] = value;
-                    _parameters.Store(slot, parameters);
-                    _count++;
-                    Monitor.Pulse(_signal);
-                    return;
-                }
-            }
-
-            // A full ring is written out here; a writer stuck in a write must not hold the caller, so the line is given up.
-            if (!TryFlush(StopWait))
-            {
-                _log.NoteLost($"a line was given up: the writer was stuck in a write for {StopWait.TotalSeconds:0} s");
-                return;
-            }
+            _log.NoteLost($"a line was given up: the writer was stuck in a write for {StopWait.TotalSeconds:0} s");
         }
     }
 
-    /// <summary>The oldest waiting slot, or -1.</summary>
-    private int Peek()
+    private void WriteLine(Line line, int slot)
     {
-        lock (_signal)
+        try
         {
-            return _count == 0 ? -1 : _first;
+            _log.Write(ToLogEvent(line, slot));
         }
-    }
-
-    private void Pop()
-    {
-        lock (_signal)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _names[_first] = null!;
-            _values[_first] = null!;
-            _parameters.Clear(_first);
-            _first = (_first + 1) % Slots;
-            _count--;
-        }
-    }
-
-    private void Run()
-    {
-        while (true)
-        {
-            lock (_signal)
-            {
-                while (_count == 0 && !_stopped)
-                {
-                    Monitor.Wait(_signal);
-                }
-
-                if (_stopped && _count == 0)
-                {
-                    return;
-                }
-            }
-
-            Flush();
+            // On the writer thread this would end the game; one line is worth less.
+            Console.Error.WriteLine($"analytics: a line could not be written ({e.Message})");
         }
     }
 
     /// <summary>The line as the logger's own event would make it: the same properties, in the same order.</summary>
-    private LogEvent ToLogEvent(int slot)
+    private LogEvent ToLogEvent(Line line, int slot)
     {
-        if (_kinds[slot] == LineKind.Property)
+        if (line.Kind == LineKind.Property)
         {
-            return new LogEvent(_times[slot], LogEventLevel.Information, null, PropertyTemplate,
-                [new LogEventProperty("Property", new ScalarValue(_names[slot])), new LogEventProperty("Value", new ScalarValue(_values[slot]))]);
+            return new LogEvent(line.Time, LogEventLevel.Information, null, PropertyTemplate,
+                [new LogEventProperty("Property", new ScalarValue(line.Name)), new LogEventProperty("Value", new ScalarValue(line.Value))]);
         }
 
-        if (_kinds[slot] == LineKind.Key)
+        if (line.Kind == LineKind.Key)
         {
-            return new LogEvent(_times[slot], LogEventLevel.Information, null, KeyTemplate,
-                [new LogEventProperty("Key", new ScalarValue(_names[slot])), new LogEventProperty("Value", new ScalarValue(_values[slot]))]);
+            return new LogEvent(line.Time, LogEventLevel.Information, null, KeyTemplate,
+                [new LogEventProperty("Key", new ScalarValue(line.Name)), new LogEventProperty("Value", new ScalarValue(line.Value))]);
         }
 
         // A name given twice keeps its first place and its last value, as a dictionary would.
@@ -267,7 +162,7 @@ internal sealed class AnalyticsLineWriter : IDisposable, IThreadPoolWorkItem
             pairs[i] = new(new ScalarValue(names[i]), new ScalarValue(values[i]));
         }
 
-        return new LogEvent(_times[slot], LogEventLevel.Information, null, EventTemplate,
-            [new LogEventProperty("Event", new ScalarValue(_names[slot])), new LogEventProperty("Parameters", new DictionaryValue(pairs))]);
+        return new LogEvent(line.Time, LogEventLevel.Information, null, EventTemplate,
+            [new LogEventProperty("Event", new ScalarValue(line.Name)), new LogEventProperty("Parameters", new DictionaryValue(pairs))]);
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
@@ -81,16 +82,9 @@ public sealed class AppServices : IAppServices
 
         // A missing file includes a dangling link: the new file replaces the link.
         var id = NewId();
-        var temp = path + ".tmp";
         try
         {
-            if (FileKinds.Of(temp) is not (FileKind.Missing or FileKind.RegularFile))
-            {
-                throw new IOException($"'{temp}' is in the way");
-            }
-
-            File.WriteAllText(temp, id + "\n");
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, Encoding.UTF8.GetBytes(id + "\n"), AtomicWriteOptions.NoBackup);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

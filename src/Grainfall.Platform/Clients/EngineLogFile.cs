@@ -28,18 +28,9 @@ public sealed class EngineLogFile : IDisposable
     private readonly EngineLog _log;
     private readonly Action<LogEntry> _onWritten;
     private readonly Task<Logger> _logger;
-    private readonly LogEntry[] _lines = new LogEntry[Slots];
-    private readonly DateTimeOffset[] _times = new DateTimeOffset[Slots];
-    private readonly Lock _writing = new();
+    private readonly LineRing<(LogEntry Line, DateTimeOffset Time)> _ring;
     private readonly LogFileWatch _watch = new();
     private string? _problem;
-
-    // Guards the ring's indices and the stop; the writer waits on it.
-    private readonly object _signal = new();
-    private readonly Thread _thread;
-    private int _first;
-    private int _count;
-    private bool _stopped;
 
     private EngineLogFile(EngineLog log, string path, long maxBytes = JsonLineLog.DefaultMaxBytes, int keptFiles = JsonLineLog.DefaultKeptFiles)
     {
@@ -56,6 +47,7 @@ public sealed class EngineLogFile : IDisposable
                 retainedFileCountLimit: Math.Max(1, keptFiles),
                 hooks: watch)
             .CreateLogger());
+        _ring = new(Slots, WriterWait, "engine log writer", WriteLine);
         foreach (var entry in log.Entries)
         {
             Add(entry);
@@ -63,8 +55,7 @@ public sealed class EngineLogFile : IDisposable
 
         _onWritten = Add;
         log.Written += _onWritten;
-        _thread = new Thread(Run) { IsBackground = true, Name = "engine log writer" };
-        _thread.Start();
+        _ring.Start();
     }
 
     public string Path { get; }
@@ -88,74 +79,14 @@ public sealed class EngineLogFile : IDisposable
     }
 
     /// <summary>Returns once every line logged so far is in the file, or after a bounded wait for a writer stuck in a write.</summary>
-    public void Flush() => TryFlush();
-
-    private bool TryFlush()
-    {
-        if (!_writing.TryEnter(WriterWait))
-        {
-            return false;
-        }
-
-        try
-        {
-            while (true)
-            {
-                LogEntry line;
-                DateTimeOffset time;
-                lock (_signal)
-                {
-                    if (_count == 0)
-                    {
-                        return true;
-                    }
-
-                    (line, time) = (_lines[_first], _times[_first]);
-                }
-
-                try
-                {
-                    if (_logger.IsCompletedSuccessfully || BoundedWait.TryResult(_logger, WriterWait, out _))
-                    {
-                        _logger.Result.Write(new LogEvent(time, Level(line.Level), null, LineTemplate,
-                            [new LogEventProperty("Line", new ScalarValue(line.Text))]));
-                    }
-                    else
-                    {
-                        _problem ??= $"it was not ready after {WriterWait.TotalSeconds:0} s";
-                    }
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // The log is for reading later; the game goes on without the line.
-                    _problem ??= e.Message;
-                }
-
-                lock (_signal)
-                {
-                    _lines[_first] = default;
-                    _first = (_first + 1) % Slots;
-                    _count--;
-                }
-            }
-        }
-        finally
-        {
-            _writing.Exit();
-        }
-    }
+    public void Flush() => _ring.Flush();
 
     public void Dispose()
     {
         _log.Written -= _onWritten;
-        lock (_signal)
-        {
-            _stopped = true;
-            Monitor.PulseAll(_signal);
-        }
 
         // A writer stuck in a write (a hung disk) must not hold the exit.
-        if (!_thread.Join(WriterWait) || !TryFlush() || !BoundedWait.TryResult(_logger, WriterWait, out var logger))
+        if (!_ring.Stop() || !_ring.Flush() || !BoundedWait.TryResult(_logger, WriterWait, out var logger))
         {
             _problem ??= $"its writer did not finish within {WriterWait.TotalSeconds:0} s";
             return;
@@ -173,54 +104,32 @@ public sealed class EngineLogFile : IDisposable
 
     private void Add(LogEntry entry)
     {
-        var now = DateTimeOffset.UtcNow;
-        while (true)
+        // A burst larger than the ring: the caller writes rather than lose a line, unless the writer is stuck.
+        if (!_ring.Add((entry, DateTimeOffset.UtcNow)))
         {
-            lock (_signal)
-            {
-                if (_stopped)
-                {
-                    return;
-                }
-
-                if (_count < Slots)
-                {
-                    var slot = (_first + _count) % Slots;
-                    _lines[slot] = entry;
-                    _times[slot] = now;
-                    _count++;
-                    Monitor.Pulse(_signal);
-                    return;
-                }
-            }
-
-            // A burst larger than the ring: the caller writes rather than lose a line, unless the writer is stuck.
-            if (!TryFlush())
-            {
-                _problem ??= $"a line was given up: the writer was stuck in a write for {WriterWait.TotalSeconds:0} s";
-                return;
-            }
+            _problem ??= $"a line was given up: the writer was stuck in a write for {WriterWait.TotalSeconds:0} s";
         }
     }
 
-    private void Run()
+    private void WriteLine((LogEntry Line, DateTimeOffset Time) entry, int slot)
     {
-        while (true)
+        var (line, time) = entry;
+        try
         {
-            lock (_signal)
+            if (_logger.IsCompletedSuccessfully || BoundedWait.TryResult(_logger, WriterWait, out _))
             {
-                while (_count == 0 && !_stopped)
-                {
-                    Monitor.Wait(_signal);
-                }
-
-                if (_stopped)
-                {
-                    return;
-                }
+                _logger.Result.Write(new LogEvent(time, Level(line.Level), null, LineTemplate,
+                    [new LogEventProperty("Line", new ScalarValue(line.Text))]));
             }
-
-            Flush();
+            else
+            {
+                _problem ??= $"it was not ready after {WriterWait.TotalSeconds:0} s";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The log is for reading later; the game goes on without the line.
+            _problem ??= e.Message;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
@@ -227,17 +228,10 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
     {
         _kept = _kept.ContinueWith(_ =>
         {
-            var temp = path + ".tmp";
             try
             {
-                // Opening a pipe to write waits for a reader: only a file, or nothing, may sit on the temp name.
-                if (FileKinds.Of(temp) is not (FileKind.Missing or FileKind.RegularFile) and var kind)
-                {
-                    throw new IOException($"'{temp}' is {FileKinds.Describe(kind)}, not a file");
-                }
-
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                var bytes = new ArrayBufferWriter<byte>();
+                using (var json = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
                 {
                     json.WriteStartObject();
                     foreach (var (key, value) in values)
@@ -246,11 +240,9 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IDisposable
                     }
 
                     json.WriteEndObject();
-                    json.Flush();
-                    stream.Flush(flushToDisk: true);
                 }
 
-                File.Move(temp, path, overwrite: true);
+                AtomicFile.Write(path, bytes.WrittenSpan, AtomicWriteOptions.NoBackup);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

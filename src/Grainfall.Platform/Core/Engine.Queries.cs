@@ -85,6 +85,20 @@ public sealed partial class Engine
 
     public List<SceneObject> FindAllWithTag(string tag) => _objects.FindAll(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag);
 
+    /// <summary>Fills <paramref name="result"/> (cleared first) with the live objects of that tag, in object order; no garbage.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.Clear();
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
+            {
+                result.Add(o);
+            }
+        }
+    }
+
     public int CountWithTag(string tag)
     {
         var n = 0;

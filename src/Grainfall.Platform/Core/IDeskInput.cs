@@ -8,8 +8,11 @@ namespace Grainfall.Platform.Core;
 /// </summary>
 public interface IDeskInput
 {
-    /// <summary>The key (with Ctrl where it needs it: Ctrl+Z, Ctrl+Y, Ctrl+S) went down this frame.</summary>
-    bool Pressed(EditKey key);
+    /// <summary>
+    /// How many times the key (with Ctrl where it needs it: Ctrl+Z, Ctrl+Y, Ctrl+S) went down since
+    /// the last frame; several quick taps can fall between two frames.
+    /// </summary>
+    int Taps(EditKey key);
 
     bool SecondaryDown { get; }
 

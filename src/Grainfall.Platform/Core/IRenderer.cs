@@ -1,4 +1,3 @@
-
 namespace Grainfall.Platform.Core;
 
 /// <summary>Draws the engine's scene at step 5 of a frame.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Grainfall.Platform.Core;
@@ -60,6 +59,30 @@ public sealed class PhysicsWorld : IFixedStepHook
         // Made at their first use, which is the first ball taken out mid-level: made now instead.
         _ = EqualityComparer<Body>.Default;
         _ = EqualityComparer<BodyState>.Default;
+        LibraryFirstUses();
+    }
+
+    /// <summary>
+    /// What the physics library makes at its first use of a path, done in a world of its own: the
+    /// first chain piece taken off a body with a ball resting on it (the first dig of a region that
+    /// starts after a level's first second) made 88 B mid-level. The game's world is not touched.
+    /// </summary>
+    private static void LibraryFirstUses()
+    {
+        var world = new World(new AVector2(0f, -9.81f));
+        var ground = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        var chain = ground.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.ChainShape(new Vertices([new AVector2(-1f, 0f), new AVector2(0f, 0f), new AVector2(1f, 0f)])));
+        var ball = world.CreateBody(new AVector2(0f, 0.09f), 0f, BodyType.Dynamic);
+        ball.CreateCircle(0.1f, 1f);
+        for (var i = 0; i < 3; i++)
+        {
+            world.Step(1f / 60f);
+        }
+
+        ground.Remove(chain);
+        ground.Add(chain);
+        world.Step(1f / 60f);
+        world.Clear();
     }
 
     /// <summary>The engine's world, made and hooked into its fixed step the first time it is asked for.</summary>

@@ -24,6 +24,12 @@ public sealed class DrawList
 
     public Camera? Camera { get; private set; }
 
+    /// <summary>
+    /// The world x and y that every grained mesh of the scene spans, seen or not this frame, so
+    /// that a grain texture made to cover it need not grow as the camera moves.
+    /// </summary>
+    public (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) GrainedBounds { get; private set; }
+
     public void Gather(Engine engine)
     {
         Meshes.Clear();
@@ -32,6 +38,8 @@ public sealed class DrawList
         Ui.Clear();
         _canvases.Clear();
         Camera = Camera.Main(engine);
+        var grainMin = new System.Numerics.Vector2(float.MaxValue);
+        var grainMax = new System.Numerics.Vector2(float.MinValue);
         var objects = engine.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -52,6 +60,11 @@ public sealed class DrawList
                 {
                     case MeshRenderer r when o.GetComponent<MeshHolder>() is { Mesh: { IndexCount: > 0 } mesh }:
                         var world = o.LocalToWorld;
+                        if (DrawRuns.IsGrained(r.Material))
+                        {
+                            AddBounds(mesh, world, ref grainMin, ref grainMax);
+                        }
+
                         if (Camera is null || IsVisible(Camera, mesh, world))
                         {
                             Meshes.Add(new MeshDraw(r, mesh, r.Material, world, r.Layer, o.Order));
@@ -70,6 +83,8 @@ public sealed class DrawList
                 }
             }
         }
+
+        GrainedBounds = (grainMin, grainMax);
 
         // Stable: equal sort orders keep object order.
         for (var i = 1; i < _canvases.Count; i++)
@@ -92,6 +107,17 @@ public sealed class DrawList
 
         // Stable: equal layers keep object order.
         Meshes.Sort(static (a, b) => a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Order.CompareTo(b.Order));
+    }
+
+    private static void AddBounds(Mesh mesh, System.Numerics.Matrix4x4 world, ref System.Numerics.Vector2 min, ref System.Numerics.Vector2 max)
+    {
+        var (lo, hi) = mesh.Bounds;
+        for (var i = 0; i < 4; i++)
+        {
+            var w = System.Numerics.Vector3.Transform(new System.Numerics.Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, lo.Z), world);
+            min = System.Numerics.Vector2.Min(min, new System.Numerics.Vector2(w.X, w.Y));
+            max = System.Numerics.Vector2.Max(max, new System.Numerics.Vector2(w.X, w.Y));
+        }
     }
 
     private static bool IsVisible(Camera camera, Mesh mesh, System.Numerics.Matrix4x4 world)

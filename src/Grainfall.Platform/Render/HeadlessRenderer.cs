@@ -3,7 +3,7 @@ using Grainfall.Platform.Core;
 namespace Grainfall.Platform.Render;
 
 /// <summary>Draws nothing; counts what a window would have drawn in the last frame.</summary>
-public sealed class HeadlessRenderer : IRenderer
+public sealed class HeadlessRenderer : IRenderer, IDrawCounts
 {
     private readonly DrawList _list = new();
 
@@ -12,6 +12,9 @@ public sealed class HeadlessRenderer : IRenderer
     public int Meshes { get; private set; }
 
     public int Triangles { get; private set; }
+
+    /// <summary>The draw calls a window would make for the world meshes (<see cref="DrawRuns"/>).</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>World text labels and screen labels and buttons with text.</summary>
     public int Labels { get; private set; }
@@ -26,6 +29,7 @@ public sealed class HeadlessRenderer : IRenderer
         Frames++;
         Meshes = _list.Meshes.Count;
         Triangles = _list.TriangleCount();
+        DrawCalls = DrawRuns.Count(_list.Meshes);
         UiElements = _list.Ui.Count;
         var labels = _list.Labels.Count;
         foreach (var u in _list.Ui)

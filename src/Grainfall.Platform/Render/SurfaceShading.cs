@@ -39,7 +39,12 @@ internal static class SurfaceShading
     /// when the mesh has colours, shaded at its world position with its normal carried by
     /// <paramref name="normalMatrix"/> (from <see cref="NormalMatrix"/>). Both render paths light through here.
     /// </summary>
-    public static Rgba LightVertex(Material m, ReadOnlySpan<Vector3> normals, Rgba[]? colors, int i, Vector3 worldPosition, in Matrix4x4 normalMatrix)
+    /// <param name="grainByTexture">
+    /// The grain comes from a texture drawn over the colour (<see cref="GrainTexel"/>), which
+    /// follows it between vertices however far apart they are: the colour is then lit without it,
+    /// raised by the texture's scale.
+    /// </param>
+    public static Rgba LightVertex(Material m, ReadOnlySpan<Vector3> normals, Rgba[]? colors, int i, Vector3 worldPosition, in Matrix4x4 normalMatrix, bool grainByTexture = false)
     {
         var c = colors is null ? m.Color : Multiply(m.Color, colors[i]);
         if (!m.Lit)
@@ -48,10 +53,13 @@ internal static class SurfaceShading
         }
 
         var n = Vector3.TransformNormal(i < normals.Length ? normals[i] : -Vector3.UnitZ, normalMatrix);
-        return Shade(m, c, worldPosition, n);
+        return Shade(m, c, worldPosition, n, grainByTexture);
     }
 
-    public static Rgba Shade(Material m, Rgba color, Vector3 worldPosition, Vector3 worldNormal)
+    /// <summary>What the grain texture holds at a world point: the grain's factor over its largest, 1 + grain.</summary>
+    public static float GrainTexel(float grain, float x, float y) => (1f + (grain * Grain(new Vector3(x, y, 0f)))) / (1f + grain);
+
+    public static Rgba Shade(Material m, Rgba color, Vector3 worldPosition, Vector3 worldNormal, bool grainByTexture = false)
     {
         if (!m.Lit)
         {
@@ -81,7 +89,7 @@ internal static class SurfaceShading
 
         if (m.Grain > 0f)
         {
-            k *= 1f + (m.Grain * Grain(worldPosition));
+            k *= grainByTexture ? 1f + m.Grain : 1f + (m.Grain * Grain(worldPosition));
         }
 
         if (m.DepthShade > 0f && m.DepthRange > 0f)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Storage;
@@ -70,44 +71,28 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
     }
 
-    /// <summary>Writes the placement through a temp file; a failure costs only the window's place, so it is a warning.</summary>
+    /// <summary>Writes the placement so a kill leaves the old place or the new; a failure costs only the window's place, so it is a warning.</summary>
     public void Save(string path, EngineLog log)
     {
-        var temp = path + ".tmp";
+        var bytes = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("x", X);
+            w.WriteNumber("y", Y);
+            w.WriteNumber("width", Width);
+            w.WriteNumber("height", Height);
+            w.WriteBoolean("fullscreen", Fullscreen);
+            w.WriteEndObject();
+        }
+
         try
         {
-            // Opening a pipe to write waits for a reader: only a file, or nothing, may sit on the temp name.
-            if (FileKinds.Of(temp) is not (FileKind.Missing or FileKind.RegularFile) and var kind)
-            {
-                log.Warning($"could not keep the window's place in '{path}' ('{temp}' is {FileKinds.Describe(kind)}, not a file)");
-                return;
-            }
-
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                w.WriteNumber("x", X);
-                w.WriteNumber("y", Y);
-                w.WriteNumber("width", Width);
-                w.WriteNumber("height", Height);
-                w.WriteBoolean("fullscreen", Fullscreen);
-                w.WriteEndObject();
-            }
-
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, bytes.WrittenSpan, AtomicWriteOptions.NoBackup);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"could not keep the window's place in '{path}' ({FileProblem.Reason(e)})");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do; the next save replaces it.
-            }
         }
     }
 

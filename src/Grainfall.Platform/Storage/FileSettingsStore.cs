@@ -30,11 +30,12 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
     /// <summary>Far beyond what the game keeps; a larger file is damaged, not read into memory.</summary>
     public const long MaxFileBytes = 8 * 1024 * 1024;
 
-    private const string TempSuffix = ".tmp";
-    private const int TempCandidates = 8;
+    /// <summary>Temp names tried in turn, so a folder left on one never blocks the save.</summary>
+    private const int TempNames = 8;
 
     private readonly MemorySettingsStore _values = new();
     private readonly Func<string, DataFileRead> _read;
+    private readonly AtomicWriteOptions _writeOptions;
     private FileStream? _lock;
     private bool _dirty;
     private double? _lastWriteAt;
@@ -48,6 +49,7 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
         Log = log;
         _lock = lockStream;
         _read = read ?? (static path => DataFile.ReadBytes(path, MaxFileBytes));
+        _writeOptions = new AtomicWriteOptions { BackupOutcome = BackupOutcome, TempNames = TempNames, AfterStep = Killed };
     }
 
     public string Directory { get; }
@@ -246,8 +248,8 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
 
     private void Load()
     {
-        DeleteLeftoverTemps(FilePath);
-        DeleteLeftoverTemps(BackupPath);
+        AtomicFile.DeleteLeftoverTemps(FilePath, TempNames);
+        AtomicFile.DeleteLeftoverTemps(BackupPath, TempNames);
 
         var main = TryRead(FilePath, out var values, out var problem);
         if (main == CopyState.Good)
@@ -333,36 +335,9 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
 
     private void Write()
     {
-        var temp = FreeTempPath(FilePath);
         try
         {
-            var bytes = Serialize(_values.Values);
-
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(bytes, 0, bytes.Length / 2);
-                if (Killed(SettingsWriteStep.TempHalfWritten))
-                {
-                    return;
-                }
-
-                f.Write(bytes, bytes.Length / 2, bytes.Length - (bytes.Length / 2));
-                f.Flush(flushToDisk: true);
-            }
-
-            if (Killed(SettingsWriteStep.TempFlushed) || KeepBackup())
-            {
-                return;
-            }
-
-            File.Move(temp, FilePath, overwrite: true);
-            if (Killed(SettingsWriteStep.Renamed))
-            {
-                return;
-            }
-
-            DirectorySync.Flush(Directory);
-            if (Killed(SettingsWriteStep.FolderFlushed))
+            if (!AtomicFile.Write(FilePath, Serialize(_values.Values), _writeOptions))
             {
                 return;
             }
@@ -377,7 +352,6 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DeleteQuietly(temp);
             WriteProblem = e.Message;
             if (!_failing)
             {
@@ -388,89 +362,23 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
     }
 
     /// <summary>
-    /// Keeps the current settings file as the backup, which a later open falls back to if the
-    /// settings file is ever found damaged. A failure here is reported once and never stops the
-    /// write of the settings file itself.
+    /// The backup is what a later open falls back to if the settings file is ever found damaged.
+    /// A failure to keep it is reported once and never stops the write of the settings file itself.
     /// </summary>
-    /// <returns>true when a test kill stopped the write.</returns>
-    private bool KeepBackup()
+    private void BackupOutcome(Exception? problem)
     {
-        if (FileKinds.Of(FilePath) != FileKind.RegularFile)
+        if (problem is null)
         {
-            return Killed(SettingsWriteStep.BackupCopied) || Killed(SettingsWriteStep.BackupRenamed);
-        }
-
-        var temp = FreeTempPath(BackupPath);
-        try
-        {
-            // Copied by content, not by File.Copy, so a read-only settings file does not hand its
-            // mode on to the copy and block the next backup.
-            var current = File.ReadAllBytes(FilePath);
-            using (var b = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                b.Write(current);
-                b.Flush(flushToDisk: true);
-            }
-
-            if (Killed(SettingsWriteStep.BackupCopied))
-            {
-                return true;
-            }
-
-            File.Move(temp, BackupPath, overwrite: true);
-            if (Killed(SettingsWriteStep.BackupRenamed))
-            {
-                return true;
-            }
-
             if (_backupFailing)
             {
                 _backupFailing = false;
                 Log.Info($"settings backup '{BackupPath}' kept again");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (!_backupFailing)
         {
-            DeleteQuietly(temp);
-            if (!_backupFailing)
-            {
-                _backupFailing = true;
-                Log.Warning($"could not keep the backup '{BackupPath}' ({e.Message}); the settings file is written without it");
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// The temp file to write <paramref name="path"/> through: the usual name, or the next one
-    /// when something that is not a file (a directory, say) sits on it.
-    /// </summary>
-    private static string FreeTempPath(string path)
-    {
-        for (var n = 0; n < TempCandidates; n++)
-        {
-            var candidate = TempName(path, n);
-            if (FileKinds.Of(candidate) is FileKind.Missing or FileKind.RegularFile)
-            {
-                return candidate;
-            }
-        }
-
-        return TempName(path, 0);
-    }
-
-    private static string TempName(string path, int n) => n == 0 ? path + TempSuffix : $"{path}{TempSuffix}{n}";
-
-    private static void DeleteLeftoverTemps(string path)
-    {
-        for (var n = 0; n < TempCandidates; n++)
-        {
-            var candidate = TempName(path, n);
-            if (FileKinds.Of(candidate) == FileKind.RegularFile)
-            {
-                DeleteQuietly(candidate);
-            }
+            _backupFailing = true;
+            Log.Warning($"could not keep the backup '{BackupPath}' ({problem.Message}); the settings file is written without it");
         }
     }
 
@@ -512,18 +420,6 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
         {
             Log.Warning($"could not move '{path}' aside ({e.Message})");
             return path;
-        }
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temp file is harmless; the next write replaces it.
         }
     }
 }

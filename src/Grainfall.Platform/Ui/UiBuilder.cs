@@ -6,7 +6,7 @@ namespace Grainfall.Platform.Ui;
 
 /// <summary>
 /// Builds a screen as a tree of objects: each call makes one element under the builder's parent;
-/// <see cref="Under"/> gives a builder for the elements inside another.
+/// <see cref="Under(Component)"/> gives a builder for the elements inside another.
 /// <code>
 /// var ui = UiBuilder.Canvas(engine, "Win Screen", sortOrder: 10);
 /// var card = ui.Panel("Card", UiBox.Centered(900, 1000), Rgba.FromHex("#fbf4e4"), radius: 48);

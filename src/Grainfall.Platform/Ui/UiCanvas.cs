@@ -22,6 +22,9 @@ public sealed class UiCanvas : Component, IPointerTarget
     /// <summary>Pointer movement in canvas units after which a press in a scroll list becomes a drag.</summary>
     public const float DragThreshold = 24f;
 
+    /// <summary>Canvas units a vertical list moves for one step of the mouse wheel.</summary>
+    public const float WheelStep = 150f;
+
     private static readonly UiRect NoClip = new(-1e6f, -1e6f, 2e6f, 2e6f);
 
     // Room for a screen's elements, so a panel switched on mid-level does not grow it.
@@ -89,16 +92,24 @@ public sealed class UiCanvas : Component, IPointerTarget
             _pressed.IsHeld = true;
         }
 
-        _dragList = null;
+        _dragList = ListOf(hit);
+        if (_dragList is not null)
+        {
+            _listStart = _dragList.ContentPosition;
+        }
+    }
+
+    private UiScrollList? ListOf(UiElement? hit)
+    {
         for (var o = hit?.SceneObject; o is not null && o != SceneObject; o = o.Parent)
         {
             if (o.GetComponent<UiScrollList>() is { } list)
             {
-                _dragList = list;
-                _listStart = list.ContentPosition;
-                break;
+                return list;
             }
         }
+
+        return null;
     }
 
     public void PointerUp(PointerEventData data)
@@ -141,6 +152,12 @@ public sealed class UiCanvas : Component, IPointerTarget
             {
                 _dragList.ContentPosition = _listStart + (_dragList.Horizontal ? new Vector2(delta.X, 0f) : new Vector2(0f, delta.Y));
             }
+        }
+
+        // The wheel scrolls the vertical list under the pointer (up shows what is above).
+        if (pointer.Wheel != 0f && _dragList is null && OnTop(pointer.Position) && ListOf(TopmostAt(p)) is { Horizontal: false } wheeled)
+        {
+            wheeled.ContentPosition += new Vector2(0f, pointer.Wheel * WheelStep);
         }
 
         var hovered = OnTop(pointer.Position) ? TopmostAt(p) as UiButton : null;

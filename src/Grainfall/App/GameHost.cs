@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Grainfall.Bot;
 using Grainfall.Content;
 using Grainfall.Editor;
@@ -10,7 +9,6 @@ using Grainfall.Platform.Input;
 using Grainfall.Platform.Raylib;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Storage;
-using Grainfall.Play;
 using Grainfall.Play.State;
 
 namespace Grainfall.App;
@@ -282,8 +280,9 @@ public sealed class GameHost
             try
             {
                 window.Show();
-                pointer.Attach(new RaylibInputSource(window));
-                run.Engine.Registry.Add<IDeskInput>(new RaylibDeskInput(window));
+                var keys = window.Keys;
+                pointer.Attach(new RaylibInputSource(window, keys));
+                run.Engine.Registry.Add<IDeskInput>(new RaylibDeskInput(window, keys));
                 run.Engine.Renderer = renderer;
                 run.Measures.TimeDrawing();
                 return RunFrames(run, stop, window, renderer.SaveScreenshot);
@@ -324,20 +323,24 @@ public sealed class GameHost
         IAudioDevice? audio = null;
         try
         {
-            // A level from outside plays with the player's things but leaves progress and coins as they were.
-            engine.Registry.Add<ISettingsStore>(_playLevel is null && _editor is null ? store : new OverlaySettingsStore(store));
-            engine.Registry.Add<IClock>(new SystemClock());
-            // Links reach the system's browser only from a player's window.
-            var app = new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic };
-            engine.Registry.Add<IAppServices>(app);
             var serviceSettings = LocalServicesSettings.Load(Path.Combine(dataDir, LocalServicesSettings.FileName), engine.Log);
             if (_options.Ads is { } fill)
             {
                 serviceSettings = serviceSettings with { Ads = fill };
             }
 
-            services = LocalServices.Register(engine, dataDir, serviceSettings, _options.RemoteFile, _options.IsAutomatic, _options.Seed,
-                RunIdentity.NewSession(app.DeviceId, CommandLine.Version));
+            // Links reach the system's browser only from a player's window.
+            var app = new AppServices(engine, dataDir) { OpensLinks = !_options.Headless && !_options.IsAutomatic };
+            audio = openAudio(engine.Log);
+            // A level from outside plays with the player's things but leaves progress and coins as they were.
+            var played = _playLevel is null && _editor is null ? store : (ISettingsStore)new OverlaySettingsStore(store);
+            services = GameSetup.Prepare(engine, new HostInstances(played, audio) { Clock = new SystemClock(), App = app }, new LocalServicesSetup(dataDir, serviceSettings)
+            {
+                RemoteFile = _options.RemoteFile,
+                Automatic = _options.IsAutomatic,
+                Seed = _options.Seed,
+                Identity = RunIdentity.NewSession(app.DeviceId, CommandLine.Version),
+            });
             GameSetup.Configure(engine, _options, _playLevel, _editor);
             if (_playLevel is null && _editor is null && !_options.Sandbox)
             {
@@ -345,8 +348,6 @@ public sealed class GameHost
             }
 
             IInputSource? bot = _options.Bot ? new DiggingBot(engine) : null;
-            audio = openAudio(engine.Log);
-            engine.Registry.Add(audio);
             engine.Renderer = renderer;
             var input = script ?? bot ?? pointer;
 
@@ -499,6 +500,8 @@ public sealed class GameHost
             StartupMs = measures.StartupMs(),
             DrawMsMedian = drawMedian,
             DrawMsP99 = drawP99,
+            Triangles = (int)measures.Triangles.Summary().Median,
+            DrawCalls = (int)measures.DrawCalls.Summary().Median,
             AllocatedBytesAfterFirstSecond = measures.AllocatedAfterFirstSecond,
             PhysicsLibraryBytesAfterFirstSecond = measures.PhysicsLibraryAfterFirstSecond,
             Stars = probe.Stars,

@@ -5,7 +5,8 @@ using Grainfall.Platform.Physics;
 namespace Grainfall.App;
 
 /// <summary>
-/// What a run measures of itself for the report: each frame's time and its drawing's, the time
+/// What a run measures of itself for the report: each frame's time and its drawing's (with the
+/// triangles and draw calls drawn), the time
 /// from process start to the first drawn frame, and what the game thread allocates in frames once
 /// a level has played its first second.
 /// </summary>
@@ -46,6 +47,12 @@ public sealed class RunMeasures
     public FrameTimes Frames { get; } = new();
 
     public FrameTimes Draws { get; } = new();
+
+    /// <summary>World triangles drawn a frame.</summary>
+    public FrameTimes Triangles { get; } = new();
+
+    /// <summary>Draw calls of the world meshes a frame.</summary>
+    public FrameTimes DrawCalls { get; } = new();
 
     /// <summary>Bytes the game thread allocated in frames at least <see cref="WarmFrames"/> into their level.</summary>
     public long AllocatedAfterFirstSecond { get; private set; }
@@ -101,6 +108,11 @@ public sealed class RunMeasures
         {
             Draws.Add(drawMs);
             _draw.LastMs = null;
+            if (_draw.Counts is { } counts)
+            {
+                Triangles.Add(counts.Triangles);
+                DrawCalls.Add(counts.DrawCalls);
+            }
         }
     }
 

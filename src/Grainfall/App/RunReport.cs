@@ -31,6 +31,12 @@ public sealed record RunReport(
 
     public double DrawMsP99 { get; init; }
 
+    /// <summary>World triangles drawn a frame, median over the run's frames.</summary>
+    public int Triangles { get; init; }
+
+    /// <summary>Draw calls of the world meshes a frame, median over the run's frames.</summary>
+    public int DrawCalls { get; init; }
+
     /// <summary>Bytes the frames allocated on the game thread once their level had played a second.</summary>
     public long AllocatedBytesAfterFirstSecond { get; init; }
 
@@ -70,6 +76,8 @@ public sealed record RunReport(
         w.WriteNumber("median", Math.Round(DrawMsMedian, 3));
         w.WriteNumber("p99", Math.Round(DrawMsP99, 3));
         w.WriteEndObject();
+        w.WriteNumber("triangles", Triangles);
+        w.WriteNumber("drawCalls", DrawCalls);
         w.WriteNumber("allocatedBytesAfterFirstSecond", AllocatedBytesAfterFirstSecond);
         w.WriteNumber("physicsLibraryBytesAfterFirstSecond", PhysicsLibraryBytesAfterFirstSecond);
         w.WriteEndObject();

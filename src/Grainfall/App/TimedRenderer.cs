@@ -10,6 +10,9 @@ public sealed class TimedRenderer : IRenderer
 
     public TimedRenderer(IRenderer inner) => _inner = inner;
 
+    /// <summary>The renderer's counts of what it drew, if it keeps them.</summary>
+    public IDrawCounts? Counts => _inner as IDrawCounts;
+
     /// <summary>The last drawing's milliseconds, until the host takes it.</summary>
     public double? LastMs { get; set; }
 

@@ -3,6 +3,7 @@ using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
+using Grainfall.Terrain;
 
 namespace Grainfall.Bot;
 
@@ -55,13 +56,24 @@ public sealed class DiggingBot : IInputSource
         _sceneFrames++;
         var core = GameManager.Instance;
         var camera = Camera.Main(_engine);
-        var finish = _engine.FindObjectOfType<Finish>();
-        if (core is null || camera is null || finish is null || core.Won || core.Lost || _done || _sceneFrames < SettleFrames)
+        if (camera is null || core is { Won: true } or { Lost: true } || _done || _sceneFrames < SettleFrames)
         {
             return Release();
         }
 
-        _route ??= PlanRoute(finish.SceneObject.Position);
+        // A level digs to its goal box; the sandbox, which has neither a game core nor a box, to
+        // the bottom of its sand.
+        if (_route is null)
+        {
+            var goal = _engine.FindObjectOfType<Finish>()?.SceneObject.Position ?? (core is null ? SandBottom() : null);
+            if (goal is not { } box)
+            {
+                return Release();
+            }
+
+            _route = PlanRoute(box);
+        }
+
         if (_route.Count < 2)
         {
             _done = true;
@@ -126,6 +138,23 @@ public sealed class DiggingBot : IInputSource
         var released = _down;
         _down = false;
         return new PointerSample(_screen, false, false, released, false);
+    }
+
+    /// <summary>Just under the middle of the lowest region of sand, or null when there is none.</summary>
+    private Vector3? SandBottom()
+    {
+        Vector3? bottom = null;
+        foreach (var region in _engine.FindObjectsOfType<RegionGenerator>())
+        {
+            var p = region.SceneObject.Position;
+            var below = new Vector3(p.X, p.Y - (region.height * region.scale / 2f), p.Z);
+            if (bottom is null || below.Y < bottom.Value.Y)
+            {
+                bottom = below;
+            }
+        }
+
+        return bottom;
     }
 
     private List<Vector2> PlanRoute(Vector3 box)

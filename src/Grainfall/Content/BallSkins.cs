@@ -75,10 +75,6 @@ public static class BallSkins
     /// <summary>The catalogue entry of a skin name, or none for "default".</summary>
     public static Look? Find(string name) => Array.Find(Catalogue, l => l.Name == name);
 
-    public static int PriceOf(string name) => Find(name)?.Price ?? 0;
-
-    public static string TitleOf(string name) => Find(name)?.Title ?? "Classic";
-
     /// <summary>The name of the gold mesh every rule looks for.</summary>
     public const string GoldMesh = BallAssets.GoldMeshName;
 }

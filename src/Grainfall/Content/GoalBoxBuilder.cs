@@ -5,7 +5,6 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
-using Grainfall.Play.State;
 
 namespace Grainfall.Content;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Render;
 

@@ -5,7 +5,7 @@ using Grainfall.Platform.Render;
 
 namespace Grainfall.Content;
 
-/// <summary>The parts of the goal box and its cart that are only drawn: a back panel, a cart rim and wheels, the heap layout.</summary>
+/// <summary>The parts of the goal box that are only drawn: a back panel, and the layout of the cart's heap.</summary>
 public static class GoalVisuals
 {
     /// <summary>The diameter of one gem in the cart's heap.</summary>
@@ -18,16 +18,6 @@ public static class GoalVisuals
         back.LocalPosition = new Vector3(0f, 0.22f, 0.25f);
         back.AddComponent<MeshHolder>().Mesh = Shapes.Quad("box back", width, 1.55f);
         back.AddComponent<MeshRenderer>().Material = new Material("box back", boxColour.Scaled(0.3f) with { A = 1f }, lit: false);
-    }
-
-    /// <summary>A lighter lip along the cart's top and two wheels under it.</summary>
-    public static void DressCart(Engine engine, SceneObject cart, float width)
-    {
-        Part(engine, cart, "Cart Lip", new Vector3(0f, 0.2f, -0.31f), Shapes.Box("cart lip", width + 0.08f, 0.07f, 0.05f), Rgba.FromHex("#ffc061"));
-        Part(engine, cart, "Cart Band", new Vector3(0f, -0.08f, -0.31f), Shapes.Box("cart band", width, 0.05f, 0.05f), Rgba.FromHex("#c95f0b"));
-        var wheel = Shapes.Disc("wheel", 0.09f, 10);
-        Part(engine, cart, "Wheel", new Vector3(-width * 0.32f, -0.24f, -0.31f), wheel, Rgba.FromHex("#2b2d35"));
-        Part(engine, cart, "Wheel", new Vector3(width * 0.32f, -0.24f, -0.31f), wheel, Rgba.FromHex("#2b2d35"));
     }
 
     /// <summary>Rows of gems, each shorter and higher than the last, centred on x = 0 and resting on y = 0.</summary>
@@ -46,13 +36,5 @@ public static class GoalVisuals
         }
 
         return spots;
-    }
-
-    private static void Part(Engine engine, SceneObject parent, string name, Vector3 at, Mesh mesh, Rgba colour)
-    {
-        var o = engine.CreateObject(name, parent);
-        o.LocalPosition = at;
-        o.AddComponent<MeshHolder>().Mesh = mesh;
-        o.AddComponent<MeshRenderer>().Material = new Material(name, colour);
     }
 }

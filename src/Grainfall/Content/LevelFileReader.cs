@@ -93,7 +93,7 @@ public static class LevelFileReader
         }
         catch (JsonException e)
         {
-            throw new LevelFileException($"{fileName}:{Place(e.Path)}: {Problem(e.Message)}", e);
+            throw new LevelFileException($"{fileName}: {Place(e.Path)}{Problem(e.Message)}", e);
         }
 
         if (level is null)
@@ -105,9 +105,12 @@ public static class LevelFileReader
         return level;
     }
 
-    /// <summary>The serializer's path ("$.regions[0].width") as the messages write it ("regions[0].width").</summary>
+    /// <summary>
+    /// The serializer's path ("$.regions[0].width") as the messages write it ("regions[0].width: "),
+    /// or nothing for a fault in the whole file.
+    /// </summary>
     private static string Place(string? path) =>
-        string.IsNullOrEmpty(path) || path == "$" ? "" : " " + path.TrimStart('$', '.');
+        string.IsNullOrEmpty(path) || path == "$" ? "" : path.TrimStart('$', '.') + ": ";
 
     /// <summary>The serializer's message without the place it appends, which the message already starts with.</summary>
     private static string Problem(string message)

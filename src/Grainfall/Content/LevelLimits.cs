@@ -1,3 +1,5 @@
+using Grainfall.Play;
+
 namespace Grainfall.Content;
 
 /// <summary>
@@ -25,7 +27,7 @@ public static class LevelLimits
     public const int MaxBallGroups = 64;
 
     /// <summary>Balls in the whole level, over all groups.</summary>
-    public const int MaxBalls = 500;
+    public const int MaxBalls = Ball.MaxPerLevel;
 
     /// <summary>Entries of each hazard list (kill zones, bombs, blockers, doors, rotating, swinging).</summary>
     public const int MaxHazardsPerKind = 64;

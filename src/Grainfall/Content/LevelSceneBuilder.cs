@@ -3,7 +3,6 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Input;
 using Grainfall.Platform.Render;
 using Grainfall.Play;
-using Grainfall.Play.State;
 using Grainfall.Screens;
 using Grainfall.Screens.Menu;
 using Grainfall.Screens.Shop;

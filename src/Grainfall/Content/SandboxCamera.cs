@@ -10,10 +10,14 @@ public sealed class SandboxCamera : Component
     public float top;
     public float bottom = -12f;
 
+    // Filled every frame, so the search makes no garbage.
+    private readonly List<SceneObject> _balls = new(64);
+
     protected override void OnAfterFrame()
     {
         var lowest = float.PositiveInfinity;
-        foreach (var ball in Engine.FindAllWithTag(Ball.BallTag))
+        Engine.FindAllWithTag(Ball.BallTag, _balls);
+        foreach (var ball in _balls)
         {
             lowest = MathF.Min(lowest, ball.Position.Y);
         }

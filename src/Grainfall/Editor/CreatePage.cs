@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Grainfall.Content;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
@@ -14,7 +15,8 @@ namespace Grainfall.Editor;
 public sealed class CreatePage : ICreatePage
 {
     public const int SortOrder = 60;
-    private const int ShownLevels = 8;
+    // Six rows and a part of the seventh show at once (the cut row says there is more); the rest scroll.
+    private const float ListHeight = 1000f;
 
     private static readonly Rgba Back = Rgba.FromHex("#141b2d");
     private static readonly Rgba Blue = Rgba.FromHex("#2f7de1");
@@ -66,22 +68,26 @@ public sealed class CreatePage : ICreatePage
             p.Label("None", new UiBox(UiAnchor.TopLeft, 40f, 600f, 1000f, 70f), "None yet: make one with \"New level\".", 40f, Grey, align: UiAlign.Left);
         }
 
-        for (var i = 0; i < Math.Min(names.Count, ShownLevels); i++)
+        // Every level, in a list that scrolls by drag or wheel; it ends above the message line.
+        const float Row = 150f;
+        var list = p.ScrollList("My Levels List", new UiBox(UiAnchor.TopLeft, 0f, 590f, 1080f, ListHeight), horizontal: false, new Vector2(1080f, Math.Max(ListHeight, (names.Count * Row) + 10f)));
+        var l = ui.Under(list.Content!);
+        for (var i = 0; i < names.Count; i++)
         {
             var name = names[i];
-            var y = 600f + (i * 150f);
+            var y = 10f + (i * Row);
             var verified = _library.IsVerified(name);
-            p.Label("Level Name", new UiBox(UiAnchor.TopLeft, 40f, y, 460f, 70f), name, 44f, bold: true, align: UiAlign.Left);
-            p.Label("Verified", new UiBox(UiAnchor.TopLeft, 40f, y + 62f, 460f, 50f), verified ? "verified: its author won it" : "not verified yet", 32f, verified ? Rgba.FromHex("#7fe08a") : Grey, align: UiAlign.Left);
-            p.Button("Play", new UiBox(UiAnchor.TopLeft, 500f, y + 10f, 130f, 100f), "Play", Green, () => Play(name), 36f);
-            p.Button("Edit", new UiBox(UiAnchor.TopLeft, 640f, y + 10f, 130f, 100f), "Edit", Blue, () => EditSaved(name), 36f);
-            p.Button("Copy", new UiBox(UiAnchor.TopLeft, 780f, y + 10f, 130f, 100f), "Copy", Blue, () => Duplicate(name), 36f);
-            p.Button("Delete", new UiBox(UiAnchor.TopLeft, 920f, y + 10f, 130f, 100f), "Delete", Red, () => AskDelete(name), 36f);
+            l.Label("Level Name", new UiBox(UiAnchor.TopLeft, 40f, y, 460f, 70f), name, 44f, bold: true, align: UiAlign.Left);
+            l.Label("Verified", new UiBox(UiAnchor.TopLeft, 40f, y + 62f, 460f, 50f), verified ? "verified: its author won it" : "not verified yet", 32f, verified ? Rgba.FromHex("#7fe08a") : Grey, align: UiAlign.Left);
+            l.Button("Play", new UiBox(UiAnchor.TopLeft, 500f, y + 10f, 130f, 100f), "Play", Green, () => Play(name), 36f);
+            l.Button("Edit", new UiBox(UiAnchor.TopLeft, 640f, y + 10f, 130f, 100f), "Edit", Blue, () => EditSaved(name), 36f);
+            l.Button("Copy", new UiBox(UiAnchor.TopLeft, 780f, y + 10f, 130f, 100f), "Copy", Blue, () => Duplicate(name), 36f);
+            l.Button("Delete", new UiBox(UiAnchor.TopLeft, 920f, y + 10f, 130f, 100f), "Delete", Red, () => AskDelete(name), 36f);
         }
 
-        if (names.Count > ShownLevels)
+        if (names.Count * Row > ListHeight)
         {
-            p.Label("More", new UiBox(UiAnchor.TopLeft, 40f, 600f + (ShownLevels * 150f), 1000f, 50f), $"and {names.Count - ShownLevels} more in the levels folder", 32f, Grey, align: UiAlign.Left);
+            p.Label("More", new UiBox(UiAnchor.TopLeft, 40f, 590f + ListHeight + 10f, 1000f, 50f), $"{names.Count} levels: drag or scroll the list for more", 32f, Grey, align: UiAlign.Left);
         }
 
         if (_message.Length > 0)

@@ -25,6 +25,7 @@ public static class EditorScenes
         engine.Scenes.Register(TestPlayScene, "Test play", e =>
         {
             OwnLevelMode.SkipLaunchCard(e);
+            UnpaidLevel.Mark(e, "Back to editor");
 
             // Fresh records, as a level read from its file.
             LevelSceneBuilder.Build(e, LevelFileReader.Parse(state.Session.Name + LevelLibrary.LevelSuffix, state.Session.Text));

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Grainfall.Content;
-using Grainfall.Platform.Ui;
 
 namespace Grainfall.Editor;
 
@@ -118,7 +117,7 @@ public sealed partial class EditorScreen
         _panelPiece = _state.Selected;
         _fields = _state.Selected is { } piece ? PieceFields.For(Session, piece) : [];
         _side.SceneObject.SetActive(_state.Selected is not null);
-        _sideTitle.Text = _state.Selected?.ToString() ?? "";
+        _sideTitle.Text = _state.Selected?.Title ?? "";
         for (var i = 0; i < _rows.Count; i++)
         {
             var (name, limit, down, up) = _rows[i];

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Grainfall.Content;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
@@ -31,7 +30,9 @@ public sealed partial class EditorScreen : Component
     private UiLabel _sideTitle = null!;
     private UiPanel _refusal = null!;
     private UiLabel _refusalText = null!;
-    private UiPanel _offer = null!;
+    private UiGroup _offer = null!;
+    private UiGroup _quitAsk = null!;
+    private UiLabel _quitText = null!;
     private readonly List<(UiLabel Name, UiLabel Limit, UiButton Down, UiButton Up)> _rows = [];
     private List<FieldRow> _fields = [];
     private PieceRef? _dragged;
@@ -113,12 +114,19 @@ public sealed partial class EditorScreen : Component
         _refusalText = ui.Under(_refusal).Label("Reason", new UiBox(UiAnchor.Stretch, 16f, 0f, 0f, 0f), "", 28f);
         _refusalText.Box = new UiBox(UiAnchor.TopLeft, 16f, 8f, 608f, 114f);
 
-        _offer = ui.Panel("Autosave Offer", UiBox.Centered(900f, 420f), Rgba.FromHex("#fbf4e4"), radius: 40f, shadow: 12f, blocksPointer: true);
-        var o = ui.Under(_offer);
+        (_offer, var o) = Modal(ui, "Autosave Offer");
         o.Label("Ask", new UiBox(UiAnchor.Top, 0f, 40f, 820f, 150f), "Changes from an editor that did not close\nwere kept. Go on with them?", 38f, Rgba.FromHex("#2a2a2a")).Outline = false;
         o.Button("Use Autosave", new UiBox(UiAnchor.Bottom, -210f, -40f, 360f, 120f), "Use them", Action, TakeAutosave, 40f);
         o.Button("Discard Autosave", new UiBox(UiAnchor.Bottom, 210f, -40f, 360f, 120f), "Discard", Danger, DeclineAutosave, 40f);
         _offer.SceneObject.SetActive(state.LeftAutosave is not null);
+
+        (_quitAsk, var q) = Modal(ui, "Quit Ask");
+        _quitText = q.Label("Ask", new UiBox(UiAnchor.Top, 0f, 40f, 820f, 150f), "", 38f, Rgba.FromHex("#2a2a2a"));
+        _quitText.Outline = false;
+        q.Button("Save And Quit", new UiBox(UiAnchor.Bottom, -280f, -40f, 260f, 120f), "Save", Action, SaveAndLeave, 40f);
+        q.Button("Discard And Quit", new UiBox(UiAnchor.Bottom, 0f, -40f, 260f, 120f), "Discard", Danger, DiscardAndLeave, 40f);
+        q.Button("Cancel Quit", new UiBox(UiAnchor.Bottom, 280f, -40f, 260f, 120f), "Cancel", Tool, () => _quitAsk.SceneObject.SetActive(false), 40f);
+        _quitAsk.SceneObject.SetActive(false);
         Refresh();
     }
 
@@ -151,15 +159,36 @@ public sealed partial class EditorScreen : Component
 
         if (pointer.BackPressed)
         {
-            Quit();
+            if (_quitAsk.SceneObject.ActiveSelf)
+            {
+                _quitAsk.SceneObject.SetActive(false);
+            }
+            else if (NoOffer())
+            {
+                Quit();
+            }
         }
 
-        DeskInput();
+        if (NoOffer())
+        {
+            DeskInput();
+        }
+
         _state.Tick(Engine.Time.UnscaledTime);
         Refresh();
     }
 
-    private bool NoOffer() => _state.LeftAutosave is null;
+    private bool NoOffer() => !_offer.SceneObject.ActiveSelf && !_quitAsk.SceneObject.ActiveSelf;
+
+    // A card over a shade that takes every press, so nothing behind it (toolbar, panel, world) answers.
+    private static (UiGroup Modal, UiBuilder Card) Modal(UiBuilder ui, string name)
+    {
+        var modal = ui.Group(name, UiBox.Fill);
+        var m = ui.Under(modal);
+        m.Panel("Shade", UiBox.Fill, new Rgba(0f, 0f, 0f, 0.5f), blocksPointer: true);
+        var card = m.Panel("Card", UiBox.Centered(900f, 420f), Rgba.FromHex("#fbf4e4"), radius: 40f, shadow: 12f, blocksPointer: true);
+        return (modal, ui.Under(card));
+    }
 
     private void DeskInput()
     {
@@ -186,27 +215,27 @@ public sealed partial class EditorScreen : Component
         }
 
         _secondary = desk.SecondaryDown;
-        if (desk.Pressed(EditKey.Undo))
+        for (var i = desk.Taps(EditKey.Undo); i > 0; i--)
         {
             Undo();
         }
 
-        if (desk.Pressed(EditKey.Redo))
+        for (var i = desk.Taps(EditKey.Redo); i > 0; i--)
         {
             Redo();
         }
 
-        if (desk.Pressed(EditKey.Delete))
+        if (desk.Taps(EditKey.Delete) > 0)
         {
             DeleteSelected();
         }
 
-        if (desk.Pressed(EditKey.Save))
+        if (desk.Taps(EditKey.Save) > 0)
         {
             _state.Save();
         }
 
-        if (desk.Pressed(EditKey.TestPlay))
+        if (desk.Taps(EditKey.TestPlay) > 0)
         {
             TestPlay();
         }
@@ -307,20 +336,42 @@ public sealed partial class EditorScreen : Component
         Engine.LoadScene(EditorScenes.TestPlayScene);
     }
 
+    // With changes not saved, ask first rather than keep or lose them unasked.
     private void Quit()
     {
-        if (_state.HasUnsavedChanges && Session.Revision != _state.AutosavedRevision)
+        if (!_state.HasUnsavedChanges)
         {
-            try
-            {
-                _state.Library.Autosave(Session.Name, Session.Level);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
-            {
-                Engine.Log.Warning($"could not autosave {Session.Name}: {e.Message}");
-            }
+            Leave();
+            return;
         }
 
+        _quitText.Text = _state.Library.Exists(Session.Name)
+            ? $"\"{Session.Name}\" has changes\nthat are not saved. Save them?"
+            : $"\"{Session.Name}\" is not saved yet.\nSave it?";
+        _quitAsk.SceneObject.SetActive(true);
+    }
+
+    private void SaveAndLeave()
+    {
+        if (_state.Save())
+        {
+            Leave();
+        }
+        else
+        {
+            // The status line tells why; the level stays open.
+            _quitAsk.SceneObject.SetActive(false);
+        }
+    }
+
+    private void DiscardAndLeave()
+    {
+        _state.Library.DropAutosave(Session.Name);
+        Leave();
+    }
+
+    private void Leave()
+    {
         if (_state.OnQuit is { } leave)
         {
             leave();

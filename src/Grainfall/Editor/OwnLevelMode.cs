@@ -67,6 +67,7 @@ public sealed class OwnLevelMode
             _engine.Scenes.Register(i, "Own level", e =>
             {
                 SkipLaunchCard(e);
+                UnpaidLevel.Mark(e, "Back to menu", Leave);
                 LevelSceneBuilder.Build(e, LevelFileReader.Parse(name + LevelLibrary.LevelSuffix, text));
                 e.CreateObject("Leave Own Level").AddComponent<LeaveOnBack>().Leave = Leave;
             });

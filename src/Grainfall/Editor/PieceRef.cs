@@ -22,5 +22,28 @@ public readonly record struct PieceRef(string Kind, int Index = 0, int Region = 
 
     public static PieceRef Palette => new(Colors);
 
+    /// <summary>The piece as the side panel names it, counting from 1 ("Bomb 2", "Stamp 1 of region 1").</summary>
+    public string Title => Kind switch
+    {
+        Goal => "Goal box",
+        Camera => "Camera start",
+        Colors => "Palette",
+        Stamps => $"Stamp {Index + 1} of region {Region + 1}",
+        _ => $"{KindTitle(Kind)} {Index + 1}",
+    };
+
+    private static string KindTitle(string kind) => kind switch
+    {
+        Regions => "Region",
+        Balls => "Ball group",
+        "bombs" => "Bomb",
+        "killZones" => "Kill zone",
+        "doors" => "Door",
+        "rotating" => "Spinner",
+        "swinging" => "Swinger",
+        "blockers" => "Red bar",
+        _ => kind,
+    };
+
     public override string ToString() => IsSingle ? Kind : Kind == Stamps ? $"regions[{Region}].stamps[{Index}]" : $"{Kind}[{Index}]";
 }

@@ -12,6 +12,9 @@ public sealed class Ball : Component, ICollisionListener
 {
     public const string BallTag = "Ball";
 
+    /// <summary>The most balls a level may hold; lists of a level's balls are made this large at once.</summary>
+    public const int MaxPerLevel = 500;
+
     /// <summary>Impacts faster than this (strictly) make a sound.</summary>
     public const float HitSpeed = 8f;
 

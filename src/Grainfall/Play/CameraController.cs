@@ -57,8 +57,8 @@ public sealed class CameraController : Singleton<CameraController>
     private Vector3 finishPos;
     private bool finished;
     private Vector3 velocity;
-    // Room for a level's balls, so that waking them mid-level does not grow it.
-    private readonly List<SceneObject> balls = new(256);
+    // Room for as many balls as a level may hold, so that waking them mid-level does not grow it.
+    private readonly List<SceneObject> balls = new(Ball.MaxPerLevel);
     private Cutter? cutter;
     private Finish? box;
     private bool held;

@@ -52,10 +52,13 @@ public sealed class Destroyer : Component, ITriggerListener
 
     protected override void OnFrame()
     {
-        foreach (var ball in items.ToArray())
+        // By index, in list order, without a copy of the list: a ball swallowed here leaves it in place.
+        for (var i = 0; i < items.Count;)
         {
+            var ball = items[i];
             if (ball.IsDestroyed)
             {
+                i++;
                 continue;
             }
 
@@ -63,9 +66,12 @@ public sealed class Destroyer : Component, ITriggerListener
             ball.Position = Vector3.Lerp(ball.Position, Position, 0.1f);
             if (ball.LocalScale.X <= 0.01f)
             {
-                items.Remove(ball);
+                items.RemoveAt(i);
                 Engine.Destroy(ball);
+                continue;
             }
+
+            i++;
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play.State;
@@ -24,9 +23,12 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
     internal bool won;
     internal bool lost;
     public int starsWon;
-    public static int rateatlevel = 3;
-    public static int rateCounter = 3;
-    public static int days_counter = 1;
+    private const int FirstRatingLevel = 3;
+    private const int RatingLevelStep = 3;
+    private const int RatingDays = 1;
+    public static int rateatlevel = FirstRatingLevel;
+    public static int rateCounter = RatingLevelStep;
+    public static int days_counter = RatingDays;
     public static bool rateusActive;
     public Wallet wallet;
     internal int collectedAmount;
@@ -75,6 +77,17 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
     public int CollectedAmount => collectedAmount;
 
     /// <summary>Drops every subscriber of the three events (tests; a new run).</summary>
+    /// <summary>The rating rules' values and the restart flag as a fresh process has them, and no event handlers.</summary>
+    public static void ResetStatics()
+    {
+        ClearEvents();
+        _isrestart = false;
+        rateatlevel = FirstRatingLevel;
+        rateCounter = RatingLevelStep;
+        days_counter = RatingDays;
+        rateusActive = false;
+    }
+
     public static void ClearEvents()
     {
         OnWin = null;

@@ -20,10 +20,10 @@ public sealed class StallWatch
     public const float ChurnSeconds = 20f;
 
     // Room for a level's balls, so the watch never grows mid-level.
-    private readonly Dictionary<SceneObject, Vector3> _rest = new(256);
+    private readonly Dictionary<SceneObject, Vector3> _rest = new(Ball.MaxPerLevel);
 
     // The lowest height each ball has reached; a new low is progress, stirring about is not.
-    private readonly Dictionary<SceneObject, float> _lowest = new(256);
+    private readonly Dictionary<SceneObject, float> _lowest = new(Ball.MaxPerLevel);
     private float _still;
     private float _sinceLower;
 

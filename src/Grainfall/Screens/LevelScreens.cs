@@ -1,5 +1,6 @@
 using Grainfall.Platform.Core;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens.Common;
 using Grainfall.Screens.EndPanels;
 using Grainfall.Screens.Hud;
@@ -15,9 +16,6 @@ namespace Grainfall.Screens;
 /// </summary>
 public static class LevelScreens
 {
-    public const int RateOrder = 40;
-    public const int ExitOrder = 50;
-
     /// <param name="route">The level's digging route (world points), for the hint hand.</param>
     /// <param name="tip">The level's one-line tip, or none.</param>
     public static UIManager Build(Engine engine, List<System.Numerics.Vector2>? route = null, string? tip = null)
@@ -29,16 +27,24 @@ public static class LevelScreens
         var hud = HudScreen.Build(engine, route, tip);
         var menu = StartMenuScreen.Build(engine, manager.HideMenu, manager.DoOpenDR);
         menu.Shop.OnClick = () => ShopManager.Instance?.Open();
+        var unpaid = engine.FindObjectOfType<UnpaidLevel>();
+        Action next = unpaid?.Next is { } own ? own : manager.Next;
         var end = EndPanelScreen.Build(engine, new EndPanelScreen.Actions(
-            manager.Next, manager.NextRewarded, manager.MoneyForVideoAds, manager.SkipRewardBtn, () => GameManager.Instance?.Reload()));
-        StuckCard.Build(engine, manager.SkipRewardBtn);
+            next, manager.NextRewarded, manager.MoneyForVideoAds, manager.SkipRewardBtn, () => GameManager.Instance?.Reload()));
+        StuckCard.Build(engine, unpaid is null ? manager.SkipRewardBtn : null);
+        if (unpaid is not null)
+        {
+            end.PayNothing(unpaid.NextLabel, unpaid.OnLose);
+            manager.Unpaid = true;
+        }
+
         var rate = PromptScreen.Build(
-            engine, "Rate Panel", RateOrder, "Enjoying the game?", "Tell us with a rating!",
+            engine, "Rate Panel", DrawOrders.RatePrompt, "Enjoying the game?", "Tell us with a rating!",
             new PromptScreen.Choice("Rate now", Palette.Green, manager.rateus),
             new PromptScreen.Choice("Not now", Palette.InkSoft, () => manager.RatePanel?.SetActive(false)),
             PromptScreen.Stars);
         var exit = PromptScreen.Build(
-            engine, "Exit Panel", ExitOrder, "Leave the game?", "Your progress is saved.",
+            engine, "Exit Panel", DrawOrders.ExitPrompt, "Leave the game?", "Your progress is saved.",
             new PromptScreen.Choice("Keep playing", Palette.Green, () => manager.Exitpanel?.SetActive(false)),
             new PromptScreen.Choice("Leave", Palette.Red, manager.Quityes));
 

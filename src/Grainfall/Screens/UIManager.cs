@@ -8,11 +8,9 @@ using Grainfall.Platform.Ui;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens.Common;
-using Grainfall.Screens.Daily;
 using Grainfall.Screens.EndPanels;
 using Grainfall.Screens.Menu;
 using Grainfall.Screens.Prompts;
-using Grainfall.Screens.Shop;
 using Grainfall.Services;
 using Grainfall.Sound;
 using Grainfall.Terrain;
@@ -66,7 +64,13 @@ public sealed class UIManager : Component, IRewardPayout
 
     public static UIManager? _Instance { get; private set; }
 
+    /// <summary>Empties the slot, so that a fresh engine's controller registers.</summary>
+    public static void Forget() => _Instance = null;
+
     public int GainedPoints => gainedpts;
+
+    /// <summary>The level pays nothing (see <see cref="UnpaidLevel"/>): a win adds no coins.</summary>
+    public bool Unpaid { get; set; }
 
     /// <summary>The win or lose sequence has run its last step: the level's end is logged and the rating checked.</summary>
     public bool EndSequenceDone { get; private set; }
@@ -244,19 +248,6 @@ public sealed class UIManager : Component, IRewardPayout
             return;
         }
 
-        // The daily prizes sit above the shop; both close before the exit prompt opens.
-        if (DailyRewards.instance?.GetComponent<DailyRewardsInterface>() is { IsOpen: true } daily)
-        {
-            daily.Close();
-            return;
-        }
-
-        if (ShopManager.Instance is { IsOpen: true } shop)
-        {
-            shop.Close();
-            return;
-        }
-
         Exitpanel?.SetActive(true);
         Ads?.ShowInterstitialExit();
     }
@@ -355,7 +346,11 @@ public sealed class UIManager : Component, IRewardPayout
         SetText(collectedPointsText, WinTexts.PointsText(points));
         gainedpts = points;
         SetText(rewardText, WinTexts.OfferText(points));
-        GameManager.Instance?.GetReward(1);
+        if (!Unpaid)
+        {
+            GameManager.Instance?.GetReward(1);
+        }
+
         yield return _winSecondWait;
 
         gameOverAnim?.SetBool(EndPanelScreen.Win, false);

@@ -2,6 +2,7 @@ using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
+using Grainfall.Play.State;
 
 namespace Grainfall.Services;
 
@@ -13,8 +14,6 @@ namespace Grainfall.Services;
 public sealed class PromoInterstitial : Component, IPromoPictureView
 {
     /// <summary>Above the game's screens, below the ad network's cards.</summary>
-    public const int SortOrder = 900;
-
     public const float AutoCloseSeconds = 3f;
 
     private UiBuilder? _ui;
@@ -59,7 +58,7 @@ public sealed class PromoInterstitial : Component, IPromoPictureView
             Engine.Destroy(_ui.Parent);
         }
 
-        _ui = UiBuilder.Canvas(Engine, "Promotion Canvas", SortOrder, SceneObject);
+        _ui = UiBuilder.Canvas(Engine, "Promotion Canvas", DrawOrders.Promotion, SceneObject);
         var dim = _ui.Panel("Dim", UiBox.Fill, new Rgba(0.03f, 0.04f, 0.08f, 0.85f), blocksPointer: !Automatic);
         var card = _ui.Under(dim).Panel("Card", UiBox.Centered(940f, 1380f), Rgba.FromHex("#fbf4e4"), radius: 56f, shadow: 24f);
         var c = _ui.Under(card);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
-using Grainfall.Play;
 using Grainfall.Play.State;
 
 namespace Grainfall.Terrain;

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Grainfall.Terrain;
 
 // What only tests read: the triangles under each vertex and the grid as node objects.

@@ -9,17 +9,21 @@ public sealed partial class MeshGenerator
 {
     // Compiled optimised from the start: it runs once per build with the whole grid in its loop,
     // and left to tiering it ran from a slower loop-entry compile for thousands of builds.
+    // The cells the sand's edge runs through are triangulated here, in grid order; the full
+    // squares inside are only gathered into rectangles and written after them (WriteFullQuads).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TriangulateAll(ReadOnlySpan<float> m, ref Build b)
     {
         var h = _h;
         var sx = _w - 1;
         var sy = _h - 1;
+        StartQuads();
         for (var x = 0; x < sx; x++)
         {
             var col = x * h;
             var next = col + h;
             var interiorColumn = x != 0 && x != sx - 1;
+            StartQuadColumn();
 
             // A square's bottom corners are the top corners of the one below it, so only the top
             // two need looking up.
@@ -31,7 +35,10 @@ public sealed partial class MeshGenerator
                 below = ((above >> 3) & 1) | ((above >> 1) & 2);
                 if (config == 15 && interiorColumn && y != 0 && y != sy - 1)
                 {
-                    y = TriangulateFullRun(m, ref b, x, y);
+                    var last = FullRunEnd(m, col, next, y);
+                    AddFullRun(x, y, last);
+                    y = last;
+                    below = 3;
                     continue;
                 }
 
@@ -54,6 +61,9 @@ public sealed partial class MeshGenerator
                 }
             }
         }
+
+        _edgeIndexCount = b.IndexCount;
+        WriteFullQuads(ref b);
     }
 
     // 1 for a point in the sand, else 0, from the comparison's flag rather than a branch: where
@@ -61,120 +71,17 @@ public sealed partial class MeshGenerator
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Active(float density) => Unsafe.BitCast<bool, byte>(density >= isoLevel);
 
-    // The common case inside the map: a run of full squares up an interior column, from square y
-    // while they stay full and off the map's edge; returns the run's last square. No side of a
-    // full square can bound the sand and none of its corners lies on the map's edge, so a square
-    // adds only its new corner and two triangles. Its other corners are made already: the left
-    // ones by the column before (their squares there hold them), the bottom right by the square
-    // below (the run starts above a square that is not part of it), so only the top right one is
-    // new. Writes go unchecked through refs: every index stays below the sizes GenerateMesh
-    // opened the storage to (three vertices a point, twelve indices a square).
-    private int TriangulateFullRun(ReadOnlySpan<float> m, ref Build b, int x, int y)
+    // The last square of a run of full squares up an interior column from square y, while they
+    // stay full and off the map's edge.
+    private int FullRunEnd(ReadOnlySpan<float> m, int col, int next, int y)
     {
-        var h = _h;
-        var col = x * h;
-        var next = col + h;
-        var lastY = h - 3;
-        var right = _colX[x + 1];
-        ref var rows = ref MemoryMarshal.GetArrayDataReference(_rowY);
-        var w = new RunWriter(this, ref b);
-
-        var bl = w.Made(col + y);
-        var br = w.Made(next + y);
-        w.Full(bl);
-        w.Full(br);
-        while (true)
+        var lastY = _h - 3;
+        while (y != lastY && m[col + y + 2] >= isoLevel && m[next + y + 2] >= isoLevel)
         {
-            var tl = w.Made(col + y + 1);
-            var tr = w.New(next + y + 1, new Vector3(right, Unsafe.Add(ref rows, y + 1), 0f));
-            w.Square(tl, tr, br, bl);
-            if (y == lastY || m[col + y + 2] < isoLevel || m[next + y + 2] < isoLevel)
-            {
-                break;
-            }
-
             y++;
-            bl = tl;
-            br = tr;
         }
 
-        b.VertexCount = w.VertexCount;
-        b.IndexCount = w.IndexCount;
         return y;
-    }
-
-    /// <summary>What a run of full squares writes to, with its counts in locals for the run.</summary>
-    private ref struct RunWriter
-    {
-        private readonly ref int _corners;
-        private readonly ref Vector3 _vertices;
-        private readonly ref Vector3 _normals;
-        private readonly ref int _indices;
-        private readonly ref float _sums;
-        private readonly ref bool _checked;
-        private int _vertexCount;
-        private int _indexCount;
-
-        public readonly int VertexCount => _vertexCount;
-
-        public readonly int IndexCount => _indexCount;
-
-        public RunWriter(MeshGenerator g, ref Build b)
-        {
-            _corners = ref MemoryMarshal.GetArrayDataReference(g._pointVertex);
-            _vertices = ref MemoryMarshal.GetReference(b.Vertices);
-            _normals = ref MemoryMarshal.GetReference(b.Normals);
-            _indices = ref MemoryMarshal.GetReference(b.Indices);
-            _sums = ref MemoryMarshal.GetArrayDataReference(g._faceSums);
-            _checked = ref g.checkedVertices.FirstFlag;
-            _vertexCount = b.VertexCount;
-            _indexCount = b.IndexCount;
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly int Made(int point) => Unsafe.Add(ref _corners, point);
-
-        // Interior corners cannot lie on an outline: their outline flag and neighbour count stay
-        // as PrepareBuffers cleared them. A corner made here is a full square's, so its normal is
-        // known at once (see Full) and it is left out of the summed vertices.
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public int New(int point, Vector3 at)
-        {
-            var v = _vertexCount++;
-            Unsafe.Add(ref _corners, point) = v;
-            Unsafe.Add(ref _vertices, v) = at;
-            Unsafe.Add(ref _normals, v) = new Vector3(0f, 0f, -1f);
-            Unsafe.Add(ref _checked, v) = true;
-            return v;
-        }
-
-        // A full square's two triangles each have an area of −s², and what rounding leaves in any
-        // other triangle at a shared vertex is far smaller, so each of its corners ends with the
-        // normal −z, whatever else is summed into it and in whatever order. −∞ records that
-        // without summing, and later sums keep it. A full square's corners are checked too.
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly void Full(int v)
-        {
-            Unsafe.Add(ref _sums, v) = float.NegativeInfinity;
-            Unsafe.Add(ref _checked, v) = true;
-        }
-
-        // The bottom corners were marked by the square below or at the run's start, the new top
-        // right one when it was made.
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Square(int tl, int tr, int br, int bl)
-        {
-            Full(tl);
-
-            ref var t = ref Unsafe.Add(ref _indices, _indexCount);
-            t = tl;
-            Unsafe.Add(ref t, 1) = tr;
-            Unsafe.Add(ref t, 2) = br;
-            Unsafe.Add(ref t, 3) = tl;
-            Unsafe.Add(ref t, 4) = br;
-            Unsafe.Add(ref t, 5) = bl;
-            _indexCount += 6;
-        }
     }
 
     // The sides of square (x, y) that lie on the map's edge.

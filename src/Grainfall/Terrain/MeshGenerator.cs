@@ -15,8 +15,9 @@ namespace Grainfall.Terrain;
 /// are no node objects (a grid point's three possible vertices are plain index arrays), the sand
 /// and wall meshes are reused (setting their lists bumps their version, which is how a renderer
 /// sees that the new mesh replaced the old one), and triangles are recorded only for the vertices
-/// that can lie on an outline. Vertex order, triangle order and outline order are those of the
-/// plain node-per-point build.
+/// that can lie on an outline. The squares the sand's edge runs through give the triangles and
+/// outlines of the plain node-per-point build, in its order; the full squares inside are merged
+/// into large quads after them, which cover the same ground with far fewer triangles.
 /// </para>
 /// </summary>
 public sealed partial class MeshGenerator : Component
@@ -167,6 +168,7 @@ public sealed partial class MeshGenerator : Component
         var squares = Math.Max(_w - 1, 0) * Math.Max(_h - 1, 0);
         var build = new Build(_sandMesh.VertexStorage(3 * points), _sandMesh.TriangleStorage(squares * 12), _sandMesh.NormalStorage(3 * points));
         _summedCount = 0;
+        _edgeIndexCount = 0;
         if (_w >= 2 && _h >= 2)
         {
             var m = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(map)), points);
@@ -275,6 +277,7 @@ public sealed partial class MeshGenerator : Component
         }
 
         checkedVertices.Reserve(3 * points);
+        ReserveQuads();
         _points = points;
         _pointVertex.AsSpan(0, 3 * points).Fill(-1);
         var above = points;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grainfall.Platform.Core;
-using Grainfall.Play;
 using Grainfall.Services;
 
 namespace Grainfall.Terrain;
@@ -202,7 +201,8 @@ public sealed class RegionGenerator : Component
 
     private void SpawnObstacles()
     {
-        var level = GameManager.Instance?.level ?? 0;
+        // The level in play seeds the draw; the region asks for it by its interface, as the ads do.
+        var level = Engine.FindObjectOfType<ILevelInPlay>()?.CurrentLevel ?? 0;
         Engine.Random.Seed(level + (int)Position.Y);
         var index = Engine.Random.Range(Rmin, Rmax);
         if (index < 0 || index >= obstacleSets.Count)

@@ -6,7 +6,7 @@ namespace Grainfall.Tests.App;
 public class CommandLineTests
 {
     [Fact]
-    public void ReadsEveryOption()
+    public void Reads_every_option()
     {
         var o = CommandLine.Parse([
             "--data-dir", "d", "--level", "7", "--headless", "--frames", "120", "--input", "in.txt",
@@ -30,7 +30,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void DefaultsWhenEmpty()
+    public void Defaults_when_empty()
     {
         var o = CommandLine.Parse([]);
         Assert.Equal(new CommandLineOptions(), o);
@@ -44,7 +44,7 @@ public class CommandLineTests
     [InlineData("--editor")]
     [InlineData("--editor", "mine.json", "--headless")]
     [InlineData("--editor", "--input", "a.txt")]
-    public void AcceptsGoodLists(params string[] args) => CommandLine.Parse(args);
+    public void Accepts_good_lists(params string[] args) => CommandLine.Parse(args);
 
     [Theory]
     [InlineData("--nope")]
@@ -70,7 +70,7 @@ public class CommandLineTests
     [InlineData("--editor", "--bot")]
     [InlineData("--editor", "a.json", "--level", "2")]
     [InlineData("--editor", "a.json", "b.json")]
-    public void RefusesBadListsWithUsageAndStatus2(params string[] args)
+    public void Refuses_bad_lists_with_usage_and_status_2(params string[] args)
     {
         var error = new StringWriter();
         Assert.Equal(2, GameHost.Run(args, error));
@@ -82,7 +82,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--level")]
     [InlineData(null)]
-    public void AHugeTokenIsQuotedShort(string? option)
+    public void A_huge_token_is_quoted_short(string? option)
     {
         var token = new string('9', 10_000_000);
         string[] args = option is null ? ["--" + token] : [option, token];
@@ -97,7 +97,7 @@ public class CommandLineTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--level", "0", "--help")]
-    public void HelpPrintsTheUsageAndExits0(params string[] args)
+    public void Help_prints_the_usage_and_exits_0(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -108,7 +108,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void VersionPrintsTheVersionAndExits0()
+    public void Version_prints_the_version_and_exits_0()
     {
         var output = new StringWriter();
         Assert.Equal(0, GameHost.Run(["--version"], new StringWriter(), output));
@@ -119,6 +119,6 @@ public class CommandLineTests
     [InlineData(new string[0], 60)]
     [InlineData(new[] { "--max-fps", "0" }, 0)]
     [InlineData(new[] { "--max-fps", "144" }, 144)]
-    public void MaxFpsDefaultsTo60AndTakes0ForUncapped(string[] args, int expected) =>
+    public void Max_fps_defaults_to_60_and_takes_0_for_uncapped(string[] args, int expected) =>
         Assert.Equal(expected, CommandLine.Parse(args).MaxFps);
 }

@@ -95,7 +95,7 @@ public sealed class DataFileRunTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AnythingInPlaceOfAFileStartsTheRunWithTheDefaultsAndALineNamingIt(string name, string what, string? says)
+    public void Anything_in_place_of_a_file_starts_the_run_with_the_defaults_and_a_line_naming_it(string name, string what, string? says)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -137,7 +137,7 @@ public sealed class DataFileRunTests : IDisposable
     [InlineData("directory", "a directory, not a file")]
     [InlineData("fifo", "a named pipe, not a file")]
     [InlineData("missing", "does not exist")]
-    public void ARemoteFileNamedOnTheCommandLineSaysWhatItIs(string what, string says)
+    public void A_remote_file_named_on_the_command_line_says_what_it_is(string what, string says)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -160,7 +160,7 @@ public sealed class DataFileRunTests : IDisposable
     [Theory]
     [InlineData(FileSettingsStore.LockFileName)]
     [InlineData(FileSettingsStore.FileName + ".probe")]
-    public void APipeOnTheStoresLockOrProbeNameRefusesTheDirectoryAtOnce(string name)
+    public void A_pipe_on_the_stores_lock_or_probe_name_refuses_the_directory_at_once(string name)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -178,7 +178,7 @@ public sealed class DataFileRunTests : IDisposable
 
     [UnprivilegedFact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public void AnUnreadableSettingsFileRefusesTheStartNamingItAndIsLeftWhereItIs()
+    public void An_unreadable_settings_file_refuses_the_start_naming_it_and_is_left_where_it_is()
     {
         Directory.CreateDirectory(DataDir);
         var path = Path.Combine(DataDir, FileSettingsStore.FileName);

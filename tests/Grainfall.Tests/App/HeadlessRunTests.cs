@@ -18,7 +18,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void RunsTheFramesAndReports()
+    public void Runs_the_frames_and_reports()
     {
         var report = Path.Combine(_dir, "r.json");
         var (status, error) = Run("--headless", "--frames", "120", "--report", report);
@@ -79,7 +79,7 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData(15, 15)]
     [InlineData(16, 16)]
     [InlineData(40, 16)]
-    public void LevelOptionOpensItsScene(int level, int buildIndex)
+    public void Level_option_opens_its_scene(int level, int buildIndex)
     {
         var report = Path.Combine(_dir, "r.json");
         var (status, error) = Run("--headless", "--frames", "3", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report);
@@ -91,7 +91,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void BadScriptStopsTheRunNamingFileAndLine()
+    public void Bad_script_stops_the_run_naming_file_and_line()
     {
         var script = Path.Combine(_dir, "bad.txt");
         File.WriteAllText(script, "# ok\n10 down 1 2\n11 jump 3 4\n");
@@ -103,7 +103,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void TheBotWinsTheFirstLevel()
+    public void The_bot_wins_the_first_level()
     {
         var report = Path.Combine(_dir, "bot.json");
         var (status, _) = Run("--headless", "--level", "1", "--bot", "--frames", "3600", "--report", report);
@@ -116,7 +116,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void RecordsTheScriptItPlays()
+    public void Records_the_script_it_plays()
     {
         var script = Path.Combine(_dir, "in.txt");
         var record = Path.Combine(_dir, "out.txt");
@@ -133,7 +133,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData(":987")]
     [InlineData("")]
-    public void WindowWithoutAReachableDisplayIsRefused(string display)
+    public void Window_without_a_reachable_display_is_refused(string display)
     {
         var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         try

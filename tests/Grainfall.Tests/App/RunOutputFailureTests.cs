@@ -52,7 +52,7 @@ public sealed class RunOutputFailureTests : IDisposable
     [InlineData("--report", "missing-folder", "a folder on its path is missing")]
     [InlineData("--report", "directory", "it is a directory")]
     [InlineData("--report", "/dev/full", "the disk is full")]
-    public void AnOutputThatCannotBeWrittenExits1WithOneLineNamingIt(string option, string where, string reason)
+    public void An_output_that_cannot_be_written_exits_1_with_one_line_naming_it(string option, string where, string reason)
     {
         if (where.StartsWith("/dev/", StringComparison.Ordinal) && !File.Exists(where))
         {
@@ -73,7 +73,7 @@ public sealed class RunOutputFailureTests : IDisposable
     [InlineData("fifo", "a named pipe, not a file")]
     [InlineData("/dev/zero", "a device, not a file")]
     [InlineData("directory", "a directory, not a file")]
-    public void APointerScriptThatIsNotAFileIsRefusedAtOnce(string where, string reason)
+    public void A_pointer_script_that_is_not_a_file_is_refused_at_once(string where, string reason)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -92,7 +92,7 @@ public sealed class RunOutputFailureTests : IDisposable
     [InlineData("under-file", "a folder on its path is missing or is not a folder")]
     [InlineData("fifo", "it is a named pipe, not a directory")]
     [InlineData("/dev/null", "it is a device, not a directory")]
-    public void ADataDirectoryThatCannotBeUsedExits1NamingWhy(string where, string reason)
+    public void A_data_directory_that_cannot_be_used_exits_1_naming_why(string where, string reason)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -116,7 +116,7 @@ public sealed class RunOutputFailureTests : IDisposable
     }
 
     [Fact]
-    public void ProgressThatCouldNotBeSavedAtExitIsSaidAndExits1()
+    public void Progress_that_could_not_be_saved_at_exit_is_said_and_exits_1()
     {
         // Every temp name the store may write through is taken by a directory.
         Directory.CreateDirectory(DataDir);
@@ -133,7 +133,7 @@ public sealed class RunOutputFailureTests : IDisposable
     }
 
     [FullDiskFact]
-    public void ADiskThatFillsUpEndsTheRunWithALineForTheLogAndStatus1()
+    public void A_disk_that_fills_up_ends_the_run_with_a_line_for_the_log_and_status_1()
     {
         var disk = _dir.File("disk");
         Directory.CreateDirectory(disk);

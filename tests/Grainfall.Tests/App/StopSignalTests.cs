@@ -15,7 +15,7 @@ public sealed class StopSignalTests : IDisposable
     [Theory]
     [InlineData("TERM", 143)]
     [InlineData("INT", 130)]
-    public async Task ASignalEndsTheRunWithProgressRecordAndReportWritten(string signal, int status)
+    public async Task A_signal_ends_the_run_with_progress_record_and_report_written(string signal, int status)
     {
         if (!OperatingSystem.IsLinux())
         {

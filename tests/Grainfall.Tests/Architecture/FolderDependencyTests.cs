@@ -8,26 +8,22 @@ using Xunit;
 namespace Grainfall.Tests.Architecture;
 
 /// <summary>
-/// The game's folders depend on each other in one direction (README, Layout). Play and Terrain
-/// are the one pair allowed to know each other, by the rules of the game: a level seeds its sand,
-/// a bomb cuts a region. A subfolder belongs to its folder (Play.State aside), and the screen
-/// families under Screens use only Screens.Common.
+/// The game's folders depend on each other in one direction (README, Layout): Play uses Terrain
+/// (a level seeds its sand, a bomb cuts a region), never the reverse. A subfolder belongs to its
+/// folder (Play.State aside), and the screen families under Screens use only Screens.Common.
 /// </summary>
 public class FolderDependencyTests
 {
     private const string Game = "Grainfall";
-    private const string PlayAndTerrain = "Play+Terrain";
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
     private static readonly Assembly PlatformAssembly = typeof(Engine).Assembly;
     private static readonly Lazy<List<Edge>> Edges = new(FolderEdges);
 
     [Fact]
-    public void No_cycle_between_game_folders_but_play_and_terrain()
+    public void No_cycle_between_game_folders()
     {
-        // Play and Terrain count as one folder, so a loop through either of them still shows.
-        static string Node(string folder) => folder is "Play" or "Terrain" ? PlayAndTerrain : folder;
         var graph = Edges.Value
-            .Select(e => (From: Node(e.From), To: Node(e.To)))
+            .Select(e => (e.From, e.To))
             .Where(e => e.From != e.To)
             .Distinct()
             .ToLookup(e => e.From, e => e.To);
@@ -37,14 +33,15 @@ public class FolderDependencyTests
     }
 
     [Theory]
-    [InlineData("Play.State", "App|Bot|Content|Play|Screens|Services|Sound|Terrain")]
-    [InlineData("Play", "App|Bot|Content|Screens")]
-    [InlineData("Terrain", "App|Bot|Content|Screens")]
-    [InlineData("Sound", "App|Bot|Content|Play|Screens|Services|Terrain")]
-    [InlineData("Services", "App|Bot|Content|Play|Screens|Sound|Terrain")]
-    [InlineData("Screens", "App|Bot|Content")]
-    [InlineData("Content", "App|Bot")]
-    [InlineData("Bot", "App")]
+    [InlineData("Play.State", "App|Bot|Content|Editor|Play|Screens|Services|Sound|Terrain")]
+    [InlineData("Play", "App|Bot|Content|Editor|Screens")]
+    [InlineData("Terrain", "App|Bot|Content|Editor|Play|Screens")]
+    [InlineData("Sound", "App|Bot|Content|Editor|Play|Screens|Services|Terrain")]
+    [InlineData("Services", "App|Bot|Content|Editor|Play|Screens|Sound|Terrain")]
+    [InlineData("Screens", "App|Bot|Content|Editor")]
+    [InlineData("Content", "App|Bot|Editor")]
+    [InlineData("Bot", "App|Editor")]
+    [InlineData("Editor", "App|Bot")]
     public void Folder_keeps_to_its_side(string folder, string never)
     {
         var used = Edges.Value.Where(e => e.From == folder).Select(e => e.To).ToHashSet();

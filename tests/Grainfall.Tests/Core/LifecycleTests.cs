@@ -22,7 +22,7 @@ public sealed class LifecycleTests
     private List<string> Steps(string step) => _events.Where(e => e.EndsWith("." + step, StringComparison.Ordinal)).ToList();
 
     [Fact]
-    public void ASceneRunsEveryCreationStepInSceneOrderBeforeAnyStartStep()
+    public void A_scene_runs_every_creation_step_in_scene_order_before_any_start_step()
     {
         Probe? foundByA = null;
         _engine.Scenes.Register(0, "start", e =>
@@ -46,7 +46,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void SwitchingOffAndOnGivesDisabledAndEnabled()
+    public void Switching_off_and_on_gives_disabled_and_enabled()
     {
         var parent = Add("P");
         var child = Add("C", parent: parent.SceneObject);
@@ -65,7 +65,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void PauseAndResumeReachEveryLiveComponentButNotSwitchedOffOnes()
+    public void Pause_and_resume_reach_every_live_component_but_not_switched_off_ones()
     {
         Add("A");
         var off = Add("B");
@@ -80,7 +80,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AnObjectBuiltSwitchedOffIsCreatedWhenFirstSwitchedOn()
+    public void An_object_built_switched_off_is_created_when_first_switched_on()
     {
         _engine.Scenes.Register(0, "s", e =>
         {
@@ -97,7 +97,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void DestructionHappensAtTheEndOfTheFrame()
+    public void Destruction_happens_at_the_end_of_the_frame()
     {
         var victim = Add("V");
         Add("K", whenFrame: k =>
@@ -119,7 +119,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AnObjectMarkedToSurviveOutlivesASceneLoadAndTheOthersAreDestroyed()
+    public void An_object_marked_to_survive_outlives_a_scene_load_and_the_others_are_destroyed()
     {
         Probe? keeper = null;
         Probe? child = null;
@@ -147,7 +147,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ALoadAskedForDuringAStepTakesEffectAtTheNextFrameStart()
+    public void A_load_asked_for_during_a_step_takes_effect_at_the_next_frame_start()
     {
         _engine.Scenes.Register(0, "first", e => Add("Old", whenFrame: p =>
         {
@@ -171,7 +171,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AnObjectCreatedDuringAFrameIsCreatedAtOnceAndStartsBeforeItsFirstStep()
+    public void An_object_created_during_a_frame_is_created_at_once_and_starts_before_its_first_step()
     {
         Add("Maker", whenFrame: p =>
         {
@@ -193,7 +193,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ATemplateIsBuiltWholeBeforeItsCreationStepsRun()
+    public void A_template_is_built_whole_before_its_creation_steps_run()
     {
         var template = new ObjectTemplate("Root", root =>
         {
@@ -208,7 +208,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ShutdownDestroysSurvivorsToo()
+    public void Shutdown_destroys_survivors_too()
     {
         var keep = Add("Keep");
         _engine.MarkToSurvive(keep.SceneObject);

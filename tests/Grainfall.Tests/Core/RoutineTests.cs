@@ -37,7 +37,7 @@ public sealed class RoutineTests
     [InlineData(1f, 60)]
     [InlineData(0.1f, 6)]
     [InlineData(0f, 1)]
-    public void WaitSecondsResumesOnTheFrameThatReachesTheGameTime(float seconds, int framesLater)
+    public void Wait_seconds_resumes_on_the_frame_that_reaches_the_game_time(float seconds, int framesLater)
     {
         var host = NewHost();
         RunFrames(3);
@@ -52,7 +52,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void WaitSecondsFollowsScaledGameTime()
+    public void Wait_seconds_follows_scaled_game_time()
     {
         var host = NewHost();
         var frames = new List<double>();
@@ -79,7 +79,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void WaitingAFrameResumesInEachFollowingFrame()
+    public void Waiting_a_frame_resumes_in_each_following_frame()
     {
         var seen = new List<long>();
         IEnumerator EveryFrame()
@@ -114,7 +114,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void TimedRoutinesAndDestructionsTakeTheTurnOfTheRoutinesTheyStandFor()
+    public void Timed_routines_and_destructions_take_the_turn_of_the_routines_they_stand_for()
     {
         var host = NewHost();
         var order = new List<string>();
@@ -153,7 +153,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void APreparedRoutineWaitsToBeRunAndThenTakesTheTurnOfAStartedOne()
+    public void A_prepared_routine_waits_to_be_run_and_then_takes_the_turn_of_a_started_one()
     {
         var host = NewHost();
         var order = new List<string>();
@@ -174,7 +174,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void AStoppedRoutineDoesNotResume()
+    public void A_stopped_routine_does_not_resume()
     {
         var host = NewHost();
         var frames = new List<double>();
@@ -190,7 +190,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void RoutinesAndCallsEndWithTheirObject()
+    public void Routines_and_calls_end_with_their_object()
     {
         var host = NewHost();
         var frames = new List<double>();
@@ -217,7 +217,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void DelayedCallsFireAtTheirGameTimeInDueOrderAndCancelByName()
+    public void Delayed_calls_fire_at_their_game_time_in_due_order_and_cancel_by_name()
     {
         var c = _engine.CreateObject("caller").AddComponent<Caller>();
         c.CallLater(c.Ring, 1f);

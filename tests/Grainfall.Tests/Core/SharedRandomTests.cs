@@ -11,7 +11,7 @@ public sealed class SharedRandomTests
     [InlineData(-5, 5)]
     [InlineData(int.MinValue, int.MinValue + 3)]
     [InlineData(int.MaxValue - 2, int.MaxValue)]
-    public void IntegerRangeExcludesItsUpperBoundAndReachesEveryOtherValue(int min, int maxExclusive)
+    public void Integer_range_excludes_its_upper_bound_and_reaches_every_other_value(int min, int maxExclusive)
     {
         var random = new SharedRandom(7);
         var seen = new HashSet<int>();
@@ -28,11 +28,11 @@ public sealed class SharedRandomTests
     [Theory]
     [InlineData(4, 4)]
     [InlineData(9, 2)]
-    public void EqualOrReversedBoundsGiveTheLowerBound(int min, int max) =>
+    public void Equal_or_reversed_bounds_give_the_lower_bound(int min, int max) =>
         Assert.Equal(min, new SharedRandom(1).Range(min, max));
 
     [Fact]
-    public void FloatRangeIncludesBothEnds()
+    public void Float_range_includes_both_ends()
     {
         var random = new SharedRandom(3);
         for (var i = 0; i < 5000; i++)
@@ -49,7 +49,7 @@ public sealed class SharedRandomTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameDraws()
+    public void The_same_seed_gives_the_same_draws()
     {
         static List<float> Draws(SharedRandom r) => [.. Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? r.Range(0, 1000) : r.Range(0f, 1f))];
 

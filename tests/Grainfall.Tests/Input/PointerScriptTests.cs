@@ -20,7 +20,7 @@ public class PointerScriptTests
         """;
 
     [Fact]
-    public void PlaysEventsOnTheirFramesAndHoldsBetweenThem()
+    public void Plays_events_on_their_frames_and_holds_between_them()
     {
         var source = new ScriptedInputSource(ScriptedInputSource.Parse(Script, "s.txt"));
         var samples = Enumerable.Range(0, 130).Select(f => source.Read(f)).ToArray();
@@ -43,7 +43,7 @@ public class PointerScriptTests
     }
 
     [Fact]
-    public void SkippedFramesStillApplyTheirEvents()
+    public void Skipped_frames_still_apply_their_events()
     {
         var source = new ScriptedInputSource(ScriptedInputSource.Parse("3 down 1 1\n4 move 2 2\n", "s.txt"));
         var s = source.Read(10);
@@ -64,7 +64,7 @@ public class PointerScriptTests
     [InlineData("10 up 1 2", 1, "not down")]
     [InlineData("10 wheel up", 1, "'up' is not a coordinate")]
     [InlineData("10 wheel 1 2", 1, "expected 'frame wheel notches'")]
-    public void BadLineNamesFileAndLine(string text, int line, string reason)
+    public void Bad_line_names_file_and_line(string text, int line, string reason)
     {
         var e = Assert.Throws<PointerScriptException>(() => ScriptedInputSource.Parse(text, "levels/solution.txt"));
         Assert.StartsWith($"levels/solution.txt:{line}: ", e.Message);
@@ -73,7 +73,7 @@ public class PointerScriptTests
     }
 
     [Fact]
-    public void AHugeTokenIsQuotedShort()
+    public void A_huge_token_is_quoted_short()
     {
         var e = Assert.Throws<PointerScriptException>(() => ScriptedInputSource.Parse("10 " + new string('x', 10_000_000) + " 1 2", "s.txt"));
         Assert.InRange(e.Message.Length, 1, 200);
@@ -81,14 +81,14 @@ public class PointerScriptTests
     }
 
     [Fact]
-    public void MissingFileIsAScriptError()
+    public void Missing_file_is_a_script_error()
     {
         var e = Assert.Throws<PointerScriptException>(() => ScriptedInputSource.Load("no/such/script.txt"));
         Assert.StartsWith("no/such/script.txt:0: cannot read", e.Message);
     }
 
     [Fact]
-    public void RecorderWritesWhatReplaysTheSamePointer()
+    public void Recorder_writes_what_replays_the_same_pointer()
     {
         var original = new ScriptedInputSource(ScriptedInputSource.Parse(Script, "s.txt"));
         var text = new StringWriter();

@@ -2,7 +2,6 @@ using System.Globalization;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Ui;
 using Grainfall.Play.State;
-using Grainfall.Screens;
 using Grainfall.Screens.Daily;
 using Grainfall.Screens.Shop;
 using Grainfall.Tests.Screens;

@@ -111,12 +111,12 @@ public sealed class LevelFileCheckTests
     [Theory]
     [InlineData("""{"level":1,"regions":[{"position":[0,0],"width":31,"height":21,"stamps":[{"position":[0""", "regions[0].stamps: ")]
     [InlineData("""{"level":1,"regions":[{"position":[0,0],"width":31,"height":21}],"balls":[{"position":[0,2]}],"goal":{"position":[0,-4]},"hazards":{"doors":[{"position":[0,0],"trigger":null}]}}""", "hazards.doors[0].trigger: must be a list of 2 numbers")]
-    [InlineData("""{"level":1,"colors":{"sand":"beige"}}""", ": JSON deserialization for type 'Grainfall.Content.LevelFile' was missing required properties including: 'regions', 'balls', 'goal'.")]
+    [InlineData("""{"level":1,"colors":{"sand":"beige"}}""", "JSON deserialization for type 'Grainfall.Content.LevelFile' was missing required properties including: 'regions', 'balls', 'goal'.")]
     [InlineData("""{"level":1,"a.b":2}""", "['a.b']: The JSON property 'a.b' could not be mapped")]
     public void Required_fields_are_checked_before_the_rest_and_the_message_names_the_place(string json, string expected)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse("level-5.json", json));
-        Assert.StartsWith("level-5.json:" + (expected.StartsWith(':') ? "" : " ") + expected, e.Message, StringComparison.Ordinal);
+        Assert.StartsWith("level-5.json: " + expected, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Grainfall.App;
 using Grainfall.Content;
-using Grainfall.Platform.Audio;
+using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
 using Grainfall.Play;
 using Grainfall.Play.State;
+using Grainfall.Screens.Menu;
 using Grainfall.Tests.Play;
 
 namespace Grainfall.Tests.Levels;
@@ -90,16 +92,11 @@ public static class LevelRun
     {
         public Session(int level, int seed)
         {
-            PlayFixture.ResetStatics();
             Engine = new Engine(new EngineLog(), seed);
             var store = new MemorySettingsStore();
-            Engine.Registry.Add<ISettingsStore>(store);
-            Engine.Registry.Add<IAudioDevice>(new SilentAudioDevice());
-
             // As in a scripted run: straight into play, and the launch card closes itself and never
             // takes the pointer.
-            Engine.Registry.Add(new Grainfall.Screens.Menu.StartMode(StraightToPlay: true));
-            Engine.Registry.Add(new Grainfall.Platform.Clients.RunMode(true));
+            GameSetup.Prepare(Engine, HostInstances.InMemory(store) with { Start = new StartMode(StraightToPlay: true), Run = new RunMode(Automatic: true) });
             SceneCatalog.Register(Engine);
             SavedState.LastLevel.Write(store, level);
         }
@@ -109,7 +106,7 @@ public static class LevelRun
         public void Dispose()
         {
             Engine.Shutdown();
-            PlayFixture.ResetStatics();
+            GameStatics.Reset();
         }
     }
 }

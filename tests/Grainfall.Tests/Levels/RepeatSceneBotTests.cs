@@ -13,7 +13,10 @@ using Xunit.Abstractions;
 
 namespace Grainfall.Tests.Levels;
 
-/// <summary>The digging bot wins the repeat scene whatever obstacle sets its regions draw.</summary>
+/// <summary>
+/// The digging bot wins the repeat scene whatever obstacle sets its regions draw, allocating nothing
+/// after each level's first second.
+/// </summary>
 public sealed class RepeatSceneBotTests : PlayFixture
 {
     private const int FrameLimit = 5400;
@@ -56,7 +59,8 @@ public sealed class RepeatSceneBotTests : PlayFixture
         try
         {
             var report = Path.Combine(dir, "r.json");
-            var error = new StringWriter();
+            // Room for the run's few log lines: the test's own writer growing is not the game's garbage.
+            using var error = new StringWriter(new System.Text.StringBuilder(4096), CultureInfo.InvariantCulture);
             var status = GameHost.Run(
                 ["--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--bot", "--frames", FrameLimit.ToString(CultureInfo.InvariantCulture), "--report", report, "--data-dir", Path.Combine(dir, "data")],
                 error);
@@ -69,6 +73,7 @@ public sealed class RepeatSceneBotTests : PlayFixture
             Assert.Equal(16, r.GetProperty("buildIndex").GetInt32());
             Assert.Equal("won", r.GetProperty("outcome").GetString());
             Assert.True(r.GetProperty("ballsInBox").GetInt32() >= r.GetProperty("goal").GetInt32(), "won with fewer balls than the goal");
+            Assert.Equal(0, r.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
         }
         finally
         {

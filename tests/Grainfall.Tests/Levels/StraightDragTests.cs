@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Grainfall.Content;
 using Grainfall.Platform.Core;
 using Xunit;
 using Xunit.Abstractions;

@@ -1,6 +1,5 @@
 using Grainfall.Play;
 using Grainfall.Play.State;
-using Grainfall.Services;
 using Xunit;
 
 namespace Grainfall.Tests.Play;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grainfall.App;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
@@ -19,15 +20,9 @@ public class PlayFixture : IDisposable
 
     public PlayFixture()
     {
-        ResetStatics();
         Log = new EngineLog();
         Engine = new Engine(Log);
-        Store = new MemorySettingsStore();
-        Engine.Registry.Add<ISettingsStore>(Store);
-        Audio = new SilentAudioDevice();
-        Engine.Registry.Add<IAudioDevice>(Audio);
-        Engine.Registry.Add<IAnalyticsService>(Analytics);
-        Engine.Registry.Add<ICrashReporter>(Crashes);
+        GameSetup.Prepare(Engine, HostInstances.InMemory(Store, Audio) with { Analytics = Analytics, Crashes = Crashes });
     }
 
     /// <summary>The analytics service the wrapper logs to, once <see cref="SpawnAnalytics"/> made one.</summary>
@@ -39,9 +34,9 @@ public class PlayFixture : IDisposable
 
     public EngineLog Log { get; }
 
-    public MemorySettingsStore Store { get; }
+    public MemorySettingsStore Store { get; } = new();
 
-    public SilentAudioDevice Audio { get; }
+    public SilentAudioDevice Audio { get; } = new();
 
     /// <summary>Builds an object tree whose creation steps run once it is complete (so fields are set first).</summary>
     public SceneObject Spawn(string name, Action<SceneObject> build, Vector3 at = default) =>
@@ -125,24 +120,7 @@ public class PlayFixture : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        ResetStatics();
+        GameStatics.Reset();
         GC.SuppressFinalize(this);
-    }
-
-    public static void ResetStatics()
-    {
-        GameManager.ClearEvents();
-        GameManager._isrestart = false;
-        Loader.Forget();
-        Logo.Forget();
-        BallAssets.Forget();
-        AnalyticsEvents.Forget();
-        Advertisements.ResetStatics();
-        RemoteConfiguration.Forget();
-        GameManager.rateatlevel = 3;
-        GameManager.rateCounter = 3;
-        GameManager.days_counter = 1;
-        GameManager.rateusActive = false;
-        Grainfall.Terrain.Cutter.cutstart = false;
     }
 }

@@ -1,6 +1,5 @@
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Play;
 using Grainfall.Play.State;
 using Xunit;
 
@@ -48,7 +47,7 @@ public sealed class SingletonTests : IDisposable
     private int SecondInstanceErrors => _engine.Log.Count(LogLevel.Error, Singleton<Alpha>.SecondInstanceError);
 
     [Fact]
-    public void TheFirstCreatedIsTheInstanceAndASecondLogsOnceAndKeepsRunning()
+    public void The_first_created_is_the_instance_and_a_second_logs_once_and_keeps_running()
     {
         Assert.False(Alpha.IsInitialized);
         Assert.Null(Alpha.Instance);
@@ -69,7 +68,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void WithinASceneTheFirstInSceneOrderRegisters()
+    public void Within_a_scene_the_first_in_scene_order_registers()
     {
         _engine.Scenes.Register(1, "level", e =>
         {
@@ -84,7 +83,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingTheSecondLeavesTheSlotAndDestroyingTheFirstClearsIt()
+    public void Destroying_the_second_leaves_the_slot_and_destroying_the_first_clears_it()
     {
         var first = Make<Alpha>();
         var second = Make<Alpha>();
@@ -100,7 +99,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedInstanceCountsAsEmptyAndANewOneRegisters()
+    public void A_destroyed_instance_counts_as_empty_and_a_new_one_registers()
     {
         _engine.Scenes.Register(1, "level", e => e.CreateObject("gm").AddComponent<Alpha>());
         _engine.LoadSceneNow(1);
@@ -125,7 +124,7 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void SlotsOfDifferentClassesAreIndependent()
+    public void Slots_of_different_classes_are_independent()
     {
         var alpha = Make<Alpha>();
         Assert.False(Beta.IsInitialized);

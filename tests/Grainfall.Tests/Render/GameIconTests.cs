@@ -6,7 +6,7 @@ namespace Grainfall.Tests.Render;
 public class GameIconTests
 {
     [Fact]
-    public void TheIconIsARoundedTileWithSkySandAndBalls()
+    public void The_icon_is_a_rounded_tile_with_sky_sand_and_balls()
     {
         var size = GameIcon.Size;
         var rgba = GameIcon.Paint();

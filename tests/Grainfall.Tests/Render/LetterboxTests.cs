@@ -16,7 +16,7 @@ public class LetterboxTests
     [InlineData(540, 1920, 270, 480, 270, 0)] // bars above and below
     [InlineData(1080, 1920, 1080, 1920, 540, 960)] // twice the size
     [InlineData(270, 480, 135, 240, 270, 480)] // half the size
-    public void MapsWindowPixelsToReferencePixels(float w, float h, float wx, float wy, float rx, float ry)
+    public void Maps_window_pixels_to_reference_pixels(float w, float h, float wx, float wy, float rx, float ry)
     {
         var box = new Letterbox(w, h);
         var r = box.ToReference(new Vector2(wx, wy));
@@ -29,7 +29,7 @@ public class LetterboxTests
     }
 
     [Fact]
-    public void KeepsTheShapeWithBarsOutside()
+    public void Keeps_the_shape_with_bars_outside()
     {
         var box = new Letterbox(1280, 1024);
         Assert.Equal(1024f / 960f, box.Scale, 5);

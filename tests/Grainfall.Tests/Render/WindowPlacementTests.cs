@@ -33,14 +33,14 @@ public sealed class WindowPlacementTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void APlacementIsMovedAndShrunkOntoAMonitorThatIsThere(int[] given, int[] expected)
+    public void A_placement_is_moved_and_shrunk_onto_a_monitor_that_is_there(int[] given, int[] expected)
     {
         var p = new WindowPlacement(given[0], given[1], given[2], given[3], Fullscreen: true).ClampTo([Left, Right]);
         Assert.Equal(new WindowPlacement(expected[0], expected[1], expected[2], expected[3], Fullscreen: true), p);
     }
 
     [Fact]
-    public void ASavedPlacementLoadsBackTheSame()
+    public void A_saved_placement_loads_back_the_same()
     {
         var path = _dir.File(WindowPlacement.FileName);
         var p = new WindowPlacement(-1200, 40, 600, 800, Fullscreen: true);
@@ -68,7 +68,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("directory", "a directory, not a file")]
     [InlineData("/dev/zero", "a device, not a file")]
     [InlineData("large", "larger than 4 KiB")]
-    public void ADamagedPlacementIsAWarningAndTheUsualWindow(string content, string says = "")
+    public void A_damaged_placement_is_a_warning_and_the_usual_window(string content, string says = "")
     {
         var path = _dir.File(WindowPlacement.FileName);
         switch (content)
@@ -101,7 +101,7 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
-    public void APipeOnTheTempNameCostsThePlaceNotTheExit()
+    public void A_pipe_on_the_temp_name_costs_the_place_not_the_exit()
     {
         var path = _dir.File(WindowPlacement.FileName);
         using (var p = Process.Start("mkfifo", [path + ".tmp"]))
@@ -116,7 +116,7 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
-    public void MonitorsAtTheEndsOfTheRangeStillGiveAPlaceOnOne()
+    public void Monitors_at_the_ends_of_the_range_still_give_a_place_on_one()
     {
         MonitorArea[] odd = [new(int.MaxValue - 100, int.MaxValue - 100, 1000, 1000), new(int.MinValue, int.MinValue, 0, 0)];
         var p = new WindowPlacement(int.MaxValue - 50, int.MaxValue - 50, 540, 960, Fullscreen: false).ClampTo(odd);

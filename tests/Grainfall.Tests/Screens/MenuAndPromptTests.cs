@@ -143,6 +143,17 @@ public sealed class MenuAndPromptTests : ScreensFixture
         Assert.False(Ui.Exitpanel.ActiveSelf);
         Back();
         Assert.True(Ui.Exitpanel.ActiveSelf);
+        Back();
+
+        // The daily prizes over the shop: they close first, then the shop.
+        ShopManager.Instance.Open();
+        daily.Open();
+        Back();
+        Assert.False(daily.IsOpen);
+        Assert.True(ShopManager.Instance.IsOpen);
+        Back();
+        Assert.False(ShopManager.Instance.IsOpen);
+        Assert.False(Ui.Exitpanel.ActiveSelf);
     }
 
     [Fact]

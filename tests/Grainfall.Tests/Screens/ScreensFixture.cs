@@ -23,7 +23,8 @@ public class ScreensFixture : PlayFixture
     public GameManager Core => GameManager.Instance!;
 
     /// <summary>Opens <paramref name="level"/> (stored as the next level) and runs two frames.</summary>
-    public void Open(int level = 1, bool straightToPlay = false, IAdNetwork? ads = null)
+    /// <param name="scenes">Registers scenes over the designed ones, before the first scene loads.</param>
+    public void Open(int level = 1, bool straightToPlay = false, IAdNetwork? ads = null, Action<Engine>? scenes = null)
     {
         Engine.Registry.Add(ads ?? Ads);
         Engine.Registry.Add<IClock>(Clock);
@@ -35,6 +36,7 @@ public class ScreensFixture : PlayFixture
 
         Grainfall.Play.State.SavedState.LastLevel.Write(Store, level);
         SceneCatalog.Register(Engine);
+        scenes?.Invoke(Engine);
         Engine.LoadSceneNow(0);
         Run(2);
     }

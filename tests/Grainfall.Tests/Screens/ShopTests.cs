@@ -1,7 +1,6 @@
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Storage;
-using Grainfall.Play;
 using Grainfall.Screens.Shop;
 using Xunit;
 

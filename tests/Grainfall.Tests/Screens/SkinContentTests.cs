@@ -1,6 +1,5 @@
 using Grainfall.Content;
 using Grainfall.Platform.Common;
-using Grainfall.Play.State;
 using Grainfall.Tests.Levels;
 using Xunit;
 using Xunit.Abstractions;

@@ -1,3 +1,4 @@
+using Grainfall.App;
 using Grainfall.Platform.Audio;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
@@ -6,7 +7,6 @@ using Grainfall.Screens.Common;
 using Grainfall.Screens.Hud;
 using Grainfall.Screens.Menu;
 using Grainfall.Sound;
-using Grainfall.Tests.Play;
 using Xunit;
 
 namespace Grainfall.Tests.Screens;
@@ -44,9 +44,8 @@ public sealed class SoundAndLabelTests : ShopFixture
         // The next app start, on the same store.
         Engine.Shutdown();
         var next = new Engine(new EngineLog());
-        next.Registry.Add<Grainfall.Platform.Storage.ISettingsStore>(Store);
         var audio = new SilentAudioDevice();
-        next.Registry.Add<IAudioDevice>(audio);
+        GameSetup.Prepare(next, HostInstances.InMemory(Store, audio));
         var again = next.CreateObject("Sound").AddComponent<SoundManager>();
         var shown = next.Create(new ObjectTemplate("Toggle", o =>
         {

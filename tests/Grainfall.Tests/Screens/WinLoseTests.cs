@@ -1,4 +1,6 @@
 using System.Globalization;
+using Grainfall.Content;
+using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens.Common;
 using Grainfall.Screens.EndPanels;
@@ -35,6 +37,33 @@ public sealed class WinLoseTests : ScreensFixture
         Assert.False(Ui.gameOverAnim.GetBool(EndPanelScreen.Win));
         Assert.Equal(EndPanelScreen.Win2, Ui.gameOverAnim.CurrentState); // clearing "Win" keeps the second stage
         Assert.True(Ui.rewardBtn!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_level_that_pays_nothing_ends_without_coins_or_offers_and_its_next_button_does_its_own_thing()
+    {
+        var left = 0;
+        Open(straightToPlay: true, scenes: e => e.Scenes.Register(1, "Own level", s =>
+        {
+            UnpaidLevel.Mark(s, "Back to editor", () => left++);
+            LevelSceneBuilder.Build(s, SceneCatalog.LoadOrFallback(s.Log, SceneCatalog.DefaultLevelsFolder, 1));
+        }));
+        var before = Money;
+        Core.PlayerWon(15);
+        RunSeconds(1.2f);
+
+        Assert.Equal(before, Money);
+        Assert.False(Ui.rewardBtn!.ActiveInHierarchy);
+        Assert.False(Button("Free Coins Button").SceneObject.ActiveInHierarchy);
+        var next = Button("Next Button");
+        Assert.Equal("Back to editor", next.Label);
+        next.Click();
+        Assert.Equal(1, left);
+        var leave = Button("Lose Leave Button");
+        Assert.Equal("Back to editor", leave.Label);
+        leave.Click();
+        Assert.Equal(2, left);
+        Assert.Equal(0, Ads.RewardedShown);
     }
 
     [Fact]

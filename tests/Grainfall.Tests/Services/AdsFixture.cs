@@ -1,3 +1,4 @@
+using Grainfall.App;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
@@ -16,13 +17,8 @@ public class AdsFixture : IDisposable
 
     public AdsFixture(AdFill fill = AdFill.Always, int seed = 0, bool start = true)
     {
-        Advertisements.ResetStatics();
-        AnalyticsEvents.Forget();
         Engine = new Engine(new EngineLog());
         Store = new MemorySettingsStore();
-        Engine.Registry.Add<ISettingsStore>(Store);
-        Engine.Registry.Add<IAnalyticsService>(Analytics);
-        Engine.Registry.Add<ICrashReporter>(Crashes);
         Network = new LocalAdNetwork(Engine, new AdNetworkSettings
         {
             Fill = fill,
@@ -33,7 +29,7 @@ public class AdsFixture : IDisposable
             RetrySeconds = 0.2,
             AutoClose = true,
         });
-        Engine.Registry.Add<IAdNetwork>(Network);
+        GameSetup.Prepare(Engine, HostInstances.InMemory(Store) with { Analytics = Analytics, Crashes = Crashes, Ads = Network });
         Wrapper = Engine.CreateObject("Analytics").AddComponent<AnalyticsEvents>();
         Level = Engine.CreateObject("Level").AddComponent<LevelProbe>();
         Screen = Level.SceneObject.AddComponent<PayoutProbe>();
@@ -85,8 +81,7 @@ public class AdsFixture : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        Advertisements.ResetStatics();
-        AnalyticsEvents.Forget();
+        GameStatics.Reset();
         GC.SuppressFinalize(this);
     }
 

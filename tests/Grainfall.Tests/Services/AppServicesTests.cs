@@ -39,7 +39,7 @@ public sealed class AppServicesTests
     }
 
     [Fact]
-    public void QuitAsksTheEngine()
+    public void Quit_asks_the_engine()
     {
         var engine = new Engine(new EngineLog());
         new AppServices(engine, null).Quit();
@@ -47,7 +47,7 @@ public sealed class AppServicesTests
     }
 
     [Fact]
-    public void TheInstallIdIsMadeOnceAndKept()
+    public void The_install_id_is_made_once_and_kept()
     {
         using var dir = new TempDirectory();
         var engine = new Engine(new EngineLog());
@@ -63,7 +63,7 @@ public sealed class AppServicesTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnIdThatCannotBeKeptOrIsDamagedIsReplaced(bool unwritable)
+    public void An_id_that_cannot_be_kept_or_is_damaged_is_replaced(bool unwritable)
     {
         using var dir = new TempDirectory();
         var engine = new Engine(new EngineLog());
@@ -89,7 +89,7 @@ public sealed class AppServicesTests
     }
 
     [Fact]
-    public void TheFixedClockMovesOnlyWhenTold()
+    public void The_fixed_clock_moves_only_when_told()
     {
         var clock = new FixedClock(new DateTime(2024, 12, 31, 23, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(2));
         Assert.Equal(new DateTime(2025, 1, 1, 1, 0, 0), clock.LocalNow);

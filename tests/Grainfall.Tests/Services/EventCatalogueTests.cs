@@ -1,14 +1,12 @@
 using System.Text.Json;
+using Grainfall.App;
 using Grainfall.Content;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
-using Grainfall.Platform.Storage;
 using Grainfall.Play;
-using Grainfall.Play.State;
 using Grainfall.Screens;
 using Grainfall.Screens.Menu;
-using Grainfall.Services;
 using Xunit;
 
 namespace Grainfall.Tests.Services;
@@ -24,15 +22,10 @@ public sealed class EventCatalogueTests : IDisposable
 
     public EventCatalogueTests()
     {
-        Advertisements.ResetStatics();
-        AnalyticsEvents.Forget();
-        RemoteConfiguration.Forget();
-        Loader.Forget();
-        GameManager.ClearEvents();
-        _engine.Registry.Add<ISettingsStore>(new MemorySettingsStore());
-        _engine.Registry.Add<IAppServices>(new AppServices(_engine, _dir.Path));
-        _engine.Registry.Add(new StartMode(true));
-        _services = LocalServices.Register(_engine, _dir.Path, new LocalServicesSettings { LatencySeconds = 0.1 }, automatic: true);
+        _services = GameSetup.Prepare(
+            _engine,
+            HostInstances.InMemory() with { App = new AppServices(_engine, _dir.Path), Start = new StartMode(true) },
+            new LocalServicesSetup(_dir.Path, new LocalServicesSettings { LatencySeconds = 0.1 }) { Automatic = true });
         SceneCatalog.Register(_engine);
         _engine.LoadSceneNow(0);
     }
@@ -42,11 +35,7 @@ public sealed class EventCatalogueTests : IDisposable
         _engine.Shutdown();
         _services.Dispose();
         _dir.Dispose();
-        Advertisements.ResetStatics();
-        AnalyticsEvents.Forget();
-        RemoteConfiguration.Forget();
-        Loader.Forget();
-        GameManager.ClearEvents();
+        GameStatics.Reset();
     }
 
     private void Run(float seconds)

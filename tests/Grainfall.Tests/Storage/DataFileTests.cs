@@ -74,7 +74,7 @@ public sealed class DataFileTests : IDisposable
     [InlineData("bom", DataFileOutcome.Read, "héllo")]
     [InlineData("bad-utf8", DataFileOutcome.NotText, "it is not valid UTF-8 text")]
     [InlineData("encoded-surrogate", DataFileOutcome.NotText, "it is not valid UTF-8 text")]
-    public async Task OnlyARegularFileWithinItsLimitAndOfValidTextIsRead(string what, DataFileOutcome outcome, string expected)
+    public async Task Only_a_regular_file_within_its_limit_and_of_valid_text_is_read(string what, DataFileOutcome outcome, string expected)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -100,7 +100,7 @@ public sealed class DataFileTests : IDisposable
     [InlineData("[\"\\ud83d\"]", "a text")]
     [InlineData("{\"a\":\"\\ud83d\\ude00\"}", null)]
     [InlineData("{\"a\":\"😀\",\"b\":[{\"c\":\"\"}]}", null)]
-    public void EveryNameAndTextOfADocumentIsDecodedWhenItIsRead(string json, string? fault)
+    public void Every_name_and_text_of_a_document_is_decoded_when_it_is_read(string json, string? fault)
     {
         if (fault is null)
         {

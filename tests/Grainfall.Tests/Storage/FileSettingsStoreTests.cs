@@ -20,7 +20,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     private static Dictionary<string, object> OnDisk(string path) => FileSettingsStore.Parse(File.ReadAllBytes(path));
 
     [Fact]
-    public void ValuesSurviveARestartAndKeepTheirType()
+    public void Values_survive_a_restart_and_keep_their_type()
     {
         using (var store = Open())
         {
@@ -50,7 +50,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void WritesBehindAtMostFourTimesASecond()
+    public void Writes_behind_at_most_four_times_a_second()
     {
         using var store = Open();
         store.SetInt("a", 1);
@@ -87,7 +87,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
-    public void ADamagedFileIsKeptAsideAndTheStoreStartsFromDefaults(string content)
+    public void A_damaged_file_is_kept_aside_and_the_store_starts_from_defaults(string content)
     {
         File.WriteAllText(SettingsPath, content);
 
@@ -110,7 +110,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ATruncatedFileFallsBackToTheLastGoodCopy()
+    public void A_truncated_file_falls_back_to_the_last_good_copy()
     {
         using (var store = Open())
         {
@@ -138,7 +138,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void BothCopiesDamagedStartsFromDefaultsAndKeepsBoth()
+    public void Both_copies_damaged_starts_from_defaults_and_keeps_both()
     {
         File.WriteAllText(SettingsPath, "{\"ints\":");
         File.WriteAllText(_dir.File(FileSettingsStore.BackupFileName), "garbage");
@@ -163,7 +163,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(KillPoints))]
-    public void AWriteKilledAtAnyStepLeavesTheOldOrTheNewContent(int step, bool firstWrite)
+    public void A_write_killed_at_any_step_leaves_the_old_or_the_new_content(int step, bool firstWrite)
     {
         var killAfter = (SettingsWriteStep)step;
         if (!firstWrite)
@@ -206,7 +206,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASecondOpenOnTheSameDirectoryIsRefusedUntilTheFirstCloses()
+    public void A_second_open_on_the_same_directory_is_refused_until_the_first_closes()
     {
         var first = Open();
         first.SetInt("Money", 12);
@@ -221,7 +221,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AChangeAfterCloseIsReportedNotLost()
+    public void A_change_after_close_is_reported_not_lost()
     {
         var store = Open();
         store.Dispose();

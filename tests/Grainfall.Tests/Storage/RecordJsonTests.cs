@@ -1,5 +1,4 @@
 using Grainfall.Platform.Storage;
-using Grainfall.Play;
 using Grainfall.Play.State;
 using Xunit;
 
@@ -24,7 +23,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void TheFirstVisitCartRecordHasItsExactTextAndRoundTrips()
+    public void The_first_visit_cart_record_has_its_exact_text_and_round_trips()
     {
         Assert.Equal(FirstVisitCarts, RecordJson.ToJson(FirstVisitRecord()));
 
@@ -47,11 +46,11 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void FieldsAreWrittenInDeclaredOrderAndPropertiesAreLeftOut() =>
+    public void Fields_are_written_in_declared_order_and_properties_are_left_out() =>
         Assert.Equal("{\"count\":1,\"name\":\"keep\",\"on\":false,\"items\":[9]}", RecordJson.ToJson(new Sample()));
 
     [Fact]
-    public void PopulateReplacesTheNamedFieldsAndKeepsTheOthers()
+    public void Populate_replaces_the_named_fields_and_keeps_the_others()
     {
         var s = new Sample();
         RecordJson.PopulateFromJson("{\"on\":true,\"items\":[1,2],\"unknown\":5}", s);
@@ -63,7 +62,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void PopulateOntoAnEmptiedCartListGivesTheStoredEntries()
+    public void Populate_onto_an_emptied_cart_list_gives_the_stored_entries()
     {
         var stored = FirstVisitRecord();
         stored.carts[3].unlocked = true;
@@ -79,7 +78,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void EmptyTextChangesNothingAndGivesNoRecord()
+    public void Empty_text_changes_nothing_and_gives_no_record()
     {
         var s = new Sample { count = 5 };
         RecordJson.PopulateFromJson("", s);
@@ -95,7 +94,7 @@ public sealed class RecordJsonTests
     [InlineData("[1]")]
     [InlineData("{\"count\":2,\"name\":\"\\ud83d\"}")]
     [InlineData("{\"\\ud83d\":2}")]
-    public void BadTextIsAFormatErrorAndChangesNothing(string text)
+    public void Bad_text_is_a_format_error_and_changes_nothing(string text)
     {
         var s = new Sample();
         Assert.Throws<FormatException>(() => RecordJson.PopulateFromJson(text, s));

@@ -104,7 +104,7 @@ public sealed class SettingsRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void EveryDamagedOrOddCopyOpensWithoutCrashAndKeepsWhatAGoodCopyHeld(string main, string backup, bool recovered, int warnings, string names)
+    public void Every_damaged_or_odd_copy_opens_without_crash_and_keeps_what_a_good_copy_held(string main, string backup, bool recovered, int warnings, string names)
     {
         Place(Main, main);
         Place(Backup, backup);
@@ -145,7 +145,7 @@ public sealed class SettingsRecoveryTests : IDisposable
     [Theory]
     [InlineData(FileSettingsStore.FileName)]
     [InlineData(FileSettingsStore.BackupFileName)]
-    public void ACopyThatCannotBeReadStopsTheOpenAndIsLeftWhereItIs(string name)
+    public void A_copy_that_cannot_be_read_stops_the_open_and_is_left_where_it_is(string name)
     {
         // Root reads whatever the permissions say, so the reader stands in for one that is refused.
         var path = _dir.File(name);
@@ -170,7 +170,7 @@ public sealed class SettingsRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RecoverySteps))]
-    public void AKillWhileARecoveryIsWrittenBackStillKeepsTheGoodCopy(int step)
+    public void A_kill_while_a_recovery_is_written_back_still_keeps_the_good_copy(int step)
     {
         File.WriteAllText(Main, Good[..30]);
         File.WriteAllText(Backup, Good);
@@ -198,7 +198,7 @@ public sealed class SettingsRecoveryTests : IDisposable
     [InlineData(FileSettingsStore.BackupFileName + ".tmp", false)]
     [InlineData(FileSettingsStore.FileName + ".tmp", false)]
     [InlineData(FileSettingsStore.FileName, false)]
-    public void AnObstacleBesideTheFileNeverBlocksTheSave(string obstacle, bool warnsOfBackup)
+    public void An_obstacle_beside_the_file_never_blocks_the_save(string obstacle, bool warnsOfBackup)
     {
         File.WriteAllText(Main, Good);
         var path = _dir.File(obstacle);
@@ -229,7 +229,7 @@ public sealed class SettingsRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void AWriteThatCannotBeDoneIsReportedAndLeftPending()
+    public void A_write_that_cannot_be_done_is_reported_and_left_pending()
     {
         using var store = Open();
         for (var n = 0; n < 8; n++)

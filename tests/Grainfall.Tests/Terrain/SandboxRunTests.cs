@@ -46,7 +46,7 @@ public sealed class SandboxRunTests : IDisposable
     {
         var engine = new Engine(new EngineLog(TextWriter.Null), seed: 5) { Input = input };
         _engines.Add(engine);
-        engine.Registry.Add<Grainfall.Platform.Storage.ISettingsStore>(new Grainfall.Platform.Storage.MemorySettingsStore());
+        GameSetup.Prepare(engine, HostInstances.InMemory());
         GameSetup.Configure(engine, new CommandLineOptions { Headless = true, Sandbox = true });
         engine.LoadSceneNow(1);
         return engine;
@@ -149,5 +149,34 @@ public sealed class SandboxRunTests : IDisposable
         engine.Destroy(ball);
         engine.RunFrame(TerrainScene.Frame);
         Assert.NotEqual(before, RunHashes.BallsHash(engine));
+    }
+
+    [Fact]
+    public void The_sandbox_allocates_nothing_after_its_first_second_and_the_bot_digs_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("grainfall-sandbox-").FullName;
+        try
+        {
+            System.Text.Json.JsonElement Run(string name, params string[] extra)
+            {
+                var report = Path.Combine(dir, name + ".json");
+                // Room for the run's few log lines: the test's own writer growing is not the game's garbage.
+                using var error = new StringWriter(new System.Text.StringBuilder(4096), System.Globalization.CultureInfo.InvariantCulture);
+                var status = GameHost.Run(["--headless", "--sandbox", "--frames", "900", "--report", report, "--data-dir", Path.Combine(dir, name), .. extra], error);
+                Assert.True(status == 0, error.ToString());
+                using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+                var r = json.RootElement.Clone();
+                Assert.Equal(0, r.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
+                return r;
+            }
+
+            var idle = Run("idle");
+            var bot = Run("bot", "--bot");
+            Assert.NotEqual(idle.GetProperty("terrainHash").GetString(), bot.GetProperty("terrainHash").GetString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

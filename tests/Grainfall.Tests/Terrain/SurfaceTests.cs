@@ -81,6 +81,25 @@ public sealed class SurfaceTests
     }
 
     [Fact]
+    public void The_full_squares_inside_are_drawn_as_few_quads()
+    {
+        // A fresh region: its inner squares are one quad. A hole through the middle leaves full
+        // runs of different lengths beside it, which stay apart; equal runs side by side join.
+        var fresh = TerrainMaps.Fresh(10, 8);
+        var g = NewBuilder();
+        g.GenerateMesh(fresh, 0.5f);
+        Assert.Equal(6, g.triangles.Count - g.EdgeIndexCount);
+        AssertSameAsReference(g, fresh, 0.5f);
+
+        var dug = TerrainMaps.Fresh(30, 30);
+        TerrainMaps.Cut(dug, 14.5f, 14.5f, 6f);
+        g.GenerateMesh(dug, 0.1f);
+        var quads = (g.triangles.Count - g.EdgeIndexCount) / 6;
+        Assert.InRange(quads, 3, 40);
+        AssertSameAsReference(g, dug, 0.1f);
+    }
+
+    [Fact]
     public void A_fresh_region_has_one_outline_just_outside_its_first_inner_ring()
     {
         const float s = 0.5f;
@@ -228,21 +247,129 @@ public sealed class SurfaceTests
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-5f;
 
+    // Triangles a configuration's polygon fans into.
+    private static readonly int[] FanTriangles = [0, 1, 1, 2, 1, 4, 2, 3, 1, 2, 4, 3, 2, 3, 3, 2];
+
+    /// <summary>
+    /// The game's surface against the plain builder: the squares the sand's edge runs through give
+    /// the same triangles of the same points in the same order (and so the same outlines, walls and
+    /// paths); the full squares inside are covered exactly, each once, by the quads after them.
+    /// </summary>
     private static void AssertSameAsReference(MeshGenerator g, float[,] map, float s)
     {
         var r = new ReferenceMeshGenerator();
         r.GenerateMesh(map, s);
+        var grid = new ReferenceMeshGenerator.SquareGrid(map, s);
+        var squaresX = grid.Squares.GetLength(0);
+        var squaresY = grid.Squares.GetLength(1);
+        bool Inside(int x, int y) => grid.Squares[x, y].Configuration == 15 && x > 0 && x < squaresX - 1 && y > 0 && y < squaresY - 1;
 
-        Assert.Equal(r.Vertices, g.vertices);
-        Assert.Equal(r.Triangles, g.triangles);
+        // The reference's triangles of edge squares, in its order.
+        var edge = new List<int>();
+        var next = 0;
+        for (var x = 0; x < squaresX; x++)
+        {
+            for (var y = 0; y < squaresY; y++)
+            {
+                var n = 3 * FanTriangles[grid.Squares[x, y].Configuration];
+                if (!Inside(x, y))
+                {
+                    edge.AddRange(r.Triangles.Skip(next).Take(n));
+                }
+
+                next += n;
+            }
+        }
+
+        // Slot by slot, a game vertex stands for one reference vertex at the very same point.
+        var t = g.triangles;
+        var v = g.vertices;
+        Assert.Equal(edge.Count, g.EdgeIndexCount);
+        var toReference = new Dictionary<int, int>();
+        for (var i = 0; i < edge.Count; i++)
+        {
+            if (toReference.TryGetValue(t[i], out var known))
+            {
+                Assert.Equal(known, edge[i]);
+            }
+            else
+            {
+                toReference[t[i]] = edge[i];
+                Assert.Equal(r.Vertices[edge[i]], v[t[i]]);
+            }
+        }
+
+        Assert.Equal(toReference.Count, toReference.Values.Distinct().Count());
+
+        // The quads: two triangles each, wound as a full square's, on grid points; together they
+        // cover every full square inside once and nothing else.
+        var cover = new int[squaresX, squaresY];
+        var quadCorners = new HashSet<int>();
+        var corner = grid.Squares.Length > 0 ? grid.Squares[0, 0].BottomLeft.Position : default;
+        (int X, int Y) GridPoint(int vertex)
+        {
+            var p = v[vertex];
+            var gx = (int)MathF.Round((p.X - corner.X) / s);
+            var gy = (int)MathF.Round((p.Y - corner.Y) / s);
+            var node = gx < squaresX ? (gy < squaresY ? grid.Squares[gx, gy].BottomLeft : grid.Squares[gx, gy - 1].TopLeft) : (gy < squaresY ? grid.Squares[gx - 1, gy].BottomRight : grid.Squares[gx - 1, gy - 1].TopRight);
+            Assert.Equal(node.Position, p);
+            quadCorners.Add(vertex);
+            return (gx, gy);
+        }
+
+        Assert.Equal(0, (t.Count - edge.Count) % 6);
+        for (var i = edge.Count; i < t.Count; i += 6)
+        {
+            var (tl, tr, br, bl) = (t[i], t[i + 1], t[i + 2], t[i + 5]);
+            Assert.Equal((tl, br), (t[i + 3], t[i + 4]));
+            var (x0, y1) = GridPoint(tl);
+            var (x1, y0) = GridPoint(br);
+            Assert.Equal((x1, y1), GridPoint(tr));
+            Assert.Equal((x0, y0), GridPoint(bl));
+            Assert.True(x1 > x0 && y1 > y0, $"quad ({x0}, {y0})..({x1}, {y1})");
+            for (var x = x0; x < x1; x++)
+            {
+                for (var y = y0; y < y1; y++)
+                {
+                    cover[x, y]++;
+                }
+            }
+        }
+
+        for (var x = 0; x < squaresX; x++)
+        {
+            for (var y = 0; y < squaresY; y++)
+            {
+                Assert.True(cover[x, y] == (Inside(x, y) ? 1 : 0), $"square ({x}, {y}) covered {cover[x, y]} times");
+            }
+        }
+
+        // No vertex is left over from the squares the quads replaced.
+        Assert.Equal(v.Count, toReference.Keys.Union(quadCorners).Count());
+
         Assert.Equal(r.Outlines.Count, g.outlines.Count);
         for (var k = 0; k < r.Outlines.Count; k++)
         {
-            Assert.Equal(r.Outlines[k], g.outlines[k]);
+            Assert.Equal(r.Outlines[k], g.outlines[k].Select(i => toReference[i]));
         }
 
-        Assert.Equal(r.CheckedVertices.Order(), g.checkedVertices.ToList());
-        Assert.Equal(r.SandMesh.Normals.ToArray(), g.SandMesh.Normals.ToArray());
+        // Outline vertices are checked; anything else checked is a full square's corner there too.
+        foreach (var c in g.checkedVertices.ToList())
+        {
+            Assert.True(quadCorners.Contains(c) || r.CheckedVertices.Contains(toReference[c]), $"checked vertex {c}");
+        }
+
+        var fromReference = toReference.ToDictionary(p => p.Value, p => p.Key);
+        Assert.All(r.Outlines.SelectMany(o => o), rv => Assert.True(g.checkedVertices.Contains(fromReference[rv])));
+
+        // Normals bit for bit where the reference has the vertex; a quad's own corner faces the camera.
+        var normals = g.SandMesh.Normals;
+        for (var i = 0; i < v.Count; i++)
+        {
+            var expected = toReference.TryGetValue(i, out var rv) ? r.SandMesh.Normals[rv] : -Vector3.UnitZ;
+            AssertSameBits([expected], [normals[i]]);
+        }
+
         Assert.Equal(r.WallMesh.Vertices.ToArray(), g.WallMesh.Vertices.ToArray());
         Assert.Equal(r.WallMesh.Triangles.ToArray(), g.WallMesh.Triangles.ToArray());
         AssertSameBits(r.WallMesh.Normals, g.WallMesh.Normals);
@@ -255,9 +382,11 @@ public sealed class SurfaceTests
         // Outline vertices keep their full triangle lists in the game's smaller record.
         foreach (var o in r.Outlines)
         {
-            foreach (var v in o)
+            foreach (var rv in o)
             {
-                Assert.Equal(r.TriangleDictionary[v].Select(t => (t.A, t.B, t.C)), g.triangleDictionary.TrianglesOf(v).Select(t => (t.vertexIndexA, t.vertexIndexB, t.vertexIndexC)));
+                Assert.Equal(
+                    r.TriangleDictionary[rv].Select(tr => (tr.A, tr.B, tr.C)),
+                    g.triangleDictionary.TrianglesOf(fromReference[rv]).Select(tr => (toReference[tr.vertexIndexA], toReference[tr.vertexIndexB], toReference[tr.vertexIndexC])));
             }
         }
     }

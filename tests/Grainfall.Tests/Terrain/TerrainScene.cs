@@ -1,9 +1,9 @@
 using System.Numerics;
+using Grainfall.App;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
-using Grainfall.Platform.Storage;
 using Grainfall.Terrain;
 
 namespace Grainfall.Tests.Terrain;
@@ -17,7 +17,7 @@ internal static class TerrainScene
     public static Engine Run(Action<Engine> build, int seed = 0, IInputSource? input = null)
     {
         var engine = new Engine(new EngineLog(), seed) { Input = input };
-        engine.Registry.Add<ISettingsStore>(new MemorySettingsStore());
+        GameSetup.Prepare(engine, HostInstances.InMemory());
         engine.Scenes.Register(1, "terrain test", build);
         engine.LoadSceneNow(1);
         engine.RunFrame(Frame);

@@ -26,7 +26,7 @@ public class AnimationStateMachineTests
     }
 
     [Fact]
-    public void StartStateSnapsItsPose()
+    public void Start_state_snaps_its_pose()
     {
         var (m, card) = Machine();
         Assert.Equal("Hidden", m.CurrentState);
@@ -35,7 +35,7 @@ public class AnimationStateMachineTests
     }
 
     [Fact]
-    public void BoolStartsATweenThatIsInTransitionUntilItEnds()
+    public void Bool_starts_a_tween_that_is_in_transition_until_it_ends()
     {
         var (m, card) = Machine();
         var entered = new List<string>();
@@ -62,7 +62,7 @@ public class AnimationStateMachineTests
     }
 
     [Fact]
-    public void TriggerWaitsForTheOtherConditionsAndIsConsumed()
+    public void Trigger_waits_for_the_other_conditions_and_is_consumed()
     {
         var (m, card) = Machine();
         m.SetBool("Show", true);

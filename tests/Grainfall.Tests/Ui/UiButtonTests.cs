@@ -54,7 +54,7 @@ public class UiButtonTests
     [InlineData("2 down 200 600\n2 up 200 600", 1, 0)] // a tap inside one frame
     [InlineData("2 down 100 875\n5 up 100 875", 1, 0)] // a slot in the scroll list
     [InlineData("2 down 100 875\n3 move 200 875\n5 up 200 875", 0, 0)] // a drag over the slot scrolls instead
-    public void ClickIsPressAndReleaseOnTheButton(string script, int clicks, int surfacePresses)
+    public void Click_is_press_and_release_on_the_button(string script, int clicks, int surfacePresses)
     {
         var s = Play(script);
         Assert.Equal(clicks, s.Clicks);
@@ -62,7 +62,7 @@ public class UiButtonTests
     }
 
     [Fact]
-    public void DragScrollsTheListWithinItsContent()
+    public void Drag_scrolls_the_list_within_its_content()
     {
         var s = Play("2 down 400 875\n3 move 350 875\n4 move 300 875", frames: 6);
         Assert.Equal(-200f, s.List.ContentPosition.X, 3);
@@ -70,8 +70,24 @@ public class UiButtonTests
         Assert.Equal(1080f - 1500f, far.List.ContentPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData("1 move 100 200\n2 wheel -2", -300f)] // two notches down, over a row
+    [InlineData("1 move 100 200\n2 wheel -9", 600f - 1500f)] // not past the end
+    [InlineData("1 move 100 200\n2 wheel -2\n4 wheel 5", 0f)] // nor back past the start
+    [InlineData("1 move 100 875\n2 wheel -2", 0f)] // over another list (a horizontal one): this one stays
+    public void TheWheelScrollsTheVerticalListUnderThePointer(string script, float y)
+    {
+        UiScrollList tall = null!;
+        Play(script, frames: 6, more: ui =>
+        {
+            tall = ui.ScrollList("Tall", new UiBox(UiAnchor.TopLeft, 0, 200, 1080, 600), horizontal: false, new Vector2(1080, 1500));
+            ui.Under(tall.Content!).Button("Row", new UiBox(UiAnchor.TopLeft, 0, 0, 1080, 300), "", Rgba.White, () => { });
+        });
+        Assert.Equal(y, tall.ContentPosition.Y, 3);
+    }
+
     [Fact]
-    public void HiddenPanelTakesNoPresses()
+    public void Hidden_panel_takes_no_presses()
     {
         var s = Play("2 down 200 600\n5 up 210 610", frames: 1);
         s.Button.SceneObject.Parent!.SetActive(false);
@@ -85,7 +101,7 @@ public class UiButtonTests
     }
 
     [Fact]
-    public void BlockingOverlayOnAHigherCanvasTakesPressesFromButtonsAndSurface()
+    public void Blocking_overlay_on_a_higher_canvas_takes_presses_from_buttons_and_surface()
     {
         var s = Play("2 down 200 600\n5 up 200 600\n7 down 20 20\n8 up 20 20", more: ui =>
         {
@@ -97,7 +113,7 @@ public class UiButtonTests
     }
 
     [Fact]
-    public void HoverFollowsThePointerAndOnlyTheTopCanvas()
+    public void Hover_follows_the_pointer_and_only_the_top_canvas()
     {
         var s = Play("2 move 200 600", frames: 4);
         Assert.True(s.Button.IsHovered);
@@ -111,7 +127,7 @@ public class UiButtonTests
     [InlineData(UiAnchor.Center, 0, 0, 450, 150)]
     [InlineData(UiAnchor.BottomRight, -10, -20, 890, 280)]
     [InlineData(UiAnchor.Bottom, 0, -20, 450, 280)]
-    public void AnchorsPlaceInsideTheParent(UiAnchor anchor, float x, float y, float expectX, float expectY)
+    public void Anchors_place_inside_the_parent(UiAnchor anchor, float x, float y, float expectX, float expectY)
     {
         var engine = new Engine(new EngineLog());
         var ui = UiBuilder.Canvas(engine, "C");
@@ -123,7 +139,7 @@ public class UiButtonTests
     }
 
     [Fact]
-    public void ScaleAndAlphaPassDownToChildren()
+    public void Scale_and_alpha_pass_down_to_children()
     {
         var engine = new Engine(new EngineLog());
         var ui = UiBuilder.Canvas(engine, "C");
@@ -139,7 +155,7 @@ public class UiButtonTests
     }
 
     [Fact]
-    public void HeadlessRendererCountsWhatItWouldDraw()
+    public void Headless_renderer_counts_what_it_would_draw()
     {
         var engine = new Engine(new EngineLog());
         engine.Scenes.Register(0, "test", e =>

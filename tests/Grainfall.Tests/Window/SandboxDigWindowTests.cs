@@ -1,6 +1,5 @@
 using System.Globalization;
 using Grainfall.Content;
-using Grainfall.Terrain;
 using Xunit;
 
 namespace Grainfall.Tests.Window;

@@ -11,7 +11,7 @@ public sealed class WindowPlacementRunTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [WindowFact]
-    public void TheWindowOpensWhereItWasLeftAndIsKeptForTheNextRun()
+    public void The_window_opens_where_it_was_left_and_is_kept_for_the_next_run()
     {
         var data = _dir.File("data");
         Directory.CreateDirectory(data);

@@ -9,7 +9,7 @@ public sealed class WindowRunTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [WindowFact]
-    public void DrawsAFramesWorthOfPictureIntoTheScreenshot()
+    public void Draws_a_frames_worth_of_picture_into_the_screenshot()
     {
         var shot = Path.Combine(_dir, "s.png");
         var (status, output) = GameProcess.Run(
@@ -23,7 +23,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public void PlayingTheFirstLevelsPathInTheWindowFillsTheCart()
+    public void Playing_the_first_levels_path_in_the_window_fills_the_cart()
     {
         var shot = Path.Combine(_dir, "won.png");
         var report = Path.Combine(_dir, "won.json");

@@ -9,7 +9,5 @@ public sealed record FlagKey(string Key)
 
     public void Write(ISettingsStore store, bool value) => store.SetInt(Key, value ? 1 : 0);
 
-    public int ReadRaw(ISettingsStore store) => store.GetInt(Key, 0);
-
     public bool Exists(ISettingsStore store) => store.HasKey(Key);
 }

@@ -20,6 +20,9 @@ public abstract class Singleton<T> : Component
     /// <summary>A live object of this class is registered.</summary>
     public static bool IsInitialized => instance is not null && !instance.SceneObject.IsDestroyed;
 
+    /// <summary>Empties the slot, so that a fresh engine's first object registers.</summary>
+    public static void Forget() => instance = null;
+
     protected override void OnCreate()
     {
         if (IsInitialized)

@@ -1,6 +1,7 @@
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
+using Grainfall.Play.State;
 
 namespace Grainfall.Screens.Common;
 
@@ -10,11 +11,9 @@ namespace Grainfall.Screens.Common;
 /// </summary>
 public static class CoinShower
 {
-    public const int SortOrder = 60;
-
     public static SceneObject Build(Engine engine, SceneObject loader)
     {
-        var ui = UiBuilder.Canvas(engine, "Coin Shower", SortOrder, loader);
+        var ui = UiBuilder.Canvas(engine, "Coin Shower", DrawOrders.CoinShower, loader);
         var burst = ui.Burst("Coins", new UiBox(UiAnchor.Top, 0f, 680f, 10f, 10f), UiParticleKind.Coins, Palette.Gold, Rgba.FromHex("#ffe07a"), Rgba.FromHex("#f5b82e"));
         burst.Count = 36;
         burst.Speed = 1400f;

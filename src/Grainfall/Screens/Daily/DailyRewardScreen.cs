@@ -3,6 +3,7 @@ using Grainfall.Platform.Animation;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
+using Grainfall.Play.State;
 using Grainfall.Screens.Common;
 
 namespace Grainfall.Screens.Daily;
@@ -13,8 +14,6 @@ namespace Grainfall.Screens.Daily;
 /// </summary>
 public static class DailyRewardScreen
 {
-    public const int SortOrder = 30;
-
     private const float CardWidth = 280f;
     private const float CardHeight = 320f;
     private const float Column = 310f;
@@ -32,7 +31,7 @@ public static class DailyRewardScreen
         var panel = root.AddComponent<DailyRewardsInterface>();
         panel.autoOpen = autoOpen;
 
-        var ui = UiBuilder.Canvas(engine, "DRCanvas", SortOrder, root);
+        var ui = UiBuilder.Canvas(engine, "DRCanvas", DrawOrders.DailyPrizes, root);
         panel.canvas = ui.Parent;
         ui.Parent.AddComponent<DailyPanelCanvas>().panel = panel;
         ui.Panel("Dim", UiBox.Fill, Palette.Dim, blocksPointer: true);

@@ -28,6 +28,9 @@ public abstract class DailyRewardsCore<T> : Component
     /// <summary>The live one; none before creation or after its object was destroyed.</summary>
     public static T? instance => _instance is { SceneObject.IsDestroyed: false } i ? i : null;
 
+    /// <summary>Empties the slot, so that a fresh engine's first object registers.</summary>
+    public static void Forget() => _instance = null;
+
     /// <summary>"hh:mm:ss" of the span's whole hours, minutes and seconds.</summary>
     // Whole hours rather than the hours of the day, so that a full day left reads 24:00:00, not 00:00:00.
     public static string GetFormattedTime(TimeSpan span) =>

@@ -55,7 +55,7 @@ public sealed class DailyRewardsInterface : Component, IClosablePanel
 
     public bool IsOpen => canvas is { ActiveSelf: true };
 
-    public int BackOrder => DailyRewardScreen.SortOrder;
+    public int BackOrder => DrawOrders.DailyPrizes;
 
     public void UpdateUI()
     {

@@ -4,6 +4,7 @@ using Grainfall.Platform.Clients;
 using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
+using Grainfall.Play.State;
 using Grainfall.Screens.Common;
 
 namespace Grainfall.Screens.EndPanels;
@@ -17,7 +18,6 @@ namespace Grainfall.Screens.EndPanels;
 /// </summary>
 public sealed class EndPanelScreen
 {
-    public const int SortOrder = 10;
     public const string Win = "Win";
     public const string Win2 = "Win2";
     public const string Lost = "Lost";
@@ -51,6 +51,16 @@ public sealed class EndPanelScreen
 
     public UiButton Retry { get; private init; } = null!;
 
+    private UiPanel WinCard { get; init; } = null!;
+
+    private UiPanel LoseCard { get; init; } = null!;
+
+    private UiGroup PointsRow { get; init; } = null!;
+
+    private UiLabel UnpaidNote { get; init; } = null!;
+
+    private UiButton LoseLeave { get; init; } = null!;
+
     public AnimationPlayer Stars { get; private init; } = null!;
 
     public AnimationClip Star3 { get; private init; } = null!;
@@ -66,7 +76,7 @@ public sealed class EndPanelScreen
 
     public static EndPanelScreen Build(Engine engine, Actions on)
     {
-        var ui = UiBuilder.Canvas(engine, "End Panel", SortOrder);
+        var ui = UiBuilder.Canvas(engine, "End Panel", DrawOrders.EndPanel);
         var dim = ui.Image("Dim", UiBox.Fill, Palette.Dim);
         dim.BlocksPointer = true;
 
@@ -100,6 +110,9 @@ public sealed class EndPanelScreen
         rb.Drawing("Video Icon", new UiBox(UiAnchor.Left, 50f, -8f, 110f, 110f), Icons.View, Icons.Video(Palette.White));
         var rewardText = rb.Label("Reward Text", new UiBox(UiAnchor.Center, 50f, -6f, 480f, 130f), "Get 0", 80f, Palette.White, bold: true);
         Offer(reward, rewardText, capped: false);
+        var unpaidNote = wc.Label("Unpaid Note", new UiBox(UiAnchor.Top, 0f, 40f, 820f, 80f), "Your own levels pay no coins", 48f, Palette.InkSoft, bold: true);
+        unpaidNote.Outline = false;
+        unpaidNote.SceneObject.SetActive(false);
         var next = wc.Button("Next Button", new UiBox(UiAnchor.Top, 0f, 240f, 560f, 150f), "Next", Palette.Green, on.Next, 76f);
         var free = wc.Button("Free Coins Button", new UiBox(UiAnchor.Top, 0f, 420f, 560f, 120f), "", Palette.Orange, on.FreeCoins);
         var fb = ui.Under(free);
@@ -130,6 +143,8 @@ public sealed class EndPanelScreen
         sb.Drawing("Video Icon", new UiBox(UiAnchor.Left, 50f, -8f, 110f, 110f), Icons.View, Icons.Video(Palette.White));
         Offer(skip, sb.Label("Skip Text", new UiBox(UiAnchor.Center, 50f, -6f, 480f, 130f), "Skip level", 76f, Palette.White, bold: true), capped: false);
         var retry = lc.Button("Lose Retry Button", new UiBox(UiAnchor.Top, 0f, 330f, 560f, 150f), "Retry", Palette.Orange, on.Retry, 76f);
+        var loseLeave = lc.Button("Lose Leave Button", new UiBox(UiAnchor.Top, 0f, 300f, 640f, 120f), "", Palette.Green, on.Next, 60f);
+        loseLeave.SceneObject.SetActive(false);
 
         var anim = ui.Parent.AddComponent<AnimationStateMachine>();
         anim.State("Hidden")
@@ -158,12 +173,38 @@ public sealed class EndPanelScreen
             FreeCoins = free,
             Skip = skip,
             Retry = retry,
+            WinCard = winCard,
+            LoseCard = loseCard,
+            PointsRow = pointsRow,
+            UnpaidNote = unpaidNote,
+            LoseLeave = loseLeave,
             Stars = stars,
             Star3 = star3,
             Star2 = star2,
             Raw = raw.SceneObject,
             Confetti = confetti,
         };
+    }
+
+    /// <summary>
+    /// For a level that pays nothing: no coins and no video offers, a shorter card with a note and
+    /// the next button under its own label; the lose card has its retry, and the next button too
+    /// when <paramref name="onLose"/> (a way out that is not another go).
+    /// </summary>
+    public void PayNothing(string nextLabel, bool onLose)
+    {
+        RewardButton.SceneObject.SetActive(false);
+        FreeCoins.SceneObject.SetActive(false);
+        Skip.SceneObject.SetActive(false);
+        PointsRow.SceneObject.SetActive(false);
+        UnpaidNote.SceneObject.SetActive(true);
+        Next.Label = nextLabel;
+        WinCard.Box = WinCard.Box with { Height = 330f };
+        Next.Box = Next.Box with { Y = 140f, Width = 640f };
+        LoseCard.Box = LoseCard.Box with { Height = onLose ? 460f : 330f };
+        Retry.Box = Retry.Box with { Y = 130f };
+        LoseLeave.Label = nextLabel;
+        LoseLeave.SceneObject.SetActive(onLose);
     }
 
     private static void Offer(UiButton button, UiLabel caption, bool capped)

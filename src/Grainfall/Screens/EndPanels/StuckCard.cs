@@ -2,6 +2,7 @@ using Grainfall.Platform.Core;
 using Grainfall.Platform.Render;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens.Common;
 using Grainfall.Terrain;
 
@@ -16,8 +17,6 @@ namespace Grainfall.Screens.EndPanels;
 /// </summary>
 public sealed class StuckCard : Component
 {
-    public const int SortOrder = 8;
-
     /// <summary>Seconds of rest, beyond the stall watch's own, before the card comes up.</summary>
     public const float ExtraSeconds = 3f;
 
@@ -41,18 +40,23 @@ public sealed class StuckCard : Component
     /// <summary>The card came up under the HUD, since the heap rests low.</summary>
     public bool IsAtTop => Card?.GetComponent<UiElement>() is { } e && e.Box == AtTop;
 
-    /// <param name="skip">The lose panel's rewarded skip.</param>
-    public static StuckCard Build(Engine engine, Action skip)
+    /// <param name="skip">The lose panel's rewarded skip; none in a level that pays nothing (retry alone).</param>
+    public static StuckCard Build(Engine engine, Action? skip)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var ui = UiBuilder.Canvas(engine, "Stuck Card", SortOrder);
+        var ui = UiBuilder.Canvas(engine, "Stuck Card", DrawOrders.StuckCard);
         var watcher = ui.Parent.AddComponent<StuckCard>();
         var card = ui.Panel("Card", AtBottom, Palette.Card, 48f, shadow: 20f, blocksPointer: true);
         card.Border = Palette.CardEdge;
         var c = ui.Under(card);
         c.Label("Title", new UiBox(UiAnchor.Top, 0f, 20f, 860f, 110f), "Stuck?", 76f, Palette.Ink, bold: true);
-        c.Button("Retry", new UiBox(UiAnchor.TopLeft, 40f, 150f, 390f, 130f), "Retry", Palette.Orange, () => GameManager.Instance?.Reload(), 58f);
-        c.Button("Skip level", new UiBox(UiAnchor.TopRight, -40f, 150f, 390f, 130f), "Skip level", Palette.Purple, skip, 58f);
+        var retryAt = skip is null ? new UiBox(UiAnchor.Top, 0f, 150f, 390f, 130f) : new UiBox(UiAnchor.TopLeft, 40f, 150f, 390f, 130f);
+        c.Button("Retry", retryAt, "Retry", Palette.Orange, () => GameManager.Instance?.Reload(), 58f);
+        if (skip is not null)
+        {
+            c.Button("Skip level", new UiBox(UiAnchor.TopRight, -40f, 150f, 390f, 130f), "Skip level", Palette.Purple, skip, 58f);
+        }
+
         var keep = c.Button("Keep digging", new UiBox(UiAnchor.Bottom, 0f, -30f, 500f, 100f), "Keep digging", Palette.Green, watcher.Dismiss, 50f);
         keep.Depth = 8f;
         watcher.Card = card.SceneObject;

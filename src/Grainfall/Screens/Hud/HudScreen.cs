@@ -3,6 +3,7 @@ using Grainfall.Platform.Animation;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens.Common;
 
 namespace Grainfall.Screens.Hud;
@@ -13,8 +14,6 @@ namespace Grainfall.Screens.Hud;
 /// </summary>
 public sealed class HudScreen
 {
-    public const int SortOrder = 0;
-
     private HudScreen()
     {
     }
@@ -36,7 +35,7 @@ public sealed class HudScreen
     /// <param name="tip">The level's one-line tip, or none.</param>
     public static HudScreen Build(Engine engine, List<Vector2>? route = null, string? tip = null)
     {
-        var ui = UiBuilder.Canvas(engine, "HUD", SortOrder);
+        var ui = UiBuilder.Canvas(engine, "HUD", DrawOrders.Hud);
 
         var level = ui.Panel("Level Pill", new UiBox(UiAnchor.Top, 0f, 48f, 330f, 96f), Palette.Pill, 48f);
         var levelLabel = ui.Under(level).Label("Level Label", UiBox.Fill, "Level", 54f, Palette.White, bold: true);

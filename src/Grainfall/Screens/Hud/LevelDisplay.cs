@@ -2,7 +2,6 @@ using System.Globalization;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
-using Grainfall.Play.State;
 
 namespace Grainfall.Screens.Hud;
 

@@ -3,6 +3,7 @@ using Grainfall.Platform.Common;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
+using Grainfall.Play.State;
 using Grainfall.Screens.Common;
 
 namespace Grainfall.Screens.Menu;
@@ -10,11 +11,9 @@ namespace Grainfall.Screens.Menu;
 /// <summary>The game's logo at the top of a level: three gems dropping onto the name. The logo keeper decides whether it stays.</summary>
 public static class LogoScreen
 {
-    public const int SortOrder = 6;
-
     public static SceneObject Build(Engine engine)
     {
-        var ui = UiBuilder.Canvas(engine, "Logo", SortOrder);
+        var ui = UiBuilder.Canvas(engine, "Logo", DrawOrders.Logo);
         ui.Parent.Tag = Logo.LogoTag;
         var group = ui.Group("Art", new UiBox(UiAnchor.Top, 0f, 200f, 900f, 380f));
         var a = ui.Under(group);

@@ -16,7 +16,6 @@ namespace Grainfall.Screens.Menu;
 /// </summary>
 public sealed class StartMenuScreen
 {
-    public const int SortOrder = 5;
     public const string ShowBool = "Show";
 
     private static readonly Vector2 Away = new(0f, 1100f);
@@ -37,7 +36,7 @@ public sealed class StartMenuScreen
 
     public static StartMenuScreen Build(Engine engine, Action play, Action daily)
     {
-        var ui = UiBuilder.Canvas(engine, "Start Menu", SortOrder);
+        var ui = UiBuilder.Canvas(engine, "Start Menu", DrawOrders.StartMenu);
         var panel = ui.Group("Menu Panel", UiBox.Fill);
         var m = ui.Under(panel);
 

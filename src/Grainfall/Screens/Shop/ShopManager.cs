@@ -53,7 +53,7 @@ public sealed class ShopManager : Singleton<ShopManager>, IChosenLooks, IClosabl
 
     public bool IsOpen => panel is { ActiveSelf: true };
 
-    public int BackOrder => ShopScreen.SortOrder;
+    public int BackOrder => DrawOrders.Shop;
 
     SceneObject? IChosenLooks.ChosenCart => _cartChoosen;
 

@@ -16,8 +16,6 @@ namespace Grainfall.Screens.Shop;
 /// </summary>
 public static class ShopScreen
 {
-    public const int SortOrder = 20;
-
     private const float SlotWidth = 260f;
     private const float SlotStep = 284f;
     private const float ListWidth = 900f;
@@ -35,7 +33,7 @@ public static class ShopScreen
     private static void Build(Engine engine, SceneObject root, BallDATA[] skins, IReadOnlyList<int> prices, IReadOnlyList<CartLook> carts)
     {
         var shop = root.AddComponent<ShopManager>();
-        var ui = UiBuilder.Canvas(engine, "Shop", SortOrder, root);
+        var ui = UiBuilder.Canvas(engine, "Shop", DrawOrders.Shop, root);
         ui.Panel("Dim", UiBox.Fill, Palette.Dim, blocksPointer: true);
         var card = ui.Panel("Card", UiBox.Centered(980f, 1440f, y: -10f), Palette.Card, 56f, 24f, blocksPointer: true);
         var c = ui.Under(card);
