@@ -75,7 +75,7 @@ public class UiButtonTests
     [InlineData("1 move 100 200\n2 wheel -9", 600f - 1500f)] // not past the end
     [InlineData("1 move 100 200\n2 wheel -2\n4 wheel 5", 0f)] // nor back past the start
     [InlineData("1 move 100 875\n2 wheel -2", 0f)] // over another list (a horizontal one): this one stays
-    public void TheWheelScrollsTheVerticalListUnderThePointer(string script, float y)
+    public void The_wheel_scrolls_the_vertical_list_under_the_pointer(string script, float y)
     {
         UiScrollList tall = null!;
         Play(script, frames: 6, more: ui =>
