@@ -96,6 +96,7 @@ public sealed partial class EditorScreen
             _drawn = key;
             _world.Primitives.Clear();
             _world.Primitives.AddRange(PieceShapes.Draw(Session.Level, _state.View, _state.Selected, _drag));
+            PlaceGoalLabel();
             if (Engine.FindObjectOfType<Platform.Render.Camera>() is { } camera)
             {
                 camera.SceneObject.Position = new Vector3(0f, _state.View.CenterY, -10f);
@@ -132,6 +133,16 @@ public sealed partial class EditorScreen
                 limit.Text = _fields[i].Limit;
             }
         }
+    }
+
+    /// <summary>Names the goal box and its goal just above its frame, following it while dragged.</summary>
+    private void PlaceGoalLabel()
+    {
+        var goal = Session.Level.Goal;
+        var shift = _state.Selected == PieceRef.GoalBox ? _drag : Vector2.Zero;
+        var top = _state.View.ToCanvas(goal.Position + shift + new Vector2(0f, 0.5f));
+        _goalLabel.Text = PieceShapes.GoalLabel(Session.Level);
+        _goalLabel.AnchoredPosition = new Vector2(top.X - (GoalLabelWidth / 2f), top.Y - 52f);
     }
 
     /// <summary>A refused edit's reason beside the selected piece (or mid-screen), until the next edit.</summary>
