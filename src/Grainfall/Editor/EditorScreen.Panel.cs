@@ -9,10 +9,13 @@ public sealed partial class EditorScreen
 {
     private int _palette;
 
-    /// <summary>Places a new piece in the middle of the view (a stamp or a bomb in the selected or nearest region) and selects it.</summary>
+    /// <summary>
+    /// Places a new piece in the middle of the view, or beside it where nothing else is (a stamp or a
+    /// bomb in the selected or nearest region), and selects it.
+    /// </summary>
     private void Place(string tool)
     {
-        var center = new Vector2(0f, _state.View.CenterY);
+        var center = tool == "Region" ? new Vector2(0f, _state.View.CenterY) : FreeSpot.For(Session.Level, _state.View);
         var region = RegionFor(center);
         var regionAt = Session.Level.Regions[region].Position;
         if (tool == "Palette")
