@@ -10,7 +10,8 @@ public sealed class FreeSpotTests
     [InlineData("blockers")]
     [InlineData("bombs")]
     [InlineData("killZones")]
-    public void Pieces_added_one_after_another_each_land_in_view_where_they_cover_no_other(string kind)
+    [InlineData("bombs", "blockers", "doors", "rotating")]
+    public void Pieces_added_one_after_another_each_land_in_view_where_they_cover_no_other(params string[] kinds)
     {
         var session = new EditorSession("spots", EditorSession.NewLevel());
         var view = new EditorView(session.Level.Camera.StartY);
@@ -21,10 +22,10 @@ public sealed class FreeSpotTests
             var at = FreeSpot.For(session.Level, view);
             Assert.InRange(at.X, -EditorView.HalfWidth, EditorView.HalfWidth);
             Assert.InRange(at.Y, bottom, top);
-            Assert.True(session.Apply(new AddPiece(kind, at)).Applied, session.LastRefusal);
+            Assert.True(session.Apply(new AddPiece(kinds[n % kinds.Length], at)).Applied, session.LastRefusal);
         }
 
-        var placed = PieceShapes.Outlines(session.Level).Where(o => o.Piece.Kind == kind).ToList();
+        var placed = PieceShapes.Outlines(session.Level).Where(o => kinds.Contains(o.Piece.Kind)).ToList();
         Assert.Equal(6, placed.Count);
         for (var i = 0; i < placed.Count; i++)
         {
