@@ -78,10 +78,9 @@ public sealed class RaylibInputSource : IInputSource
         return (down, pressed, released, at);
     }
 
-    // The frame's keys are taken here, once, before the scenes ask (the desk keys read the same queue).
+    // The window takes the frame's keys once, at the start of the frame (the desk keys read the same queue).
     private bool BackPressed()
     {
-        _keys.Drain();
         return _keys.Taps(KeyboardKey.Escape, false) + _keys.Taps(KeyboardKey.Back, false) > 0
             || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
     }

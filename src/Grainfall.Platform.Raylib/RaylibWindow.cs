@@ -34,6 +34,9 @@ public sealed class RaylibWindow : IDisposable
         _windowed = windowed;
     }
 
+    /// <summary>This frame's keys, short taps included; taken in <see cref="Poll"/>, before the frame asks.</summary>
+    public RaylibKeyQueue Keys { get; } = new();
+
     /// <summary>The TTF fonts, rasterised at the sizes the text is drawn.</summary>
     internal FontCache Fonts { get; }
 
@@ -93,8 +96,9 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public void Poll()
     {
+        Keys.Drain();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (Tapped(KeyboardKey.F11) || (alt && (Tapped(KeyboardKey.Enter) || Tapped(KeyboardKey.KpEnter))))
         {
             ToggleFullscreen();
         }
@@ -105,6 +109,8 @@ public sealed class RaylibWindow : IDisposable
             _windowed = CurrentPlace(false);
         }
     }
+
+    private bool Tapped(KeyboardKey key) => Keys.Taps(key, false) > 0 || Raylib.IsKeyPressed(key);
 
     /// <summary>Borderless fullscreen on the window's monitor, or back to the plain window as it was.</summary>
     public void ToggleFullscreen()

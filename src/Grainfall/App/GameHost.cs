@@ -280,7 +280,7 @@ public sealed class GameHost
             try
             {
                 window.Show();
-                var keys = new RaylibKeyQueue();
+                var keys = window.Keys;
                 pointer.Attach(new RaylibInputSource(window, keys));
                 run.Engine.Registry.Add<IDeskInput>(new RaylibDeskInput(window, keys));
                 run.Engine.Renderer = renderer;

@@ -10,7 +10,9 @@ namespace Grainfall.Play;
 /// Follows the lowest live ball downward, never upward, and settles on the goal box once the
 /// first ball arrives. It keeps still while the finger is down, so the sand does not slide under a
 /// stroke, and eases back quickly once the finger lifts. When play has come to rest it shows the
-/// highest live ball, so stranded balls can be dug free; the mouse wheel looks up and down the level.
+/// highest live ball, so stranded balls can be dug free, unless that ball already shows well: the
+/// view does not glide away just as the player aims the next stroke. The mouse wheel looks up and
+/// down the level.
 /// </summary>
 public sealed class CameraController : Singleton<CameraController>
 {
@@ -30,6 +32,14 @@ public sealed class CameraController : Singleton<CameraController>
 
     /// <summary>Screen y (reference pixels) where a resting heap is shown: high, with room below to dig.</summary>
     public const float RestViewY = 380f;
+
+    /// <summary>
+    /// Screen band (reference pixels) in which a resting heap already shows well, clear of the HUD
+    /// and with room below to dig: the view then stays put, since the player is aiming at it.
+    /// </summary>
+    public const float RestKeepTop = 160f;
+
+    public const float RestKeepBottom = 720f;
 
     /// <summary>Screen y above which the box's bottom is kept at rest: clear of the banner strip.</summary>
     public const float BoxClearY = 880f;
@@ -57,6 +67,7 @@ public sealed class CameraController : Singleton<CameraController>
     private float lookY;
     private float wheelRest;
     private bool restView;
+    private bool restKept;
 
     public IReadOnlyList<SceneObject> Balls => balls;
 
@@ -187,11 +198,22 @@ public sealed class CameraController : Singleton<CameraController>
         // A rest shows the stranded balls until one of them moves again.
         if (core is { IsStalled: true })
         {
+            if (!restView)
+            {
+                restKept = HighestLiveBall is { } seen && ShowsWell(seen.Position.Y) && BoxOutOfTheWay(Position.Y) == Position.Y;
+            }
+
             restView = true;
         }
         else if (restView && (core is null || core.BallsMoving || core.Won || core.Lost))
         {
             restView = false;
+        }
+
+        if (restView && restKept)
+        {
+            velocity = Vector3.Zero;
+            return;
         }
 
         if (restView && HighestLiveBall is { } high)
@@ -250,6 +272,12 @@ public sealed class CameraController : Singleton<CameraController>
         var markerLine = boxY + GoalMarker.BoxTop + ScreenDrop(GoalMarker.EdgeY + GoalMarker.Clearance);
         var clear = boxY - BoxBottom + ScreenDrop(BoxClearY);
         return targetY < markerLine && targetY > clear ? markerLine + 0.05f : targetY;
+    }
+
+    private bool ShowsWell(float worldY)
+    {
+        var drop = Position.Y - worldY;
+        return drop >= ScreenDrop(RestKeepTop) && drop <= ScreenDrop(RestKeepBottom);
     }
 
     private void MoveTo(float y, float smoothTime, float dt) =>

@@ -8,6 +8,9 @@ public sealed class Logo : PersistentSingleton<Logo>
 {
     public const string LogoTag = "Logo";
 
+    /// <summary>Seconds the logo stays at the start of a level that opens without the menu, unless a dig ends them.</summary>
+    public const float SplashSeconds = 2f;
+
     public static Logo? instance => Instance;
 
     public SceneObject? logo;

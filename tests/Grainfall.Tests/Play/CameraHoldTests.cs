@@ -95,9 +95,39 @@ public sealed class CameraHoldTests : PlayFixture
         Assert.True(cam.ShowsRest);
         var view = Engine.FindObjectOfType<Grainfall.Platform.Render.Camera>()!;
         var boxTop = view.WorldToScreen(box.Position + new Vector3(0f, GoalMarker.BoxTop, 0f), out _);
+        var boxBottom = view.WorldToScreen(box.Position - new Vector3(0f, CameraController.BoxBottom, 0f), out _);
         var heap = view.WorldToScreen(high.Position, out _);
-        Assert.True(boxTop.Y >= GoalMarker.EdgeY + GoalMarker.Clearance - 1f, $"box top at {boxTop.Y}");
+        Assert.True(boxTop.Y >= GoalMarker.EdgeY + GoalMarker.Clearance - 1f || boxBottom.Y <= CameraController.BoxClearY + 1f, $"box from {boxTop.Y} to {boxBottom.Y}");
         Assert.InRange(heap.Y, 200f, 800f);
+    }
+
+    [Theory]
+    [InlineData(2f, true)] // the heap shows well: the view stays while the player aims
+    [InlineData(6f, false)] // the heap is above the view: the view goes up to it
+    public void A_rest_moves_the_view_only_when_the_heap_does_not_already_show_well(float heapAboveCamera, bool kept)
+    {
+        var cam = Camera("5 down 500 900\n6 up 500 900");
+        cam.bottomY = -40f;
+        var core = SpawnCore(goal: 2);
+        var box = SpawnBox();
+        box.Position = new Vector3(0f, -30f, 0f);
+        // The camera follows the low ball down to its height, where the high one is then seen.
+        var low = SpawnBall(new Vector3(0f, -12f, 0f), live: true);
+        var high = SpawnBall(new Vector3(0f, -12f + heapAboveCamera, 0f), live: true);
+        foreach (var b in new[] { high, low })
+        {
+            b.GetComponent<Body2D>()!.IsKinematic = true;
+        }
+
+        RunSeconds(3f);
+        var followed = cam.Position.Y;
+        Assert.Equal(-12f, followed, 0.05f);
+        RunSeconds(StallWatch.StallSeconds + 2f);
+        Assert.True(core.IsStalled);
+        Assert.True(cam.ShowsRest);
+        Assert.Equal(kept, MathF.Abs(cam.Position.Y - followed) < 0.01f);
+        var seen = Engine.FindObjectOfType<Grainfall.Platform.Render.Camera>()!.WorldToScreen(high.Position, out _);
+        Assert.InRange(seen.Y, CameraController.RestKeepTop, CameraController.RestKeepBottom);
     }
 
     [Fact]

@@ -1,8 +1,10 @@
+using System.Numerics;
 using System.Text.Json;
 using Grainfall.App;
 using Grainfall.Content;
 using Grainfall.Platform.Clients;
 using Grainfall.Platform.Input;
+using Grainfall.Platform.Render;
 using Grainfall.Play;
 using Grainfall.Play.State;
 using Grainfall.Screens.EndPanels;
@@ -43,6 +45,7 @@ public sealed class StuckCardTests : PlayFixture
         Assert.False(card.IsShown);
         Run(SecondsToFrames(StuckCard.ExtraSeconds));
         Assert.True(card.IsShown);
+        Assert.False(card.IsAtTop);
         Assert.NotNull(card.Card!.FindChild("Retry"));
         Assert.NotNull(card.Card!.FindChild("Skip level"));
 
@@ -60,6 +63,26 @@ public sealed class StuckCardTests : PlayFixture
         Assert.False(card.IsShown);
         Run(SecondsToFrames(StallWatch.StallSeconds + StuckCard.ExtraSeconds + 0.5f));
         Assert.True(card.IsShown);
+    }
+
+    [Fact]
+    public void A_heap_resting_low_on_the_screen_gets_the_card_under_the_hud_instead()
+    {
+        var card = Level1(Dab);
+        Run(70 + SecondsToFrames(StallWatch.StallSeconds + 0.5f));
+        Assert.False(card.IsShown);
+
+        // Hold the view so that the pocket's heap shows where the card would come up.
+        var view = CameraController.Instance!;
+        view.Enabled = false;
+        var camera = view.GetComponent<Camera>()!;
+        var heap = view.HighestLiveBall!.Position.Y;
+        var under = camera.ScreenToWorld(new Vector2(Camera.ReferenceWidth / 2f, 770f), -CameraController.Depth).Y;
+        view.Position += new Vector3(0f, heap - under, 0f);
+
+        Run(SecondsToFrames(StuckCard.ExtraSeconds));
+        Assert.True(card.IsShown);
+        Assert.True(card.IsAtTop);
     }
 
     [Fact]

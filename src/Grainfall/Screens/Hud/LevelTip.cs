@@ -1,13 +1,15 @@
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
 using Grainfall.Play;
+using Grainfall.Terrain;
 
 namespace Grainfall.Screens.Hud;
 
 /// <summary>
-/// The level's one-line tip: up while the start menu is, under the menu's title, and for the first
-/// <see cref="PlaySeconds"/> of play under the level label and the count. A level without a tip
-/// shows nothing.
+/// The level's one-line tip: up while the start menu is, under the menu's title (or, in a level
+/// that opens without the logo, where it sits in play, since the level itself shows there), and for
+/// the first <see cref="PlaySeconds"/> of play under the level label and the count, once the logo's
+/// splash over that place has gone. A level without a tip shows nothing.
 /// </summary>
 public sealed class LevelTip : Component
 {
@@ -26,8 +28,14 @@ public sealed class LevelTip : Component
     public UiGroup? Play;
 
     private float _played;
+    private double _openedAt;
+
+    /// <summary>Where the tip sits now.</summary>
+    public UiBox Placement => View?.GetComponent<UiElement>()?.Box ?? OnMenu;
 
     public bool IsShown => View is { ActiveSelf: true };
+
+    protected override void OnStart() => _openedAt = Engine.Time.Time;
 
     protected override void OnFrame()
     {
@@ -37,24 +45,27 @@ public sealed class LevelTip : Component
         }
 
         var playing = Play is { Shown: true };
-        if (playing)
+        var splash = playing && !Cutter.cutstart && Engine.Time.Time - _openedAt < Logo.SplashSeconds && LogoShown();
+        if (playing && !splash)
         {
             _played += Engine.Time.DeltaTime;
         }
 
         if (View.GetComponent<UiElement>() is { } element)
         {
-            var at = playing ? InPlay : OnMenu;
+            var at = playing || !LogoShown() ? InPlay : OnMenu;
             if (element.Box != at)
             {
                 element.Box = at;
             }
         }
 
-        var show = _played < PlaySeconds && GameManager.Instance is not ({ Won: true } or { Lost: true });
+        var show = !splash && _played < PlaySeconds && GameManager.Instance is not ({ Won: true } or { Lost: true });
         if (View.ActiveSelf != show)
         {
             View.SetActive(show);
         }
     }
+
+    private bool LogoShown() => Engine.FindWithTag(Logo.LogoTag) is { IsMarkedForDestruction: false };
 }

@@ -1,6 +1,7 @@
 using Grainfall.Platform.Animation;
 using Grainfall.Platform.Core;
 using Grainfall.Platform.Ui;
+using Grainfall.Play;
 using Grainfall.Terrain;
 
 namespace Grainfall.Screens.Menu;
@@ -12,7 +13,7 @@ namespace Grainfall.Screens.Menu;
 public sealed class LogoView : Component
 {
     /// <summary>Seconds the logo stays at the start of a level that opens without the menu.</summary>
-    public const float SplashTime = 2f;
+    public const float SplashTime = Logo.SplashSeconds;
 
     public UiGroup? group;
 
