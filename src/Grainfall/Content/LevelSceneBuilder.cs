@@ -22,7 +22,8 @@ public static class LevelSceneBuilder
 {
     public const string CartTag = CartModels.CartTag;
 
-    public static void Build(Engine engine, LevelFile level)
+    /// <param name="name">The name the HUD shows for a level of the player's own; none shows its number.</param>
+    public static void Build(Engine engine, LevelFile level, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(level);
@@ -52,6 +53,7 @@ public static class LevelSceneBuilder
 
         var core = engine.CreateObject("Game Manager").AddComponent<GameManager>();
         core.level = level.Level;
+        core.levelName = name;
         core.autoBalls = level.AutoBalls;
         core.levelGoal = level.LevelGoal;
 

@@ -28,7 +28,7 @@ public static class EditorScenes
             UnpaidLevel.Mark(e, "Back to editor");
 
             // Fresh records, as a level read from its file.
-            LevelSceneBuilder.Build(e, LevelFileReader.Parse(state.Session.Name + LevelLibrary.LevelSuffix, state.Session.Text));
+            LevelSceneBuilder.Build(e, LevelFileReader.Parse(state.Session.Name + LevelLibrary.LevelSuffix, state.Session.Text), state.Session.Name);
             e.CreateObject("Back To Editor").AddComponent<TestPlayReturn>();
         });
     }

@@ -9,10 +9,13 @@ public sealed partial class EditorScreen
 {
     private int _palette;
 
-    /// <summary>Places a new piece in the middle of the view (a stamp or a bomb in the selected or nearest region) and selects it.</summary>
+    /// <summary>
+    /// Places a new piece in the middle of the view, or beside it where nothing else is (a stamp or a
+    /// bomb in the selected or nearest region), and selects it.
+    /// </summary>
     private void Place(string tool)
     {
-        var center = new Vector2(0f, _state.View.CenterY);
+        var center = tool == "Region" ? new Vector2(0f, _state.View.CenterY) : FreeSpot.For(Session.Level, _state.View);
         var region = RegionFor(center);
         var regionAt = Session.Level.Regions[region].Position;
         if (tool == "Palette")
@@ -96,6 +99,7 @@ public sealed partial class EditorScreen
             _drawn = key;
             _world.Primitives.Clear();
             _world.Primitives.AddRange(PieceShapes.Draw(Session.Level, _state.View, _state.Selected, _drag));
+            PlaceGoalLabel();
             if (Engine.FindObjectOfType<Platform.Render.Camera>() is { } camera)
             {
                 camera.SceneObject.Position = new Vector3(0f, _state.View.CenterY, -10f);
@@ -132,6 +136,16 @@ public sealed partial class EditorScreen
                 limit.Text = _fields[i].Limit;
             }
         }
+    }
+
+    /// <summary>Names the goal box and its goal just above its frame, following it while dragged.</summary>
+    private void PlaceGoalLabel()
+    {
+        var goal = Session.Level.Goal;
+        var shift = _state.Selected == PieceRef.GoalBox ? _drag : Vector2.Zero;
+        var top = _state.View.ToCanvas(goal.Position + shift + new Vector2(0f, 0.5f));
+        _goalLabel.Text = PieceShapes.GoalLabel(Session.Level);
+        _goalLabel.AnchoredPosition = new Vector2(top.X - (GoalLabelWidth / 2f), top.Y - 52f);
     }
 
     /// <summary>A refused edit's reason beside the selected piece (or mid-screen), until the next edit.</summary>

@@ -21,9 +21,12 @@ public sealed partial class EditorScreen : Component
     private static readonly Rgba Action = Rgba.FromHex("#3aa655");
     private static readonly Rgba Danger = Rgba.FromHex("#d8342c");
 
+    private const float GoalLabelWidth = 420f;
+
     private EditorState _state = null!;
     private UiCanvas _canvas = null!;
     private UiDrawing _world = null!;
+    private UiLabel _goalLabel = null!;
     private UiLabel _title = null!;
     private UiLabel _status = null!;
     private UiPanel _side = null!;
@@ -63,6 +66,7 @@ public sealed partial class EditorScreen : Component
         _state = state;
         _canvas = ui.Parent.GetComponent<UiCanvas>()!;
         _world = ui.Drawing("World", new UiBox(UiAnchor.TopLeft, 0f, 0f, EditorView.CanvasWidth, EditorView.CanvasHeight), new Vector2(EditorView.CanvasWidth, EditorView.CanvasHeight));
+        _goalLabel = ui.Label("Goal Label", new UiBox(UiAnchor.TopLeft, 0f, 0f, GoalLabelWidth, 48f), "", 32f, Rgba.FromHex("#ffd23d"), bold: true);
 
         var top = ui.Panel("Top Bar", new UiBox(UiAnchor.TopLeft, 0f, 0f, 1080f, 290f), BarColor, blocksPointer: true);
         var t = ui.Under(top);

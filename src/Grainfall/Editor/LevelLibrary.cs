@@ -62,7 +62,7 @@ public sealed class LevelLibrary
         return problem.Length == 0;
     }
 
-    /// <summary>The names of the saved levels, in order.</summary>
+    /// <summary>The names of the saved levels, numbers in them by value ("copy 2" before "copy 10").</summary>
     public IReadOnlyList<string> Names()
     {
         if (FileKinds.Of(Folder) != FileKind.Directory)
@@ -76,7 +76,7 @@ public sealed class LevelLibrary
             .Where(f => !f.EndsWith(AutosaveSuffix, StringComparison.Ordinal))
             .Select(f => f[..^LevelSuffix.Length])
             .Where(n => IsValidName(n, out _))
-            .Order(StringComparer.OrdinalIgnoreCase)
+            .Order(NaturalOrder.Instance)
             .ToList();
     }
 

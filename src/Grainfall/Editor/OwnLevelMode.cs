@@ -68,7 +68,7 @@ public sealed class OwnLevelMode
             {
                 SkipLaunchCard(e);
                 UnpaidLevel.Mark(e, "Back to menu", Leave);
-                LevelSceneBuilder.Build(e, LevelFileReader.Parse(name + LevelLibrary.LevelSuffix, text));
+                LevelSceneBuilder.Build(e, LevelFileReader.Parse(name + LevelLibrary.LevelSuffix, text), name);
                 e.CreateObject("Leave Own Level").AddComponent<LeaveOnBack>().Leave = Leave;
             });
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Grainfall.Content;
 using Grainfall.Platform.Common;
@@ -146,6 +147,10 @@ public static class PieceShapes
 
         return p;
     }
+
+    /// <summary>The words over the goal box: what it is and how many balls win the level.</summary>
+    public static string GoalLabel(LevelFile level) =>
+        $"Goal box: {level.LevelGoal.ToString(CultureInfo.InvariantCulture)} " + (level.LevelGoal == 1 ? "ball" : "balls");
 
     public static IEnumerable<Vector2> BallPlaces(BallGroupData g)
     {

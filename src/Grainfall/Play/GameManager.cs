@@ -18,6 +18,9 @@ public sealed class GameManager : Singleton<GameManager>, ILevelInPlay, IRatingR
     public delegate void OnStallAction(bool stalled);
 
     public int level;
+
+    /// <summary>A level of the player's own goes by its name on the HUD, not by a number.</summary>
+    public string? levelName;
     public int levelGoal = 20;
     public bool autoBalls = true;
     internal bool won;

@@ -16,6 +16,19 @@ public sealed class LevelLibraryTests
         return level;
     }
 
+    [Fact]
+    public void My_levels_are_listed_with_numbers_in_their_names_in_order_of_value()
+    {
+        using var dir = new TempDirectory();
+        var library = new LevelLibrary(dir.Path);
+        foreach (var name in new[] { "copy 10", "Copy 2", "copy 1", "bridge", "copy 02b", "Apple" })
+        {
+            library.Save(name, Level(5));
+        }
+
+        Assert.Equal(["Apple", "bridge", "copy 1", "Copy 2", "copy 02b", "copy 10"], library.Names());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
