@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Grainfall.Platform.Physics;
 using Grainfall.Platform.Render;
@@ -54,23 +56,36 @@ public class SurfaceRebuildBench
         return _game.outlines.Count;
     }
 
-    /// <summary>The floor a rebuild is held to: one tight pass over the map computing only each square's 4-bit case index.</summary>
+    /// <summary>
+    /// The floor a rebuild is held to: one tight pass over the map computing only each square's
+    /// 4-bit case index. It reads the map as the rebuild does (flat, a column at a time, each
+    /// square's lower corners carried from the square below) and without bounds checks, so the
+    /// ratio to it is the rebuild's own cost and not the floor's overhead.
+    /// </summary>
     [Benchmark]
     public int CaseIndexOnly()
     {
         var map = _map;
         var w = map.GetLength(0);
         var h = map.GetLength(1);
+        ref var m = ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(map));
         var sum = 0;
         for (var x = 0; x + 1 < w; x++)
         {
-            for (var y = 0; y + 1 < h; y++)
+            ref var col = ref Unsafe.Add(ref m, x * h);
+            ref var next = ref Unsafe.Add(ref col, h);
+            var below = In(col) | (In(next) << 1);
+            for (var y = 1; y < h; y++)
             {
-                sum += (map[x, y + 1] >= MeshGenerator.isoLevel ? 8 : 0) | (map[x + 1, y + 1] >= MeshGenerator.isoLevel ? 4 : 0)
-                    | (map[x + 1, y] >= MeshGenerator.isoLevel ? 2 : 0) | (map[x, y] >= MeshGenerator.isoLevel ? 1 : 0);
+                var above = (In(Unsafe.Add(ref col, y)) << 3) | (In(Unsafe.Add(ref next, y)) << 2);
+                sum += above | below;
+                below = (above >> 3) | ((above >> 1) & 2);
             }
         }
 
         return sum;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int In(float density) => Unsafe.BitCast<bool, byte>(density >= MeshGenerator.isoLevel);
 }

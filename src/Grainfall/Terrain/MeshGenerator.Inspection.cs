@@ -12,6 +12,7 @@ public sealed partial class MeshGenerator
     // The triangles of the last build, listed under each vertex that can lie on an outline.
     private void FillTriangleRecord(TriangleRecord record)
     {
+        MarkCanOutline();
         var t = _sandMesh.Triangles;
         for (var i = 0; i + 2 < t.Length; i += 3)
         {
@@ -22,6 +23,22 @@ public sealed partial class MeshGenerator
                 {
                     record.Add(triangle[k], triangle);
                 }
+            }
+        }
+    }
+
+    // Crossing points, and grid points on the map's edge, from the grid's slots of the last build.
+    private void MarkCanOutline()
+    {
+        _canOutline.AsSpan(0, _sandMesh.VertexCount).Clear();
+        for (var i = 0; i < 3 * _points; i++)
+        {
+            var v = _pointVertex[i];
+            if (v >= 0)
+            {
+                var gx = (i % _points) / _h;
+                var gy = i % _h;
+                _canOutline[v] = i >= _points || gx == 0 || gy == 0 || gx == _w - 1 || gy == _h - 1;
             }
         }
     }

@@ -128,7 +128,6 @@ public sealed partial class MeshGenerator
             v = b.VertexCount++;
             slot = v;
             b.Vertices[v] = new Vector3(_colX[gx], _rowY[gy], 0f);
-            b.Normals[v] = new Vector3(0f, 0f, -1f);
         }
 
         _faceSums[v] = float.NegativeInfinity;

@@ -342,32 +342,37 @@ public sealed partial class MeshGenerator
         _ => NewAboveNode(m, ref b, x, y),
     };
 
+    // The makers are inlined where the point's kind is known, and write unchecked: a build has at
+    // most three vertices a grid point, the room GenerateMesh opened, and a grid point's
+    // neighbour up or to the right is read only where there is one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int NewCorner(ref Build b, int gx, int gy) =>
-        AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy], 0f), gx == 0 || gy == 0 || gx == _w - 1 || gy == _h - 1);
+        AddVertex(ref b, new Vector3(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_colX), gx), Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_rowY), gy), 0f));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int NewAboveNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
     {
-        var i = (gx * _h) + gy;
-        var up = gy == _h - 1 ? 0f : m[i + 1];
-        var t = ControlNode.Crossing(m[i], up);
-        return AddVertex(ref b, new Vector3(_colX[gx], _rowY[gy] + (_s * t), 0f), true);
+        ref var at = ref Unsafe.Add(ref MemoryMarshal.GetReference(m), (gx * _h) + gy);
+        var up = gy == _h - 1 ? 0f : Unsafe.Add(ref at, 1);
+        var t = ControlNode.Crossing(at, up);
+        return AddVertex(ref b, new Vector3(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_colX), gx), Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_rowY), gy) + (_s * t), 0f));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int NewRightNode(ReadOnlySpan<float> m, ref Build b, int gx, int gy)
     {
-        var i = (gx * _h) + gy;
-        var right = gx == _w - 1 ? 0f : m[i + _h];
-        var t = ControlNode.Crossing(m[i], right);
-        return AddVertex(ref b, new Vector3(_colX[gx] + (_s * t), _rowY[gy], 0f), true);
+        ref var at = ref Unsafe.Add(ref MemoryMarshal.GetReference(m), (gx * _h) + gy);
+        var right = gx == _w - 1 ? 0f : Unsafe.Add(ref at, _h);
+        var t = ControlNode.Crossing(at, right);
+        return AddVertex(ref b, new Vector3(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_colX), gx) + (_s * t), Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_rowY), gy), 0f));
     }
 
-    private int AddVertex(ref Build b, Vector3 position, bool canOutline)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int AddVertex(ref Build b, Vector3 position)
     {
         var v = b.VertexCount++;
-        b.Vertices[v] = position;
-        _canOutline[v] = canOutline;
-        _faceSums[v] = 0f;
-        _summed[_summedCount++] = v;
+        Unsafe.Add(ref MemoryMarshal.GetReference(b.Vertices), v) = position;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_faceSums), v) = 0f;
         return v;
     }
 
@@ -376,11 +381,13 @@ public sealed partial class MeshGenerator
     private static float FaceArea(Vector3 a, Vector3 b, Vector3 c) => ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
 
     // Summed while the triangles were written (each vertex in triangle order), so this is what
-    // Mesh.RecalculateNormals gives without another pass over the triangles.
-    private void WriteSandNormals(Span<Vector3> normals)
+    // Mesh.RecalculateNormals gives without another pass over the triangles. A full quad's corner
+    // holds −∞, which gives it −z as well.
+    private void WriteSandNormals(Span<Vector3> normals, int count)
     {
-        var sums = _faceSums;
-        foreach (var v in _summed.AsSpan(0, _summedCount))
+        var sums = _faceSums.AsSpan(0, count);
+        normals = normals[..count];
+        for (var v = 0; v < sums.Length; v++)
         {
             var n = sums[v];
             normals[v] = MathF.Abs(n) > 1e-12f ? new Vector3(0f, 0f, n > 0f ? 1f : -1f) : -Vector3.UnitZ;

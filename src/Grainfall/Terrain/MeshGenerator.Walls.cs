@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Grainfall.Terrain;
@@ -32,17 +33,24 @@ public sealed partial class MeshGenerator
         var wallNormals = _wallMesh.NormalStorage(segments * 4);
         WriteWallTriangles(segments);
         var depth = new Vector3(0f, 0f, wallHeight);
-        var vs = _sandMesh.Vertices;
+
+        // Unchecked: an outline holds vertices of this build, and the storage was opened for
+        // four vertices a segment and the path for the longest outline.
+        ref var vs = ref MemoryMarshal.GetReference(_sandMesh.Vertices);
+        ref var wv = ref MemoryMarshal.GetReference(wallVertices);
+        ref var wn = ref MemoryMarshal.GetReference(wallNormals);
+        ref var path = ref MemoryMarshal.GetArrayDataReference(_path);
         var s = 0;
         for (var k = 0; k < outlines.Count; k++)
         {
             var o = CollectionsMarshal.AsSpan(outlines[k]);
-            for (var i = 0; i < o.Length - 1; i++)
+            var p = Unsafe.Add(ref vs, o[0]);
+            for (var i = 1; i < o.Length; i++)
             {
-                var p = vs[o[i]];
-                var q = vs[o[i + 1]];
-                WriteWallQuad(wallVertices.Slice(s, 4), wallNormals.Slice(s, 4), p, q, depth);
-                _path[i] = new Vector2(p.X, p.Y);
+                var q = Unsafe.Add(ref vs, o[i]);
+                WriteWallQuad(ref Unsafe.Add(ref wv, s), ref Unsafe.Add(ref wn, s), p, q, depth);
+                Unsafe.Add(ref path, i - 1) = new Vector2(p.X, p.Y);
+                p = q;
                 s += 4;
             }
 
@@ -83,24 +91,31 @@ public sealed partial class MeshGenerator
     }
 
     // One wall quad: p and q on the surface, their copies pushed back by depth. Its normals are
-    // worked out here, summed and rounded exactly as Mesh.RecalculateNormals would for this quad
-    // alone (triangles s, s+2, s+3 and s+3, s+1, s), which is all that touches its vertices.
-    private static void WriteWallQuad(Span<Vector3> v, Span<Vector3> n, Vector3 p, Vector3 q, Vector3 depth)
+    // those Mesh.RecalculateNormals gives this quad alone (triangles s, s+2, s+3 and s+3, s+1, s),
+    // bit for bit, from one square root: both triangles' normals are the same vector, the side's,
+    // and the corner they share gets it doubled, whose unit is the same as long as no square of
+    // a component falls below the normal range.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteWallQuad(ref Vector3 v, ref Vector3 n, Vector3 p, Vector3 q, Vector3 depth)
     {
-        var pBack = p + depth;
         var qBack = q + depth;
-        v[0] = p;
-        v[1] = q;
-        v[2] = pBack;
-        v[3] = qBack;
-        var first = Vector3.Cross(pBack - p, qBack - p);
-        var second = Vector3.Cross(q - qBack, p - qBack);
-        var both = Vector3.Zero + first + second;
-        n[0] = Normalised(both);
-        n[1] = Normalised(Vector3.Zero + second);
-        n[2] = Normalised(Vector3.Zero + first);
-        n[3] = n[0];
+        v = p;
+        Unsafe.Add(ref v, 1) = q;
+        Unsafe.Add(ref v, 2) = p + depth;
+        Unsafe.Add(ref v, 3) = qBack;
+        var side = Vector3.Zero + Vector3.Cross(depth, qBack - p);
+        var len = side.Length();
+        var unit = len > 1e-12f ? side / len : -Vector3.UnitZ;
+        var shared = len > 1e-12f && Representable(side.X) && Representable(side.Y) ? unit : Normalised(side + side);
+        n = shared;
+        Unsafe.Add(ref n, 1) = unit;
+        Unsafe.Add(ref n, 2) = unit;
+        Unsafe.Add(ref n, 3) = shared;
     }
+
+    // A component whose square is exactly zero or a normal number, so that doubling the vector
+    // doubles its length exactly.
+    private static bool Representable(float c) => c == 0f || MathF.Abs(c) >= 1e-18f;
 
     private static Vector3 Normalised(Vector3 n)
     {

@@ -100,12 +100,10 @@ public sealed partial class MeshGenerator : Component
     private int[] _pointVertex = [];
     private readonly int[] _kindOffset = new int[8];
     private int _points;
+    // Which vertices can lie on an outline; worked out only when the triangle record is read.
     private bool[] _canOutline = [];
     private byte[] _neighbourCount = [];
     private float[] _faceSums = [];
-    // The vertices whose normal comes from their summed areas: all but the corners full runs make.
-    private int[] _summed = [];
-    private int _summedCount;
     private int[] _neighbours = [];
     private int _wallQuads;
     private int _wallVersion = -1;
@@ -167,7 +165,6 @@ public sealed partial class MeshGenerator : Component
         var points = _w * _h;
         var squares = Math.Max(_w - 1, 0) * Math.Max(_h - 1, 0);
         var build = new Build(_sandMesh.VertexStorage(3 * points), _sandMesh.TriangleStorage(squares * 12), _sandMesh.NormalStorage(3 * points));
-        _summedCount = 0;
         _edgeIndexCount = 0;
         if (_w >= 2 && _h >= 2)
         {
@@ -176,7 +173,7 @@ public sealed partial class MeshGenerator : Component
         }
 
         _sandMesh.SetCounts(build.VertexCount, build.IndexCount);
-        WriteSandNormals(build.Normals);
+        WriteSandNormals(build.Normals, build.VertexCount);
         _listsStale = true;
         if (_sandHolder is not null)
         {
@@ -272,7 +269,6 @@ public sealed partial class MeshGenerator : Component
             _canOutline = new bool[maxVertices];
             _neighbourCount = new byte[maxVertices];
             _faceSums = new float[maxVertices];
-            _summed = new int[maxVertices];
             _neighbours = new int[maxVertices * MaxOutlineNeighbours];
         }
 
@@ -290,7 +286,6 @@ public sealed partial class MeshGenerator : Component
         _kindOffset[CR] = above + _h;
         _kindOffset[CB] = right;
         _kindOffset[CL] = above;
-        _canOutline.AsSpan(0, 3 * points).Clear();
         _neighbourCount.AsSpan(0, 3 * points).Clear();
 
         if (_colX.Length < _w)
