@@ -24,14 +24,17 @@ public sealed partial class MeshGenerator
     private static void ThrowTooManyNeighbours(int v) =>
         throw new InvalidOperationException($"Vertex {v} lies on more than {MaxOutlineNeighbours} outline edges.");
 
-    private int GetConnectedOutlineVertex(int vertexIndex)
+    // The first neighbour along an outline edge not walked yet, or -1. Unchecked: the vertex and
+    // its neighbours are vertices of this build, below the count PrepareBuffers reserved.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int GetConnectedOutlineVertex(int vertexIndex, ref bool walked)
     {
-        var count = _neighbourCount[vertexIndex];
-        var first = vertexIndex * MaxOutlineNeighbours;
+        var count = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_neighbourCount), vertexIndex);
+        ref var first = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_neighbours), vertexIndex * MaxOutlineNeighbours);
         for (var i = 0; i < count; i++)
         {
-            var w = _neighbours[first + i];
-            if (w != vertexIndex && !checkedVertices.Contains(w))
+            var w = Unsafe.Add(ref first, i);
+            if (w != vertexIndex && !Unsafe.Add(ref walked, w))
             {
                 return w;
             }
@@ -43,12 +46,13 @@ public sealed partial class MeshGenerator
     private void FollowOutline(int vertexIndex, int outlineIndex)
     {
         var outline = outlines[outlineIndex];
+        ref var walked = ref checkedVertices.FirstFlag;
         var v = vertexIndex;
         while (v >= 0)
         {
             outline.Add(v);
-            checkedVertices.AddInRange(v);
-            v = GetConnectedOutlineVertex(v);
+            Unsafe.Add(ref walked, v) = true;
+            v = GetConnectedOutlineVertex(v, ref walked);
         }
     }
 
@@ -59,7 +63,7 @@ public sealed partial class MeshGenerator
         var counts = new ReadOnlySpan<byte>(_neighbourCount, 0, _sandMesh.VertexCount);
         for (var v = NextUnwalked(counts, 0); v >= 0; v = NextUnwalked(counts, v + 1))
         {
-            var w = GetConnectedOutlineVertex(v);
+            var w = GetConnectedOutlineVertex(v, ref checkedVertices.FirstFlag);
             if (w < 0)
             {
                 continue;
