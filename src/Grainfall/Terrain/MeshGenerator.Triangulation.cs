@@ -85,10 +85,12 @@ public sealed partial class MeshGenerator
     }
 
     // The sides of square (x, y) that lie on the map's edge.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int EdgeSides(int x, int y) => (y == _h - 2 ? Top : 0) | (y == 0 ? Bottom : 0) | (x == 0 ? Left : 0) | (x == _w - 2 ? Right : 0);
 
     // A square inside the map that is neither full nor empty: one jump to the straight-line
     // code of its configuration, where the general path would guess wrong at every loop's end.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TriangulateInterior(ReadOnlySpan<float> m, ref Build b, int x, int y, int config)
     {
         switch (config)
