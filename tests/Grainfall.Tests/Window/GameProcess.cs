@@ -19,8 +19,11 @@ public static class GameProcess
         return null;
     }
 
-    /// <summary>Starts the game without a window and without Xvfb, so that signals reach it directly.</summary>
-    public static Process StartHeadless(IEnumerable<string> gameArgs)
+    /// <summary>
+    /// Starts the game without a window and without Xvfb, so that signals reach it directly;
+    /// <paramref name="environment"/> adds to the child's environment (the runtime's own settings).
+    /// </summary>
+    public static Process StartHeadless(IEnumerable<string> gameArgs, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo
         {
@@ -29,6 +32,11 @@ public static class GameProcess
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "grainfall.dll"));
         info.ArgumentList.Add("--headless");
         foreach (var a in gameArgs)
