@@ -25,13 +25,23 @@ public static class GameProcess
     /// </summary>
     public static Process StartHeadless(IEnumerable<string> gameArgs, IReadOnlyDictionary<string, string>? environment = null)
     {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo
         {
-            FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet",
+            FileName = dotnet,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        if (OperatingSystem.IsLinux())
+        {
+            // A test run started in the background of a script has SIGINT ignored, and an ignored
+            // signal stays ignored in every child: the game would never see the interrupt it is sent.
+            info.FileName = "env";
+            info.ArgumentList.Add("--default-signal=INT,TERM");
+            info.ArgumentList.Add(dotnet);
+        }
+
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[name] = value;
