@@ -27,6 +27,22 @@ public sealed class StopSignalTests : IDisposable
         var record = _dir.File("rec.txt");
         var settings = Path.Combine(data, FileSettingsStore.FileName);
         using var game = GameProcess.StartHeadless(["--level", "9", "--frames", "100000000", "--data-dir", data, "--report", report, "--record", record]);
+        try
+        {
+            await SignalAndCheck(game, signal, status, settings, report, record);
+        }
+        finally
+        {
+            // A run that missed its signal would otherwise play its hundred million frames on.
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    private static async Task SignalAndCheck(Process game, string signal, int status, string settings, string report, string record)
+    {
         var error = game.StandardError.ReadToEndAsync();
 
         // The first frame's write behind shows the run is under way.

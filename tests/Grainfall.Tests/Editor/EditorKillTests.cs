@@ -42,7 +42,10 @@ public sealed class EditorKillTests
         }
 
         File.WriteAllLines(dir.File("edits.txt"), lines);
-        using var game = GameProcess.StartHeadless(["--editor", library.LevelPath("kill me"), "--input", dir.File("edits.txt"), "--data-dir", data, "--frames", "100000000"]);
+        // Without the runtime's diagnostic pipes and socket: a killed process leaves them in the temp folder.
+        using var game = GameProcess.StartHeadless(
+            ["--editor", library.LevelPath("kill me"), "--input", dir.File("edits.txt"), "--data-dir", data, "--frames", "100000000"],
+            new Dictionary<string, string> { ["DOTNET_EnableDiagnostics"] = "0" });
         var error = game.StandardError.ReadToEndAsync();
         var waited = Stopwatch.StartNew();
         var autosave = library.AutosavePath("kill me");

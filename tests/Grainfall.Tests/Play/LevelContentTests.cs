@@ -48,9 +48,8 @@ public sealed class LevelContentTests : PlayFixture
     [Fact]
     public void A_missing_file_is_logged_and_its_scene_falls_back_to_a_plain_level()
     {
-        var empty = Path.Combine(Path.GetTempPath(), "grainfall-no-levels-" + Environment.ProcessId);
-        Directory.CreateDirectory(empty);
-        var level = SceneCatalog.LoadOrFallback(Log, empty, 4);
+        using var empty = new TempDirectory();
+        var level = SceneCatalog.LoadOrFallback(Log, empty.Path, 4);
         Assert.Equal(4, level.Level);
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("level-4.json:", StringComparison.Ordinal));
     }

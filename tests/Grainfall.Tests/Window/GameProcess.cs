@@ -19,16 +19,34 @@ public static class GameProcess
         return null;
     }
 
-    /// <summary>Starts the game without a window and without Xvfb, so that signals reach it directly.</summary>
-    public static Process StartHeadless(IEnumerable<string> gameArgs)
+    /// <summary>
+    /// Starts the game without a window and without Xvfb, so that signals reach it directly;
+    /// <paramref name="environment"/> adds to the child's environment (the runtime's own settings).
+    /// </summary>
+    public static Process StartHeadless(IEnumerable<string> gameArgs, IReadOnlyDictionary<string, string>? environment = null)
     {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo
         {
-            FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet",
+            FileName = dotnet,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        if (OperatingSystem.IsLinux())
+        {
+            // A test run started in the background of a script has SIGINT ignored, and an ignored
+            // signal stays ignored in every child: the game would never see the interrupt it is sent.
+            info.FileName = "env";
+            info.ArgumentList.Add("--default-signal=INT,TERM");
+            info.ArgumentList.Add(dotnet);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "grainfall.dll"));
         info.ArgumentList.Add("--headless");
         foreach (var a in gameArgs)
