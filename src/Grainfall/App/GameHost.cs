@@ -328,6 +328,7 @@ public sealed class GameHost
         }
 
         using var renderer = new RaylibRenderer(window);
+        var windowOpenAt = DateTime.UtcNow;
         if (!ahead.Join(StartWait))
         {
             // The start holds the settings store; a kill at any moment leaves it whole.
@@ -350,6 +351,7 @@ public sealed class GameHost
                 run.Engine.Registry.Add<IDeskInput>(new RaylibDeskInput(window, keys));
                 run.Engine.Renderer = renderer;
                 run.Measures.TimeDrawing();
+                run.Measures.WindowOpenAt = windowOpenAt;
                 return RunFrames(run, stop, window, renderer.SaveScreenshot);
             }
             finally
@@ -452,6 +454,7 @@ public sealed class GameHost
         run.Measures.BeforeFrame();
         run.Engine.UpdateFrame(GameTime.FixedDeltaTime);
         run.Measures.PauseFrame();
+        run.Measures.GameReadyAt = DateTime.UtcNow;
         run.FirstFrameWaitsForDrawing = true;
     }
 
@@ -563,6 +566,8 @@ public sealed class GameHost
         return new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Goal, probe.Radius, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max)
         {
             StartupMs = measures.StartupMs(),
+            WindowOpenMs = RunMeasures.SinceStart(measures.WindowOpenAt),
+            GameReadyMs = RunMeasures.SinceStart(measures.GameReadyAt),
             DrawMsMedian = drawMedian,
             DrawMsP99 = drawP99,
             Triangles = (int)measures.Triangles.Summary().Median,
