@@ -257,6 +257,7 @@ public sealed class GameHost
             () =>
             {
                 ScriptedInputSource? script = null;
+                var placeQueued = false;
                 try
                 {
                     status = ReadPlayLevel();
@@ -284,11 +285,16 @@ public sealed class GameHost
                                 }
                             },
                             null);
+                        placeQueued = true;
                     }
                 }
                 finally
                 {
-                    placeRead.TrySetResult(null);
+                    // A run that cannot start, or fails on the way, opens the window at its usual size at once.
+                    if (!placeQueued)
+                    {
+                        placeRead.TrySetResult(null);
+                    }
                 }
 
                 if (status != 0)
