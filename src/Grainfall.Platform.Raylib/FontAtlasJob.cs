@@ -19,8 +19,8 @@ internal sealed unsafe class FontAtlasJob : IThreadPoolWorkItem
     /// <summary>Printable ASCII, as raylib loads by default.</summary>
     private const int GlyphCount = 95;
 
-    /// <summary>raylib's padding around TTF glyphs in an atlas.</summary>
-    private const int GlyphPadding = 4;
+    /// <summary>raylib's padding around TTF glyphs in an atlas, the least a glyph gets.</summary>
+    private const int MinGlyphPadding = 4;
 
     private const int MaxSpins = 40_000;
 
@@ -34,6 +34,12 @@ internal sealed unsafe class FontAtlasJob : IThreadPoolWorkItem
     private Rectangle* _recs;
     private Image _atlas;
     private bool _taken;
+
+    /// <summary>
+    /// Room around each glyph for its rim and shadow (a twentieth and a ninth of its size), which
+    /// the rim pass reads from the atlas beside the glyph.
+    /// </summary>
+    private static int GlyphPadding(int size) => Math.Max(MinGlyphPadding, (int)MathF.Ceiling(0.11f * size) + 2);
 
     /// <summary>Starts making the atlas of <paramref name="size"/> pixels on a pool thread; the job must be idle.</summary>
     public void Start(Lazy<FontFile?> ttf, int size)
@@ -71,7 +77,7 @@ internal sealed unsafe class FontAtlasJob : IThreadPoolWorkItem
         {
             BaseSize = _size,
             GlyphCount = GlyphCount,
-            GlyphPadding = GlyphPadding,
+            GlyphPadding = GlyphPadding(_size),
             Texture = Raylib.LoadTextureFromImage(_atlas),
             Recs = _recs,
             Glyphs = _glyphs,
@@ -148,7 +154,7 @@ internal sealed unsafe class FontAtlasJob : IThreadPoolWorkItem
         }
 
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GlyphCount, _size, GlyphPadding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GlyphCount, _size, GlyphPadding(_size), 0);
 
         // Each glyph keeps its own picture cut from the atlas, as raylib's loading leaves it.
         for (var i = 0; i < GlyphCount; i++)

@@ -138,6 +138,9 @@ internal sealed class FontCache : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+        // The rim pass looks beside a glyph; at the atlas's edge that must find nothing, not the far side.
+        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         _fonts[Key(bold, size)] = new Entry(font) { LastUsed = _frame };
         return font;
     }

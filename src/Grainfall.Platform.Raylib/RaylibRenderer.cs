@@ -125,6 +125,7 @@ public sealed class RaylibRenderer : IRenderer, IDrawCounts, IDisposable
             Raylib.BeginMode3D(ToRaylib(cam));
             Rlgl.DisableBackfaceCulling();
             var meshes = _list.Meshes;
+            var eye = ToRaylib(cam.SceneObject.Position);
             var runs = 0;
             for (var i = 0; i < meshes.Count;)
             {
@@ -133,7 +134,7 @@ public sealed class RaylibRenderer : IRenderer, IDrawCounts, IDisposable
                 // what the software renderer pays for; the draw order is kept.
                 if (!DrawRuns.IsLarge(meshes[i]))
                 {
-                    DrawMeshImmediate(meshes[i]);
+                    DrawMeshImmediate(meshes[i], eye);
                     _batchPending = true;
                     i++;
                     continue;
@@ -203,6 +204,7 @@ public sealed class RaylibRenderer : IRenderer, IDrawCounts, IDisposable
 
         _grainMaps.Clear();
 
+        _painter.Dispose();
         Raylib.UnloadMaterial(_defaultMaterial);
         Raylib.UnloadRenderTexture(_target);
         if (_screen.Id != 0)
@@ -372,7 +374,7 @@ public sealed class RaylibRenderer : IRenderer, IDrawCounts, IDisposable
         return map;
     }
 
-    private void DrawMeshImmediate(in MeshDraw draw)
+    private void DrawMeshImmediate(in MeshDraw draw, Vector3 eye)
     {
         var mesh = draw.Mesh;
         var vertices = mesh.Vertices;
@@ -397,9 +399,20 @@ public sealed class RaylibRenderer : IRenderer, IDrawCounts, IDisposable
             _worldVertices[i] = ToRaylib(world);
         }
 
+        var closed = mesh.IsClosed && normals.Length >= vertices.Length;
+        var drawn = 0;
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
+            // Raylib's frame mirrors z for the normal, the corner and the eye alike, which keeps the sign.
+            var first = triangles[i];
+            if (closed && (uint)first < (uint)vertices.Length
+                && BackFaces.FacesAway(ToRaylib(Vector3.TransformNormal(normals[first], normalMatrix)), _worldVertices[first], eye))
+            {
+                continue;
+            }
+
+            drawn++;
             for (var k = 0; k < 3; k++)
             {
                 var v = triangles[i + k];
@@ -416,7 +429,7 @@ public sealed class RaylibRenderer : IRenderer, IDrawCounts, IDisposable
         }
 
         Rlgl.End();
-        Triangles += triangles.Length / 3;
+        Triangles += drawn;
     }
 
     /// <summary>Reference pixels per world unit at a depth in front of the camera.</summary>

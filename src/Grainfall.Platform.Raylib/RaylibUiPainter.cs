@@ -14,7 +14,7 @@ using Raylib = Raylib_cs.Raylib;
 /// Draws screen elements and world text straight in window pixels, over the letterboxed picture,
 /// so shapes and letters are as sharp as the window allows.
 /// </summary>
-internal sealed class RaylibUiPainter
+internal sealed class RaylibUiPainter : IDisposable
 {
     private const float NoClipExtent = 1e5f;
 
@@ -25,8 +25,11 @@ internal sealed class RaylibUiPainter
     private UiRect? _clip;
     private readonly Vector2[] _poly = new Vector2[64];
     private readonly Vector2[] _rim = new Vector2[64];
+    private readonly TextRimShader _textRim = new();
 
     public RaylibUiPainter(FontCache fonts) => _fonts = fonts;
+
+    public void Dispose() => _textRim.Dispose();
 
     /// <summary>
     /// Calls each shape drawing of raylib once with nothing to show (no size, no colour): the
@@ -400,18 +403,22 @@ internal sealed class RaylibUiPainter
     }
 
     // A dark rim and a drop shadow keep text readable over sand, gems and background alike.
-    private static void OutlinedText(Font font, string text, Vector2 at, float size, Rgba color, bool outline)
+    private void OutlinedText(Font font, string text, Vector2 at, float size, Rgba color, bool outline)
     {
         var spacing = Spacing(size);
         if (outline)
         {
             var rim = ToRaylib(new Rgba(0.06f, 0.05f, 0.1f, 0.7f * color.A));
             var w = MathF.Max(1f, size / 20f);
-            Raylib.DrawTextEx(font, text, at + new Vector2(0f, 2.2f * w), size, spacing, ToRaylib(new Rgba(0f, 0f, 0f, 0.3f * color.A)));
-            for (var k = 0; k < 8; k++)
+            var shadow = new Vector2(0f, 2.2f * w);
+            if (!_textRim.TryDraw(font, text, at, size, spacing, w, rim, ToByte(0.3f * color.A) / 255f, shadow))
             {
-                var t = k * MathF.Tau / 8f;
-                Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(t) * w, MathF.Sin(t) * w), size, spacing, rim);
+                Raylib.DrawTextEx(font, text, at + shadow, size, spacing, ToRaylib(new Rgba(0f, 0f, 0f, 0.3f * color.A)));
+                for (var k = 0; k < 8; k++)
+                {
+                    var t = k * MathF.Tau / 8f;
+                    Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(t) * w, MathF.Sin(t) * w), size, spacing, rim);
+                }
             }
         }
 

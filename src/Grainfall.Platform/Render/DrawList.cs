@@ -136,12 +136,14 @@ public sealed class DrawList
         return camera.MayShow(min, max);
     }
 
+    /// <summary>The triangles a window draws for these meshes (a closed small mesh without the faces turned away).</summary>
     public int TriangleCount()
     {
         var n = 0;
+        var eye = Camera?.SceneObject.Position;
         foreach (var m in Meshes)
         {
-            n += m.Mesh.IndexCount / 3;
+            n += DrawRuns.IsLarge(m) ? m.Mesh.IndexCount / 3 : BackFaces.Drawn(m.Mesh, m.LocalToWorld, eye);
         }
 
         return n;

@@ -59,6 +59,12 @@ public sealed class Mesh
 
     public ReadOnlySpan<Vector3> Normals => _normals.AsSpan(0, Math.Min(_normals.Length, _vertexCount));
 
+    /// <summary>
+    /// A closed solid whose every triangle's corners carry its outward face normal (a cut gem): a
+    /// face turned away from the eye is then hidden behind the others, so it need not be drawn.
+    /// </summary>
+    public bool IsClosed { get; set; }
+
     /// <summary>Optional per-vertex colours; empty when the mesh is drawn in its material colour.</summary>
     public Rgba[] Colors { get; set; } = [];
 

@@ -142,7 +142,7 @@ public static class Shapes
             (t[i], t[i + 1], t[i + 2]) = (i, i + 1, i + 2);
         }
 
-        var m = new Mesh(name);
+        var m = new Mesh(name) { IsClosed = true };
         m.SetVertices(v);
         m.SetTriangles(t);
         m.SetNormals(n);
