@@ -100,7 +100,36 @@ public sealed class GameHost
 
     private int Execute()
     {
-        StartupWarmUp.Begin();
+        if (_options.Headless)
+        {
+            var status = ReadPlayLevel();
+            if (status == 0)
+            {
+                status = ReadInputs(out var dataDir, out var script);
+                if (status == 0)
+                {
+                    return RunHeadless(dataDir, NewLog(), script);
+                }
+            }
+
+            return status;
+        }
+
+        if (!RaylibWindow.TryFindDisplay(out var problem))
+        {
+            // A broken level given to play is told first, as in a headless run.
+            var status = ReadPlayLevel();
+            return status != 0 ? status : Fail(problem);
+        }
+
+        return RunWindowed(NewLog());
+    }
+
+    private EngineLog NewLog() => new(_error) { Verbose = _options.Verbose };
+
+    /// <summary>The level of <c>--play-level</c>, read and checked; 0, or the exit status when it cannot be played.</summary>
+    private int ReadPlayLevel()
+    {
         if (_options.PlayLevelFile is { } levelFile)
         {
             try
@@ -113,22 +142,25 @@ public sealed class GameHost
             }
         }
 
-        if (!_options.Headless && !RaylibWindow.TryFindDisplay(out var problem))
-        {
-            return Fail(problem);
-        }
+        return 0;
+    }
 
-        string dataDir;
+    /// <summary>The data directory, the editor's level and the pointer script; 0, or the exit status when one cannot be used.</summary>
+    private int ReadInputs(out string dataDir, out ScriptedInputSource? script)
+    {
+        script = null;
         try
         {
             dataDir = DataDirectory.Resolve(_options.DataDir);
         }
         catch (DataDirectoryException e)
         {
+            dataDir = "";
             return Fail(e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
+            dataDir = "";
             return Fail($"cannot use the data directory {_options.DataDir}: {e.Message}");
         }
 
@@ -137,7 +169,6 @@ public sealed class GameHost
             return Fail(editorProblem);
         }
 
-        ScriptedInputSource? script = null;
         if (_options.InputFile is { } inputFile)
         {
             try
@@ -150,8 +181,7 @@ public sealed class GameHost
             }
         }
 
-        var log = new EngineLog(_error) { Verbose = _options.Verbose };
-        return _options.Headless ? RunHeadless(dataDir, log, script) : RunWindowed(dataDir, log, script);
+        return 0;
     }
 
     /// <summary>The editor's level: the file given (checked as any level), or a new one under the next free name.</summary>
@@ -208,19 +238,70 @@ public sealed class GameHost
         }
     }
 
-    private int RunWindowed(string dataDir, EngineLog log, ScriptedInputSource? script)
+    private int RunWindowed(EngineLog log)
     {
         using var stop = new StopSignals();
         var pointer = new WindowPointer();
 
-        // Opening the window takes the longest at start, so the game starts and plays its first
-        // frame up to the drawing on a thread of its own meanwhile; the window and every drawing
-        // stay here, and from the first drawing on every frame runs here too.
+        // Opening the window takes the longest at start, so it comes first here, and everything
+        // else runs on a thread of its own meanwhile: the warm-ups, the inputs' checks, the game's
+        // start and its first frame up to the drawing. The window and every drawing stay here, and
+        // from the first drawing on every frame runs here too. A run that cannot start closes the
+        // window before it was ever shown.
         var status = 0;
+        var dataDir = "";
         GameRun? run = null;
+        var placeRead = new TaskCompletionSource<WindowPlacement?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        string? placeProblem = null;
         var ahead = new Thread(
             () =>
             {
+                ScriptedInputSource? script = null;
+                var placeQueued = false;
+                try
+                {
+                    status = ReadPlayLevel();
+                    if (status == 0)
+                    {
+                        status = ReadInputs(out dataDir, out script);
+                    }
+
+                    if (status == 0)
+                    {
+                        // Reading the place (the first JSON of the run) takes a while; it is needed once the window is open.
+                        var placeFile = Path.Combine(dataDir, WindowPlacement.FileName);
+                        ThreadPool.UnsafeQueueUserWorkItem(
+                            _ =>
+                            {
+                                try
+                                {
+                                    var place = WindowPlacement.Read(placeFile, out var problem);
+                                    placeProblem = problem;
+                                    placeRead.TrySetResult(place);
+                                }
+                                catch (Exception e)
+                                {
+                                    placeRead.TrySetException(e);
+                                }
+                            },
+                            null);
+                        placeQueued = true;
+                    }
+                }
+                finally
+                {
+                    // A run that cannot start, or fails on the way, opens the window at its usual size at once.
+                    if (!placeQueued)
+                    {
+                        placeRead.TrySetResult(null);
+                    }
+                }
+
+                if (status != 0)
+                {
+                    return;
+                }
+
                 run = Start(dataDir, log, script, RaylibAudioDevice.Open, renderer: null, pointer, out status);
                 if (run is not null && !stop.Requested)
                 {
@@ -231,22 +312,12 @@ public sealed class GameHost
         { Name = "game start", IsBackground = true };
         ahead.Start();
 
-        var placeFile = Path.Combine(dataDir, WindowPlacement.FileName);
         var icon = Task.Run(static () => GameIcon.Paint());
-
-        // Reading the place (the first JSON of the run) takes a while too; it is needed once the window is open.
-        string? placeProblem = null;
-        var placeLeft = Task.Run(() =>
-        {
-            var place = WindowPlacement.Read(placeFile, out var problem);
-            placeProblem = problem;
-            return place;
-        });
         using var window = RaylibWindow.Open("Grainfall", _options.MaxFps, () =>
         {
-            if (!BoundedWait.TryResult(placeLeft, SideWorkWait, out var place))
+            if (!BoundedWait.TryResult(placeRead.Task, SideWorkWait, out var place))
             {
-                log.Warning($"window place '{placeFile}' was not read within {SideWorkWait.TotalSeconds:0} s; the window opens at its usual size");
+                log.Warning($"the window's place was not read within {SideWorkWait.TotalSeconds:0} s; the window opens at its usual size");
                 return null;
             }
 
@@ -263,6 +334,7 @@ public sealed class GameHost
         }
 
         using var renderer = new RaylibRenderer(window);
+        var windowOpenAt = DateTime.UtcNow;
         if (!ahead.Join(StartWait))
         {
             // The start holds the settings store; a kill at any moment leaves it whole.
@@ -285,11 +357,12 @@ public sealed class GameHost
                 run.Engine.Registry.Add<IDeskInput>(new RaylibDeskInput(window, keys));
                 run.Engine.Renderer = renderer;
                 run.Measures.TimeDrawing();
+                run.Measures.WindowOpenAt = windowOpenAt;
                 return RunFrames(run, stop, window, renderer.SaveScreenshot);
             }
             finally
             {
-                window.Placement.Save(placeFile, log);
+                window.Placement.Save(Path.Combine(dataDir, WindowPlacement.FileName), log);
             }
         }
     }
@@ -387,6 +460,7 @@ public sealed class GameHost
         run.Measures.BeforeFrame();
         run.Engine.UpdateFrame(GameTime.FixedDeltaTime);
         run.Measures.PauseFrame();
+        run.Measures.GameReadyAt = DateTime.UtcNow;
         run.FirstFrameWaitsForDrawing = true;
     }
 
@@ -498,6 +572,8 @@ public sealed class GameHost
         return new RunReport(probe.Level, engine.ActiveSceneIndex, probe.Outcome, probe.BallsInBox, probe.Goal, probe.Radius, probe.Coins, frames, probe.TerrainHash, probe.BallsHash, median, p99, max)
         {
             StartupMs = measures.StartupMs(),
+            WindowOpenMs = RunMeasures.SinceStart(measures.WindowOpenAt),
+            GameReadyMs = RunMeasures.SinceStart(measures.GameReadyAt),
             DrawMsMedian = drawMedian,
             DrawMsP99 = drawP99,
             Triangles = (int)measures.Triangles.Summary().Median,

@@ -116,10 +116,19 @@ public sealed class RunMeasures
         }
     }
 
+    /// <summary>When the window was open and ready to draw in; none in a headless run.</summary>
+    public DateTime? WindowOpenAt { get; set; }
+
+    /// <summary>When the game had played its first frame up to the drawing, beside the opening window; none in a headless run.</summary>
+    public DateTime? GameReadyAt { get; set; }
+
     /// <summary>Milliseconds from the process start to the end of the first frame, drawing included; 0 before it.</summary>
-    public double StartupMs()
+    public double StartupMs() => SinceStart(_firstFrameEnd);
+
+    /// <summary>Milliseconds from the process start to <paramref name="at"/>; 0 for none.</summary>
+    public static double SinceStart(DateTime? at)
     {
-        if (_firstFrameEnd is not { } end)
+        if (at is not { } end)
         {
             return 0;
         }

@@ -27,6 +27,12 @@ public sealed record RunReport(
     /// <summary>Milliseconds from the process start to the end of the first drawn frame.</summary>
     public double StartupMs { get; init; }
 
+    /// <summary>Of the start-up, milliseconds from the process start until the window was open (0 headless).</summary>
+    public double WindowOpenMs { get; init; }
+
+    /// <summary>Of the start-up, milliseconds from the process start until the game had its first frame ready to draw (0 headless).</summary>
+    public double GameReadyMs { get; init; }
+
     public double DrawMsMedian { get; init; }
 
     public double DrawMsP99 { get; init; }
@@ -72,6 +78,10 @@ public sealed record RunReport(
         w.WriteNumber("max", Math.Round(FrameMsMax, 3));
         w.WriteEndObject();
         w.WriteNumber("startupMs", Math.Round(StartupMs, 1));
+        w.WriteStartObject("startupSteps");
+        w.WriteNumber("windowOpenMs", Math.Round(WindowOpenMs, 1));
+        w.WriteNumber("gameReadyMs", Math.Round(GameReadyMs, 1));
+        w.WriteEndObject();
         w.WriteStartObject("drawMs");
         w.WriteNumber("median", Math.Round(DrawMsMedian, 3));
         w.WriteNumber("p99", Math.Round(DrawMsP99, 3));

@@ -13,7 +13,8 @@ namespace Grainfall.App;
 /// window opens: the level reader and the saved-record serializer are compiled, the sounds made,
 /// the runtime's type-check table grown.
 /// Each piece is pure (the sounds are made once, whoever asks first; the sample level and the
-/// records are throwaway), so whether it finishes first changes nothing but the wait.
+/// records are throwaway), so whether it finishes first changes nothing but the wait. The physics step is not warmed here: the physics library keeps scratch state in
+/// statics, so a second world stepping beside the game's would change the game's results.
 /// </summary>
 public static class StartupWarmUp
 {

@@ -37,6 +37,14 @@ public sealed class LevelFileWriterTests
     }
 
     [Fact]
+    public void The_parts_read_ahead_beside_the_sample_hold_every_kind_of_hazard_and_a_stamped_region()
+    {
+        var hazards = LevelFileReader.WarmUpHazards();
+        Assert.All(HazardKinds.All, kind => Assert.Equal(1, kind.CountIn(hazards)));
+        Assert.Single(LevelFileReader.WarmUpRegion().Stamps);
+    }
+
+    [Fact]
     public void A_record_the_reader_would_refuse_is_not_written()
     {
         var level = LevelFileReader.WarmUp();

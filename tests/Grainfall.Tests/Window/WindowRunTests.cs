@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Xunit;
 
 namespace Grainfall.Tests.Window;
@@ -12,14 +13,25 @@ public sealed class WindowRunTests : IDisposable
     public void Draws_a_frames_worth_of_picture_into_the_screenshot()
     {
         var shot = Path.Combine(_dir, "s.png");
+        var report = Path.Combine(_dir, "s.json");
         var (status, output) = GameProcess.Run(
-            ["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
+            ["--frames", "30", "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_dir, "data")],
             TimeSpan.FromSeconds(90));
 
         Assert.True(status == 0, $"exit {status}: {output}");
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.True(png.DistinctColors() > 8, $"the screenshot has only {png.DistinctColors()} colour(s)");
+
+        // The start-up's two halves, the window and the game beside it, both end before the first picture does.
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var startup = json.RootElement.GetProperty("startupMs").GetDouble();
+        var steps = json.RootElement.GetProperty("startupSteps");
+        foreach (var step in new[] { "windowOpenMs", "gameReadyMs" })
+        {
+            var ms = steps.GetProperty(step).GetDouble();
+            Assert.True(ms > 0 && ms <= startup, $"{step} {ms} against startupMs {startup}");
+        }
     }
 
     [WindowFact]
