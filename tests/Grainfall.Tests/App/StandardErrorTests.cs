@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Grainfall.Tests.Levels;
-using Grainfall.Tests.Window;
 using Xunit;
 
 namespace Grainfall.Tests.App;
@@ -50,38 +48,7 @@ public sealed class StandardErrorTests : IDisposable
     public async Task A_closed_reader_of_the_warnings_does_not_stop_the_game() =>
         await PlayLevelFifteen(closeReader: true);
 
-    private async Task<(JsonElement Report, string Said)> PlayLevelFifteen(bool closeReader)
-    {
-        var report = _dir.File("r.json");
-        using var game = GameProcess.StartHeadless(
-            ["--level", "15", "--input", SolutionReplayTests.SolutionFile(15), "--report", report, "--data-dir", _dir.File("data"), "--verbose"]);
-        var output = game.StandardOutput.ReadToEndAsync();
-        var error = Task.FromResult("");
-        if (closeReader)
-        {
-            // As a pipe into `head` that has had its fill: every later warning meets a closed pipe.
-            game.StandardError.Close();
-        }
-        else
-        {
-            error = game.StandardError.ReadToEndAsync();
-        }
-
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await game.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            game.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish level 15 within 2 minutes");
-        }
-
-        var said = await output + await error;
-        Assert.True(game.ExitCode == 0, $"status {game.ExitCode}: {said}");
-        using var json = JsonDocument.Parse(await File.ReadAllTextAsync(report));
-        Assert.Equal("won", json.RootElement.GetProperty("outcome").GetString());
-        return (json.RootElement.Clone(), said);
-    }
+    // As a pipe into `head` that has had its fill: every later warning meets a closed pipe.
+    private Task<(JsonElement Report, string Said)> PlayLevelFifteen(bool closeReader) =>
+        LevelFifteenRun.PlayAsync(_dir, ["--verbose"], closeReader: closeReader);
 }
