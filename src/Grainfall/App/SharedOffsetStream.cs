@@ -8,24 +8,10 @@ namespace Grainfall.App;
 /// game's. A file stream over the descriptor keeps an offset of its own and writes there, over
 /// what others wrote after it. A failed write (a closed reader) throws <see cref="IOException"/>.
 /// </summary>
-public sealed class SharedOffsetStream(int descriptor) : Stream
+public sealed class SharedOffsetStream(int descriptor) : WriteOnlyStream
 {
     private const int Interrupted = 4;
     private const int WouldBlock = 11;
-
-    public override bool CanRead => false;
-
-    public override bool CanSeek => false;
-
-    public override bool CanWrite => true;
-
-    public override long Length => throw new NotSupportedException();
-
-    public override long Position
-    {
-        get => throw new NotSupportedException();
-        set => throw new NotSupportedException();
-    }
 
     /// <summary>Binds the call with a write of nothing, so the first real line neither waits for it nor makes garbage.</summary>
     public SharedOffsetStream Bound()
@@ -34,8 +20,6 @@ public sealed class SharedOffsetStream(int descriptor) : Stream
         _ = write(descriptor, ref none, 0);
         return this;
     }
-
-    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
     public override void Write(ReadOnlySpan<byte> buffer)
     {
@@ -69,12 +53,6 @@ public sealed class SharedOffsetStream(int descriptor) : Stream
     public override void Flush()
     {
     }
-
-    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-    public override void SetLength(long value) => throw new NotSupportedException();
 
 #pragma warning disable SYSLIB1054, CA5392 // a blittable call into the C library, made before any other and garbage-free
     [DllImport("libc", SetLastError = true)]
