@@ -29,10 +29,11 @@ public sealed class StandardErrorTests : IDisposable
         Directory.CreateDirectory(data);
         await File.WriteAllTextAsync(Path.Combine(data, "services.json"), "{ \"ads\": \"sometimes\" }");
         var output = _dir.File("out.txt");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new System.Diagnostics.ProcessStartInfo("/bin/sh") { UseShellExecute = false };
-        foreach (var a in (string[])["-c", "(\"$0\" \"$1\" --headless --frames 5 --data-dir \"$2\"; echo AFTER) > \"$3\" 2>&1",
-            dotnet, Path.Combine(AppContext.BaseDirectory, "grainfall.dll"), data, output])
+        info.Environment["GAME_DATA"] = data;
+        info.Environment["GAME_OUTPUT"] = output;
+        foreach (var a in (string[])["-c", "(\"$0\" \"$@\" --headless --frames 5 --data-dir \"$GAME_DATA\"; echo AFTER) > \"$GAME_OUTPUT\" 2>&1",
+            .. Window.GameProcess.Command])
         {
             info.ArgumentList.Add(a);
         }

@@ -1,10 +1,36 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace Grainfall.Tests.Window;
 
 /// <summary>The built game run as a child process: one window per process, under Xvfb when there is no display.</summary>
 public static class GameProcess
 {
+    /// <summary>
+    /// What starts the built game, from the folder it was built into: a build that carries its own
+    /// runtime starts by itself, any other through the dotnet host.
+    /// </summary>
+    public static IReadOnlyList<string> Command { get; } = FindCommand();
+
+    private static string[] FindCommand()
+    {
+        var dir = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "GameDirectory")?.Value;
+        if (string.IsNullOrEmpty(dir))
+        {
+            dir = AppContext.BaseDirectory;
+        }
+
+        var ownRuntime = File.Exists(Path.Combine(dir, OperatingSystem.IsWindows() ? "hostpolicy.dll" : "libhostpolicy.so"));
+        if (ownRuntime)
+        {
+            return [Path.Combine(dir, OperatingSystem.IsWindows() ? "grainfall.exe" : "grainfall")];
+        }
+
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        return [dotnet, Path.Combine(dir, "grainfall.dll")];
+    }
+
     public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
@@ -25,10 +51,9 @@ public static class GameProcess
     /// </summary>
     public static Process StartHeadless(IEnumerable<string> gameArgs, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo
         {
-            FileName = dotnet,
+            FileName = Command[0],
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -39,7 +64,7 @@ public static class GameProcess
             // signal stays ignored in every child: the game would never see the interrupt it is sent.
             info.FileName = "env";
             info.ArgumentList.Add("--default-signal=INT,TERM");
-            info.ArgumentList.Add(dotnet);
+            info.ArgumentList.Add(Command[0]);
         }
 
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
@@ -47,7 +72,11 @@ public static class GameProcess
             info.Environment[name] = value;
         }
 
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "grainfall.dll"));
+        foreach (var a in Command.Skip(1))
+        {
+            info.ArgumentList.Add(a);
+        }
+
         info.ArgumentList.Add("--headless");
         foreach (var a in gameArgs)
         {
@@ -59,23 +88,24 @@ public static class GameProcess
 
     public static (int Status, string Error) Run(IEnumerable<string> gameArgs, TimeSpan timeout)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var game = Path.Combine(AppContext.BaseDirectory, "grainfall.dll");
         var info = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var command = Command.AsEnumerable();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             info.FileName = FindOnPath("xvfb-run") ?? "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
-            {
-                info.ArgumentList.Add(a);
-            }
+            command = new[] { "-a", "-s", "-screen 0 1280x1024x24" }.Concat(command);
         }
         else
         {
-            info.FileName = dotnet;
+            info.FileName = Command[0];
+            command = command.Skip(1);
         }
 
-        info.ArgumentList.Add(game);
+        foreach (var a in command)
+        {
+            info.ArgumentList.Add(a);
+        }
+
         foreach (var a in gameArgs)
         {
             info.ArgumentList.Add(a);

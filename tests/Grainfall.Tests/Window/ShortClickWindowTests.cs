@@ -23,14 +23,13 @@ public sealed class ShortClickWindowTests : IDisposable
     {
         var data = Path.Combine(_dir, "data");
         var record = Path.Combine(_dir, "record.txt");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var game = Path.Combine(AppContext.BaseDirectory, "grainfall.dll");
+        var game = string.Join(' ', GameProcess.Command.Select(a => $"\"{a}\""));
 
         // Window coordinates are reference pixels: the window opens at 540×960.
         var script = Path.Combine(_dir, "clicks.sh");
         File.WriteAllText(script, $"""
             set -e
-            "{dotnet}" "{game}" --data-dir "{data}" --record "{record}" --frames 1300 --ads never --menu &
+            {game} --data-dir "{data}" --record "{record}" --frames 1300 --ads never --menu &
             game=$!
             id=$(xdotool search --sync --name Grainfall | head -n 1)
             sleep 5
