@@ -51,6 +51,26 @@ public sealed class SolutionReplayTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(DesignedLevels))]
+    public async Task The_built_game_plays_the_recorded_path_without_garbage_after_its_first_second(int level)
+    {
+        // The build a player runs is compiled ahead of time with the runtime, and that code can
+        // allocate where the test's own does not (a boxed enum in a generated equality did).
+        var report = Path.Combine(_dir, "r.json");
+        using var game = Window.GameProcess.StartHeadless(
+            ["--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", SolutionFile(level), "--frames", "7200", "--report", report, "--data-dir", Path.Combine(_dir, "data")]);
+        var said = game.StandardOutput.ReadToEndAsync();
+        var error = game.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await game.WaitForExitAsync(timeout.Token);
+
+        Assert.True(game.ExitCode == 0, $"status {game.ExitCode}: {await said}{await error}");
+        using var json = JsonDocument.Parse(await File.ReadAllTextAsync(report));
+        Assert.Equal("won", json.RootElement.GetProperty("outcome").GetString());
+        Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(4)]
     public void Level_15_with_its_balls_multiplied_plays_its_path_without_garbage_after_its_first_second(int factor)
