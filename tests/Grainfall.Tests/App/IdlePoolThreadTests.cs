@@ -1,3 +1,4 @@
+using Grainfall.Tests.Levels;
 using Xunit;
 
 namespace Grainfall.Tests.App;
@@ -17,8 +18,8 @@ public sealed class IdlePoolThreadTests : IDisposable
     [Fact]
     public async Task Work_handed_to_the_pool_after_it_sat_idle_makes_no_garbage()
     {
-        var (report, _) = await LevelFifteenRun.PlayAsync(
-            _dir, ["--frames", "3000"], new Dictionary<string, string> { ["DOTNET_ThreadPool_ThreadTimeoutMs"] = "20" });
+        var (report, _) = await RecordedPathRun.PlayAsync(
+            _dir, 15, ["--frames", "3000"], new Dictionary<string, string> { ["DOTNET_ThreadPool_ThreadTimeoutMs"] = "20" });
         Assert.Equal(0, report.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
     }
 }

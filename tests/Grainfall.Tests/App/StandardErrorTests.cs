@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Grainfall.Tests.Levels;
 using Xunit;
 
 namespace Grainfall.Tests.App;
@@ -51,5 +52,5 @@ public sealed class StandardErrorTests : IDisposable
 
     // As a pipe into `head` that has had its fill: every later warning meets a closed pipe.
     private Task<(JsonElement Report, string Said)> PlayLevelFifteen(bool closeReader) =>
-        LevelFifteenRun.PlayAsync(_dir, ["--verbose"], closeReader: closeReader);
+        RecordedPathRun.PlayAsync(_dir, 15, ["--verbose"], closeReader: closeReader);
 }

@@ -56,18 +56,9 @@ public sealed class SolutionReplayTests : IDisposable
     {
         // The build a player runs is compiled ahead of time with the runtime, and that code can
         // allocate where the test's own does not (a boxed enum in a generated equality did).
-        var report = Path.Combine(_dir, "r.json");
-        using var game = Window.GameProcess.StartHeadless(
-            ["--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", SolutionFile(level), "--frames", "7200", "--report", report, "--data-dir", Path.Combine(_dir, "data")]);
-        var said = game.StandardOutput.ReadToEndAsync();
-        var error = game.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await game.WaitForExitAsync(timeout.Token);
-
-        Assert.True(game.ExitCode == 0, $"status {game.ExitCode}: {await said}{await error}");
-        using var json = JsonDocument.Parse(await File.ReadAllTextAsync(report));
-        Assert.Equal("won", json.RootElement.GetProperty("outcome").GetString());
-        Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
+        using var dir = new TempDirectory();
+        var (report, _) = await RecordedPathRun.PlayAsync(dir, level, ["--frames", "7200"]);
+        Assert.Equal(0, report.GetProperty("allocatedBytesAfterFirstSecond").GetInt64());
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Grainfall.Play;
 using Grainfall.Screens.Hud;
 using Grainfall.Screens.Menu;
 using Grainfall.Terrain;
@@ -45,7 +46,7 @@ public sealed class LogoViewTests : ScreensFixture
         var tip = Engine.FindObjectOfType<LevelTip>()!;
         Assert.False(tip.IsShown);
 
-        RunSeconds(LogoView.SplashTime);
+        RunSeconds(Logo.SplashSeconds);
         Assert.True(tip.IsShown);
         Assert.Equal(LevelTip.InPlay, tip.Placement);
 

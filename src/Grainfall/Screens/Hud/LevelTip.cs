@@ -45,7 +45,11 @@ public sealed class LevelTip : Component
         }
 
         var playing = Play is { Shown: true };
-        var splash = playing && !Cutter.cutstart && Engine.Time.Time - _openedAt < Logo.SplashSeconds && LogoShown();
+        var splashTime = !Cutter.cutstart && Engine.Time.Time - _openedAt < Logo.SplashSeconds;
+
+        // One look for the logo a frame, and none once play is past the splash: it walks every object.
+        var logoShown = (!playing || splashTime) && Engine.FindWithTag(Logo.LogoTag) is { IsMarkedForDestruction: false };
+        var splash = playing && splashTime && logoShown;
         if (playing && !splash)
         {
             _played += Engine.Time.DeltaTime;
@@ -53,7 +57,7 @@ public sealed class LevelTip : Component
 
         if (View.GetComponent<UiElement>() is { } element)
         {
-            var at = playing || !LogoShown() ? InPlay : OnMenu;
+            var at = playing || !logoShown ? InPlay : OnMenu;
             if (element.Box != at)
             {
                 element.Box = at;
@@ -66,6 +70,4 @@ public sealed class LevelTip : Component
             View.SetActive(show);
         }
     }
-
-    private bool LogoShown() => Engine.FindWithTag(Logo.LogoTag) is { IsMarkedForDestruction: false };
 }

@@ -12,9 +12,6 @@ namespace Grainfall.Screens.Menu;
 /// </summary>
 public sealed class LogoView : Component
 {
-    /// <summary>Seconds the logo stays at the start of a level that opens without the menu.</summary>
-    public const float SplashTime = Logo.SplashSeconds;
-
     public UiGroup? group;
 
     /// <summary>The start menu's animation, given by the level's screens when there is a menu.</summary>
@@ -35,7 +32,7 @@ public sealed class LogoView : Component
         }
 
         var menuShown = menu is not null && menu.GetBool(StartMenuScreen.ShowBool);
-        var shown = menuShown || (!Cutter.cutstart && Engine.Time.Time - shownAt < SplashTime);
+        var shown = menuShown || (!Cutter.cutstart && Engine.Time.Time - shownAt < Logo.SplashSeconds);
         group.Alpha += ((shown ? 1f : 0f) - group.Alpha) * 0.15f;
     }
 }

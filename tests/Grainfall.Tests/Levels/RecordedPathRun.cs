@@ -1,21 +1,21 @@
+using System.Globalization;
 using System.Text.Json;
-using Grainfall.Tests.Levels;
 using Grainfall.Tests.Window;
 using Xunit;
 
-namespace Grainfall.Tests.App;
+namespace Grainfall.Tests.Levels;
 
-/// <summary>Level 15's recorded path played by the game as a child process, which must win it.</summary>
-internal static class LevelFifteenRun
+/// <summary>A level's recorded path played by the built game as a child process, which must win it.</summary>
+internal static class RecordedPathRun
 {
     /// <summary>Plays it to the end (two minutes at most) and returns the report and everything the game said.</summary>
     /// <param name="closeReader">Close the game's standard error at once, as a pipe into a reader that has gone.</param>
     public static async Task<(JsonElement Report, string Said)> PlayAsync(
-        TempDirectory dir, IEnumerable<string> extraArgs, IReadOnlyDictionary<string, string>? environment = null, bool closeReader = false)
+        TempDirectory dir, int level, IEnumerable<string> extraArgs, IReadOnlyDictionary<string, string>? environment = null, bool closeReader = false)
     {
         var report = dir.File("r.json");
         using var game = GameProcess.StartHeadless(
-            ["--level", "15", "--input", SolutionReplayTests.SolutionFile(15), "--report", report, "--data-dir", dir.File("data"), .. extraArgs],
+            ["--level", level.ToString(CultureInfo.InvariantCulture), "--input", SolutionReplayTests.SolutionFile(level), "--report", report, "--data-dir", dir.File("data"), .. extraArgs],
             environment);
         var output = game.StandardOutput.ReadToEndAsync();
         var error = Task.FromResult("");
@@ -36,7 +36,7 @@ internal static class LevelFifteenRun
         catch (OperationCanceledException)
         {
             game.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish level 15 within 2 minutes");
+            throw new TimeoutException($"the game did not finish level {level} within 2 minutes");
         }
 
         var said = await output + await error;
